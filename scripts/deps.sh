@@ -1,0 +1,21 @@
+#!/usr/bin/env bash
+# Installs the Debian packages that the game and its tests need, when they are missing.
+# Usage: scripts/deps.sh play|test
+set -euo pipefail
+want=(libgl1 libgl1-mesa-dri libegl-mesa0 xvfb xauth)
+if [ "${1:-test}" = test ]; then
+  want+=(xdotool x11-apps imagemagick sox postgresql)
+fi
+missing=()
+for p in "${want[@]}"; do
+  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || missing+=("$p")
+done
+[ ${#missing[@]} -eq 0 ] && exit 0
+if [ "$(id -u)" -ne 0 ] || ! command -v apt-get >/dev/null; then
+  echo "Faltam pacotes do sistema: ${missing[*]} (instale-os como root)." >&2
+  exit 0
+fi
+echo "Instalando: ${missing[*]}" >&2
+export DEBIAN_FRONTEND=noninteractive
+apt-get update -qq >/dev/null
+apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
