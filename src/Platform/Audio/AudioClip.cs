@@ -1,0 +1,23 @@
+namespace Bandeiras.Platform.Audio;
+
+/// <summary>A sound as mono PCM samples in [-1, 1].</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float[] samples, int sampleRate = 44100)
+    {
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+
+    public float[] Samples { get; }
+
+    public int SampleRate { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => (float)Samples.Length / SampleRate;
+
+    public override string ToString() => Name;
+}
