@@ -1,0 +1,22 @@
+using Bandeiras.Platform.Scenes;
+
+namespace Bandeiras.Game.Scenes;
+
+/// <summary>The game's scenes by name, and the one the app opens first.</summary>
+public static class GameScenes
+{
+    /// <summary>The flag board.</summary>
+    public const string Board = "Bandeiras";
+
+    /// <summary>The lobby.</summary>
+    public const string Lobby = "GameMenu";
+
+    /// <summary>The scene the app opens when none is asked for: the board, until the lobby exists.</summary>
+    public static string Default => Board;
+
+    /// <summary>Registers every scene of the game.</summary>
+    public static void Register(SceneManager scenes)
+    {
+        // Scenes are added here as they are built.
+    }
+}

@@ -1,0 +1,53 @@
+using Bandeiras.Platform.Scenes;
+
+namespace Bandeiras.Platform.Audio;
+
+/// <summary>
+/// Plays sounds for its object: a main clip that may loop, and one-shot clips on top. Stopping cuts all of them.
+/// </summary>
+public sealed class AudioSource : BehaviourComponent
+{
+    private readonly List<IVoice> _oneShots = new();
+    private IVoice? _main;
+
+    public AudioSource(AudioClip? clip = null, bool loop = false)
+    {
+        Clip = clip;
+        Loop = loop;
+    }
+
+    /// <summary>The main clip, played by <see cref="Play"/>.</summary>
+    public AudioClip? Clip { get; set; }
+
+    public bool Loop { get; set; }
+
+    public float Volume { get; set; } = 1f;
+
+    /// <summary>True while the main clip plays.</summary>
+    public bool IsPlaying => _main is { IsPlaying: true };
+
+    /// <summary>Starts the main clip from its beginning.</summary>
+    public void Play()
+    {
+        _main?.Stop();
+        _main = Clip is null ? null : Runtime.Audio.Play(Clip, Loop, Volume);
+    }
+
+    /// <summary>Plays a clip once on top of whatever the source plays.</summary>
+    public void PlayOneShot(AudioClip clip)
+    {
+        _oneShots.RemoveAll(static v => !v.IsPlaying);
+        _oneShots.Add(Runtime.Audio.Play(clip, false, Volume));
+    }
+
+    /// <summary>Stops the main clip and every one-shot.</summary>
+    public void Stop()
+    {
+        _main?.Stop();
+        _main = null;
+        foreach (var v in _oneShots) v.Stop();
+        _oneShots.Clear();
+    }
+
+    protected internal override void OnDestroyed() => Stop();
+}

@@ -1,0 +1,28 @@
+namespace Bandeiras.Platform.Audio;
+
+/// <summary>A voice that plays for its clip's length on a clock (forever when looping) until stopped.</summary>
+public sealed class TimedVoice : IVoice
+{
+    private readonly Func<double> _now;
+    private readonly double _end;
+    private bool _stopped;
+
+    public TimedVoice(Func<double> now, AudioClip clip, bool loop)
+    {
+        _now = now;
+        Clip = clip;
+        Loop = loop;
+        StartTime = now();
+        _end = loop ? double.PositiveInfinity : StartTime + clip.Length;
+    }
+
+    public AudioClip Clip { get; }
+
+    public bool Loop { get; }
+
+    public double StartTime { get; }
+
+    public bool IsPlaying => !_stopped && _now() < _end;
+
+    public void Stop() => _stopped = true;
+}

@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Text;
+
+namespace Bandeiras.Platform.Diagnostics;
+
+/// <summary>
+/// The game's log sink: timestamped lines to a log file in the data folder, rotated at a size limit (one old
+/// file kept), and optionally to standard error. File faults switch the file off and never stop the game.
+/// </summary>
+public sealed class FileLog : ILog, IDisposable
+{
+    private readonly string? _path;
+    private readonly bool _toStderr;
+    private readonly long _maxBytes;
+    private StreamWriter? _writer;
+
+    public FileLog(string? path, bool toStderr, long maxBytes = 1 << 20)
+    {
+        _path = path;
+        _toStderr = toStderr;
+        _maxBytes = maxBytes;
+        if (path is not null) OpenFile(path);
+    }
+
+    public bool IsEnabled => _writer is not null || _toStderr;
+
+    public void Write(string line)
+    {
+        if (_toStderr) Console.Error.WriteLine(line);
+        if (_writer is null) return;
+        try
+        {
+            _writer.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture));
+            _writer.WriteLine(line);
+            if (_writer.BaseStream.Length > _maxBytes) Rotate();
+        }
+        catch (IOException)
+        {
+            _writer = null;
+        }
+    }
+
+    public void Flush()
+    {
+        try { _writer?.Flush(); }
+        catch (IOException) { _writer = null; }
+    }
+
+    public void Dispose()
+    {
+        Flush();
+        _writer?.Dispose();
+        _writer = null;
+    }
+
+    private void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+            {
+                AutoFlush = true,
+            };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _writer = null;
+            if (_toStderr) Console.Error.WriteLine($"Log indisponível: {ex.Message}");
+        }
+    }
+
+    private void Rotate()
+    {
+        if (_path is null || _writer is null) return;
+        _writer.Dispose();
+        _writer = null;
+        File.Move(_path, _path + ".1", overwrite: true);
+        OpenFile(_path);
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Bandeiras.Platform.Audio;
+using Bandeiras.Platform.Diagnostics;
+using Bandeiras.Platform.Input;
+using Bandeiras.Platform.Random;
+using Bandeiras.Platform.Scenes;
+using Bandeiras.Platform.Screen;
+using Bandeiras.Platform.Storage;
+using Bandeiras.Platform.Timing;
+using Bandeiras.Platform.Tweening;
+
+namespace Bandeiras.Platform;
+
+/// <summary>
+/// One running game: its scenes, clock, scheduler, tweens, input and services. Every frame runs, in order: the
+/// first-frame notices of new components, the components' frame calls, the timed sequences, the tweens, then a
+/// safe point where destroyed objects are removed, settings changes are written and a requested scene loads.
+/// </summary>
+public sealed class GameRuntime
+{
+    [ThreadStatic] private static GameRuntime? t_current;
+
+    private readonly Dictionary<Type, object> _classWide = new();
+    private bool _compactionRequested;
+
+    public GameRuntime(RuntimeServices services)
+    {
+        Random = services.Random;
+        Settings = services.Settings;
+        Log = services.Log;
+        Screen = services.Screen;
+        App = services.App;
+        FreshRandom = services.FreshRandom;
+        Clock = new GameClock();
+        Audio = services.Audio(() => Clock.Time);
+        Lifecycle = new LifecycleDriver(this);
+        Scenes = new SceneManager(this);
+        Sequences = new SequenceScheduler(this);
+        Tweens = new Tweener();
+        Pointer = new PointerRouter(this);
+        t_current = this;
+    }
+
+    /// <summary>
+    /// The runtime that last ran on this thread. The system's class-wide lookups (a controller's
+    /// <c>instance</c>) resolve through it, so two runtimes on two threads never see each other's objects.
+    /// </summary>
+    public static GameRuntime Current => t_current ?? throw new InvalidOperationException("No game runtime runs on this thread.");
+
+    /// <summary>The current runtime, or null when none has run on this thread.</summary>
+    public static GameRuntime? CurrentOrNull => t_current;
+
+    public GameClock Clock { get; }
+
+    public SceneManager Scenes { get; }
+
+    public SequenceScheduler Sequences { get; }
+
+    public Tweener Tweens { get; }
+
+    public PointerRouter Pointer { get; }
+
+    public IRandomSource Random { get; }
+
+    public Func<IRandomSource> FreshRandom { get; }
+
+    public ISettingsStore Settings { get; }
+
+    public ILog Log { get; }
+
+    public IAudioOutput Audio { get; }
+
+    public IScreen Screen { get; }
+
+    public IAppControl App { get; }
+
+    /// <summary>When true, faults in game code propagate (tests); otherwise they are logged and the game runs on.</summary>
+    public bool ThrowOnErrors { get; set; }
+
+    /// <summary>True while a frame runs.</summary>
+    public bool InFrame { get; private set; }
+
+    internal LifecycleDriver Lifecycle { get; }
+
+    /// <summary>Makes this runtime the current one of this thread.</summary>
+    public void MakeCurrent() => t_current = this;
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
+    public void Frame(float deltaSeconds)
+    {
+        t_current = this;
+        InFrame = true;
+        try
+        {
+            Clock.Advance(deltaSeconds);
+            Lifecycle.RunFirstFrames();
+            Lifecycle.RunFrameCalls();
+            Sequences.RunFrame();
+            Tweens.Update(Clock.DeltaTime);
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        SafePoint();
+    }
+
+    /// <summary>Loads the first scene (or another) at once, outside a frame.</summary>
+    public void LoadScene(string name)
+    {
+        t_current = this;
+        Scenes.LoadScene(name);
+        SafePoint();
+    }
+
+    /// <summary>Delivers a click at a world point (y up, origin at the centre).</summary>
+    public SceneObject? Click(Vector2 worldPoint)
+    {
+        t_current = this;
+        var hit = Pointer.Click(worldPoint);
+        SafePoint();
+        return hit;
+    }
+
+    /// <summary>The app is paused (true) or resumed (false).</summary>
+    public void NotifyAppPaused(bool paused)
+    {
+        t_current = this;
+        Lifecycle.Broadcast(paused ? static c => c.OnAppPaused() : static c => c.OnAppResumed());
+        SafePoint();
+    }
+
+    /// <summary>The app quits: every live component hears it, then pending settings are written.</summary>
+    public void NotifyAppQuit()
+    {
+        t_current = this;
+        Lifecycle.Broadcast(static c => c.OnAppQuit());
+        SafePoint();
+        Settings.Save();
+    }
+
+    /// <summary>A class-wide value of this runtime (a registered single instance).</summary>
+    public T? GetClassWide<T>() where T : class => _classWide.TryGetValue(typeof(T), out var v) ? (T)v : null;
+
+    public void SetClassWide<T>(T? value) where T : class
+    {
+        if (value is null) _classWide.Remove(typeof(T));
+        else _classWide[typeof(T)] = value;
+    }
+
+    /// <summary>Every live component of the runtime, for inspection.</summary>
+    public IReadOnlyList<BehaviourComponent> Components => Lifecycle.All;
+
+    internal void RequestCompaction() => _compactionRequested = true;
+
+    internal void ReportError(Exception ex) => Log.Write($"Erro: {ex}");
+
+    private void SafePoint()
+    {
+        if (InFrame) return;
+        if (_compactionRequested)
+        {
+            _compactionRequested = false;
+            Lifecycle.Compact();
+            Scenes.Compact();
+        }
+        if (Settings is SqliteSettingsStore store && store.HasPendingChanges) store.Flush();
+        Scenes.RunPendingLoad();
+        if (_compactionRequested)
+        {
+            _compactionRequested = false;
+            Lifecycle.Compact();
+            Scenes.Compact();
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Bandeiras.Platform.Audio;
+using Bandeiras.Platform.Diagnostics;
+using Bandeiras.Platform.Random;
+using Bandeiras.Platform.Scenes;
+using Bandeiras.Platform.Screen;
+using Bandeiras.Platform.Storage;
+using Bandeiras.Platform.Ui;
+
+namespace Bandeiras.Platform;
+
+/// <summary>
+/// A runtime with no display, GPU or audio device: scripted random numbers, an in-memory store, a recording
+/// audio output and a memory log. Tests build the real scenes in it, step frames and act by object name.
+/// </summary>
+public sealed class HeadlessRuntime
+{
+    public HeadlessRuntime(ISettingsStore? settings = null, IRandomSource? random = null, bool throwOnErrors = true)
+    {
+        Settings = settings ?? new MemorySettingsStore();
+        Random = random ?? new ScriptedRandom();
+        Screen = new VirtualScreen();
+        Log = new MemoryLog();
+        Runtime = new GameRuntime(new RuntimeServices
+        {
+            Random = Random,
+            Settings = Settings,
+            Log = Log,
+            Audio = now => Audio = new RecordingAudioOutput(now),
+            Screen = Screen,
+            App = Screen,
+            FreshRandom = () => Random,
+        })
+        {
+            ThrowOnErrors = throwOnErrors,
+        };
+    }
+
+    public GameRuntime Runtime { get; }
+
+    public ISettingsStore Settings { get; }
+
+    public IRandomSource Random { get; }
+
+    /// <summary>The random source as a script, when it is one.</summary>
+    public ScriptedRandom Script => Random as ScriptedRandom ?? throw new InvalidOperationException("The random source is not scripted.");
+
+    public RecordingAudioOutput Audio { get; private set; } = null!;
+
+    public MemoryLog Log { get; }
+
+    public VirtualScreen Screen { get; }
+
+    /// <summary>Scaled game time.</summary>
+    public double Time => Runtime.Clock.Time;
+
+    public void LoadScene(string name) => Runtime.LoadScene(name);
+
+    /// <summary>Runs frames of a fixed length.</summary>
+    public void Step(int frames = 1, float deltaSeconds = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Frame(deltaSeconds);
+    }
+
+    /// <summary>Runs frames of a fixed length until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public void RunFor(float seconds, float deltaSeconds = 1f / 60f)
+    {
+        double end = Runtime.Clock.Time + seconds - 1e-9;
+        while (Runtime.Clock.Time < end) Runtime.Frame(deltaSeconds);
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
+    public void RunUntil(Func<bool> condition, float maxSeconds = 120f, float deltaSeconds = 1f / 60f)
+    {
+        double end = Runtime.Clock.Time + maxSeconds;
+        while (!condition())
+        {
+            if (Runtime.Clock.Time > end) throw new TimeoutException($"Condition not met within {maxSeconds} s of game time.");
+            Runtime.Frame(deltaSeconds);
+        }
+    }
+
+    /// <summary>The live object of that name; fails when there is none.</summary>
+    public SceneObject Find(string name) =>
+        Runtime.Scenes.Find(name) ?? throw new InvalidOperationException($"No object named {name}.");
+
+    public T Get<T>(string objectName) where T : class =>
+        Find(objectName).GetComponent<T>() ?? throw new InvalidOperationException($"{objectName} has no {typeof(T).Name}.");
+
+    /// <summary>Taps the object's tap area; returns whether the tap was taken (the area was on).</summary>
+    public bool Tap(string objectName)
+    {
+        Runtime.MakeCurrent();
+        return Get<TapArea>(objectName).Tap();
+    }
+
+    /// <summary>Presses the object's button; returns whether it was interactable.</summary>
+    public bool Press(string objectName)
+    {
+        Runtime.MakeCurrent();
+        return Get<Button>(objectName).Press();
+    }
+
+    /// <summary>Clicks at a world point as the pointer would.</summary>
+    public SceneObject? Click(float x, float y) => Runtime.Click(new Vector2(x, y));
+
+    /// <summary>The object's text.</summary>
+    public string Text(string objectName) => Get<TextLabel>(objectName).Text;
+
+    /// <summary>Whether the object is shown (active in the hierarchy).</summary>
+    public bool IsShown(string objectName) => Find(objectName).ActiveInHierarchy;
+}

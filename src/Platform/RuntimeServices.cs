@@ -1,0 +1,27 @@
+using Bandeiras.Platform.Audio;
+using Bandeiras.Platform.Diagnostics;
+using Bandeiras.Platform.Random;
+using Bandeiras.Platform.Screen;
+using Bandeiras.Platform.Storage;
+
+namespace Bandeiras.Platform;
+
+/// <summary>The swappable services of a runtime: the host gives real ones, tests give manual or in-memory ones.</summary>
+public sealed class RuntimeServices
+{
+    public required IRandomSource Random { get; init; }
+
+    public required ISettingsStore Settings { get; init; }
+
+    public required ILog Log { get; init; }
+
+    /// <summary>Made from the runtime's clock, so that test voices can be timed on game time.</summary>
+    public required Func<Func<double>, IAudioOutput> Audio { get; init; }
+
+    public required IScreen Screen { get; init; }
+
+    public required IAppControl App { get; init; }
+
+    /// <summary>Gives a fresh clock-seeded generator, where one is asked for.</summary>
+    public Func<IRandomSource> FreshRandom { get; init; } = static () => Xoshiro256Random.FromClock();
+}

@@ -1,0 +1,169 @@
+namespace Bandeiras.Platform.Scenes;
+
+/// <summary>Delivers the components' lifecycle notices in their fixed order and keeps the frame lists.</summary>
+internal sealed class LifecycleDriver
+{
+    private readonly GameRuntime _runtime;
+    private readonly List<BehaviourComponent> _all = new();
+    private readonly List<BehaviourComponent> _framers = new();
+    private readonly List<BehaviourComponent> _pendingFirstFrame = new();
+    private int _deferDepth;
+
+    internal LifecycleDriver(GameRuntime runtime) => _runtime = runtime;
+
+    internal IReadOnlyList<BehaviourComponent> All => _all;
+
+    internal void BeginDeferred() => _deferDepth++;
+
+    internal void EndDeferred(SceneObject root) => EndDeferred(new[] { root });
+
+    internal void EndDeferred(IEnumerable<SceneObject> roots)
+    {
+        _deferDepth--;
+        if (_deferDepth > 0) return;
+        // Every component of the new objects exists now; create and enable them in order.
+        foreach (var root in roots.ToArray()) Activate(root);
+    }
+
+    internal void ComponentAdded(BehaviourComponent component)
+    {
+        _all.Add(component);
+        if (component.OverridesFrame) _framers.Add(component);
+        if (_deferDepth == 0 && component.SceneObject.ActiveInHierarchy) Bring(component);
+    }
+
+    internal void HierarchyActivationChanged(SceneObject obj)
+    {
+        if (_deferDepth > 0) return;
+        if (obj.ActiveInHierarchy) Activate(obj);
+        else Deactivate(obj);
+    }
+
+    internal void ComponentEnabledChanged(BehaviourComponent component)
+    {
+        if (_deferDepth > 0 || component.IsDestroyed || !component.SceneObject.ActiveInHierarchy) return;
+        if (component.Enabled) Bring(component);
+        else if (component.EnabledNoticed)
+        {
+            component.EnabledNoticed = false;
+            Call(component, static c => c.OnDisabled());
+        }
+    }
+
+    internal void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        foreach (var child in obj.Children.ToArray()) Destroy(child);
+        foreach (var c in obj.Components)
+        {
+            if (c.IsDestroyed) continue;
+            if (c.EnabledNoticed)
+            {
+                c.EnabledNoticed = false;
+                Call(c, static x => x.OnDisabled());
+            }
+            c.IsDestroyed = true;
+            c.StopAllSequences();
+            if (c.Created) Call(c, static x => x.OnDestroyed());
+        }
+        obj.IsDestroyed = true;
+        _runtime.Tweens.KillTweensOf(obj.Transform);
+    }
+
+    internal void RunFirstFrames()
+    {
+        int count = _pendingFirstFrame.Count;
+        int keep = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _pendingFirstFrame[i];
+            if (c.IsDestroyed || c.FirstFrameDone) continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                _pendingFirstFrame[keep++] = c;
+                continue;
+            }
+            c.FirstFrameDone = true;
+            Call(c, static x => x.OnFirstFrame());
+        }
+        // Components queued while the first frames ran stay queued behind the kept ones.
+        int added = _pendingFirstFrame.Count - count;
+        for (int i = 0; i < added; i++) _pendingFirstFrame[keep + i] = _pendingFirstFrame[count + i];
+        _pendingFirstFrame.RemoveRange(keep + added, _pendingFirstFrame.Count - keep - added);
+    }
+
+    internal void RunFrameCalls()
+    {
+        int count = _framers.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _framers[i];
+            if (!c.FirstFrameDone || !c.IsActiveAndEnabled) continue;
+            if (_runtime.ThrowOnErrors) c.OnFrame();
+            else
+            {
+                try { c.OnFrame(); }
+                catch (Exception ex) { _runtime.ReportError(ex); }
+            }
+        }
+    }
+
+    internal void Broadcast(Action<BehaviourComponent> notice)
+    {
+        foreach (var c in _all.ToArray())
+            if (c.Created && !c.IsDestroyed) Call(c, notice);
+    }
+
+    internal void Compact()
+    {
+        _all.RemoveAll(static c => c.IsDestroyed);
+        _framers.RemoveAll(static c => c.IsDestroyed);
+        _pendingFirstFrame.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private void Activate(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.Components.ToArray())
+            if (c.Enabled && !c.IsDestroyed) Bring(c);
+        foreach (var child in obj.Children.ToArray()) Activate(child);
+    }
+
+    private void Deactivate(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (!c.EnabledNoticed || c.IsDestroyed) continue;
+            c.EnabledNoticed = false;
+            Call(c, static x => x.OnDisabled());
+        }
+        foreach (var child in obj.Children) Deactivate(child);
+    }
+
+    private void Bring(BehaviourComponent c)
+    {
+        if (!c.Created)
+        {
+            c.Created = true;
+            Call(c, static x => x.OnCreated());
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) return;
+        }
+        if (!c.EnabledNoticed && c.IsActiveAndEnabled)
+        {
+            c.EnabledNoticed = true;
+            Call(c, static x => x.OnEnabled());
+        }
+        if (!c.FirstFrameDone && !_pendingFirstFrame.Contains(c)) _pendingFirstFrame.Add(c);
+    }
+
+    private void Call(BehaviourComponent c, Action<BehaviourComponent> notice)
+    {
+        if (_runtime.ThrowOnErrors)
+        {
+            notice(c);
+            return;
+        }
+        try { notice(c); }
+        catch (Exception ex) { _runtime.ReportError(ex); }
+    }
+}

@@ -1,0 +1,18 @@
+namespace Bandeiras.Platform.Screen;
+
+/// <summary>The screen the game draws on, and the app's own controls.</summary>
+public interface IScreen
+{
+    /// <summary>Current width of the screen (or window) in pixels.</summary>
+    int Width { get; }
+
+    int Height { get; }
+
+    bool FullScreen { get; }
+
+    /// <summary>Asks for a resolution and full-screen mode; the host decides how far it can follow.</summary>
+    void SetResolution(int width, int height, bool fullScreen);
+
+    /// <summary>Seconds of inactivity before the device may sleep; negative for never.</summary>
+    int SleepTimeout { get; set; }
+}
