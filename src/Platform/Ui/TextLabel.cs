@@ -1,17 +1,62 @@
+using System.Text;
 using Bandeiras.Platform.Scenes;
 
 namespace Bandeiras.Platform.Ui;
 
-/// <summary>A line or block of text drawn at its object's position.</summary>
+/// <summary>
+/// A line or block of text drawn at its object's position. Numbers set through <see cref="SetNumber"/> are
+/// written into a reused buffer, so counters that change every frame allocate nothing.
+/// </summary>
 public sealed class TextLabel : BehaviourComponent
 {
+    private readonly StringBuilder _buffer = new(16);
+    private string? _text;
+
     public TextLabel(string text = "", float fontSize = 0.3f)
     {
         Text = text;
         FontSize = fontSize;
     }
 
-    public string Text { get; set; }
+    /// <summary>The text. Reading it after <see cref="SetNumber"/> builds the string once.</summary>
+    public string Text
+    {
+        get => _text ??= _buffer.ToString();
+        set
+        {
+            _text = value ?? "";
+            _buffer.Clear().Append(_text);
+            Version++;
+        }
+    }
+
+    /// <summary>The characters to draw, without building a string.</summary>
+    public StringBuilder Chars => _buffer;
+
+    /// <summary>Grows by one at every change, so a renderer can cache what it measured.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Shows an integer in plain decimal, zero-padded to at least <paramref name="minDigits"/> digits
+    /// (the minus sign not counted), as "D2" or "D7" would.</summary>
+    public void SetNumber(int value, int minDigits = 1)
+    {
+        _buffer.Clear();
+        long v = value;
+        if (v < 0)
+        {
+            _buffer.Append('-');
+            v = -v;
+        }
+        int start = _buffer.Length;
+        do
+        {
+            _buffer.Insert(start, (char)('0' + (int)(v % 10)));
+            v /= 10;
+        } while (v > 0);
+        while (_buffer.Length - start < minDigits) _buffer.Insert(start, '0');
+        _text = null;
+        Version++;
+    }
 
     /// <summary>Line height in world units.</summary>
     public float FontSize { get; set; }
@@ -28,7 +73,7 @@ public sealed class TextLabel : BehaviourComponent
     /// <summary>Extra space between lines, as a fraction of the font size.</summary>
     public float LineSpacing { get; set; } = 0.15f;
 
-    /// <summary>Optional dark outline/shadow for legibility over pictures.</summary>
+    /// <summary>Draws a dark shadow under the text for legibility over pictures.</summary>
     public bool Shadow { get; set; }
 }
 
