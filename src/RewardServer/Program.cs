@@ -1,2 +1,3 @@
-var app = WebApplication.CreateBuilder(args).Build();
-app.Run();
+using Bandeiras.RewardServer;
+
+return await RewardServerApp.RunAsync(args);

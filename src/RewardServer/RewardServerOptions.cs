@@ -1,0 +1,45 @@
+namespace Bandeiras.RewardServer;
+
+/// <summary>The operator's settings, from appsettings.json, REWARDSERVER_* variables or the command line.</summary>
+public sealed class RewardServerOptions
+{
+    public const string DefaultUrl = "http://127.0.0.1:5080";
+
+    /// <summary>Folder of the SQLite database; used when no connection string is set.</summary>
+    public string DataDir { get; set; } = "";
+
+    /// <summary>Npgsql connection string; when set, PostgreSQL is used instead of SQLite.</summary>
+    public string ConnectionString { get; set; } = "";
+
+    /// <summary>Requests per minute per client address; 0 switches the limit off.</summary>
+    public int RateLimit { get; set; } = 120;
+
+    /// <summary>Seconds to wait for the database (lock, connection, statement) before answering 503.</summary>
+    public int DbTimeout { get; set; } = 5;
+
+    /// <summary>Comma-separated addresses of the load balancers whose X-Forwarded-For is trusted.</summary>
+    public string KnownProxies { get; set; } = "";
+
+    public static Dictionary<string, string> SwitchMappings() => new()
+    {
+        ["--data-dir"] = nameof(DataDir),
+        ["--connection-string"] = nameof(ConnectionString),
+        ["--rate-limit"] = nameof(RateLimit),
+        ["--db-timeout"] = nameof(DbTimeout),
+        ["--known-proxies"] = nameof(KnownProxies),
+    };
+
+    public string ResolvedDataDir() =>
+        Path.GetFullPath(string.IsNullOrWhiteSpace(DataDir)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
+                Environment.SpecialFolderOption.Create), "bandeiras-reward-server")
+            : DataDir);
+
+    public IEnumerable<string> Problems()
+    {
+        if (RateLimit < 0)
+            yield return "RateLimit must be 0 (off) or more.";
+        if (DbTimeout < 1)
+            yield return "DbTimeout must be at least 1 second.";
+    }
+}

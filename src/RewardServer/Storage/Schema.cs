@@ -1,0 +1,24 @@
+namespace Bandeiras.RewardServer.Storage;
+
+/// <summary>
+/// The schema versions, in order: version N is reached by running the statements of entry N-1 on version N-1.
+/// One statement per string, because PostgreSQL with positional parameters runs one statement per command.
+/// </summary>
+public static class Schema
+{
+    public static readonly IReadOnlyList<IReadOnlyList<string>> SqliteMigrations =
+    [
+        [
+            "CREATE TABLE welcome_grants (device_key TEXT NOT NULL PRIMARY KEY, granted_at INTEGER NOT NULL) WITHOUT ROWID",
+            "CREATE TABLE daily_grants (device_key TEXT NOT NULL PRIMARY KEY, last_granted_at INTEGER NOT NULL, grant_count INTEGER NOT NULL) WITHOUT ROWID",
+        ],
+    ];
+
+    public static readonly IReadOnlyList<IReadOnlyList<string>> PostgresMigrations =
+    [
+        [
+            "CREATE TABLE welcome_grants (device_key TEXT NOT NULL PRIMARY KEY, granted_at BIGINT NOT NULL)",
+            "CREATE TABLE daily_grants (device_key TEXT NOT NULL PRIMARY KEY, last_granted_at BIGINT NOT NULL, grant_count BIGINT NOT NULL)",
+        ],
+    ];
+}
