@@ -60,8 +60,9 @@ public sealed class SequenceScheduler
         object? result = method.Invoke(owner, method.GetParameters().Length == 1 ? new object[] { argument ?? 0 } : null);
         var routine = result switch
         {
-            IEnumerator<Wait> e => e,
+            // Iterator methods declared as IEnumerable implement both interfaces; ask for a fresh enumerator.
             IEnumerable<Wait> e => e.GetEnumerator(),
+            IEnumerator<Wait> e => e,
             _ => throw new InvalidOperationException($"{type.Name}.{name} does not return a timed sequence."),
         };
         return Start(owner, routine, name);
