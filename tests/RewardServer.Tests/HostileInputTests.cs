@@ -1,0 +1,115 @@
+using System.Net;
+using Bandeiras.RewardServer.Tests.Support;
+
+namespace Bandeiras.RewardServer.Tests;
+
+/// <summary>One server for the whole table: every bad request must leave the one seeded grant of each kind alone.</summary>
+public sealed class HostileInputTests : IClassFixture<HostileInputTests.SeededServer>
+{
+    private readonly SeededServer _fixture;
+
+    public HostileInputTests(SeededServer fixture) => _fixture = fixture;
+
+    public static TheoryData<string, string> BadQueries()
+    {
+        string[] queries =
+        [
+            "",
+            "?emails=KT53",
+            "?idprod=",
+            "?idprod",
+            "?idprod=" + new string('a', 129),
+            "?idprod=abc%27%3B%20DROP%20TABLE%20welcome_grants%3B--",
+            "?idprod=abc%20def",
+            "?idprod=abc+def",
+            "?idprod=abc.def",
+            "?idprod=..%2F..%2Fetc%2Fpasswd",
+            "?idprod=%C3%A1bcKT53",
+            "?idprod=abc%00def",
+            "?idprod=abc%0D%0Afake%20log%20line",
+            "?idprod=a&idprod=b",
+            "?idprod=a&IDPROD=a",
+            "?idprod=abcKT53&emails=KT53&emails=KT53",
+            "?idprod[]=abcKT53",
+        ];
+        var data = new TheoryData<string, string>();
+        foreach (string path in new[] { "/play/verificar_tarvelo.php", "/play/verificar_diario.php" })
+        {
+            foreach (string query in queries)
+                data.Add(path, query);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BadQueries))]
+    public async Task Bad_idprod_gets_400_and_touches_no_table(string path, string query)
+    {
+        Answer answer = await _fixture.Server.GetAsync(path + query);
+
+        Assert.Equal(HttpStatusCode.BadRequest, answer.Status);
+        Assert.Equal("idprod inválido", answer.Body);
+        Assert.Equal((1, 1, 1), await _fixture.Tables.CountAsync());
+    }
+
+    [Theory]
+    [InlineData("/")]
+    [InlineData("/play")]
+    [InlineData("/play/verificar_tarvelo.php/x?idprod=abcKT53")]
+    [InlineData("/play/verificar_outro.php?idprod=abcKT53")]
+    [InlineData("/verificar_diario.php?idprod=abcKT53")]
+    public async Task Unknown_paths_get_404_and_touch_no_table(string pathAndQuery)
+    {
+        Assert.Equal(HttpStatusCode.NotFound, (await _fixture.Server.GetAsync(pathAndQuery)).Status);
+        Assert.Equal((1, 1, 1), await _fixture.Tables.CountAsync());
+    }
+
+    [Fact]
+    public async Task Keys_at_the_limits_of_the_rules_are_accepted()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        foreach (string key in new[] { "a", new string('Z', 128), "A-b_9" })
+        {
+            Assert.True((await server.WelcomeAsync(key)).IsGrant, key);
+            Assert.True((await server.DailyAsync(key)).IsGrant, key);
+        }
+    }
+
+    [Fact]
+    public async Task Rate_limit_is_per_client_address_whatever_the_key_and_answers_429_with_Retry_After()
+    {
+        await using TestServer server = await TestServer.StartAsync(rateLimit: 3);
+        var tables = GrantTables.Of(server, null);
+
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(HttpStatusCode.OK, (await server.WelcomeAsync(TestServer.NewKey())).Status);
+        Answer limited = await server.WelcomeAsync(TestServer.NewKey());
+
+        Assert.Equal(HttpStatusCode.TooManyRequests, limited.Status);
+        TimeSpan? retryAfter = limited.Response.Headers.RetryAfter?.Delta;
+        Assert.NotNull(retryAfter);
+        Assert.InRange(retryAfter.Value, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(60));
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await server.DailyAsync(TestServer.NewKey())).Status);
+        Assert.Equal((3, 0, 0), await tables.CountAsync());
+        // Load balancers must still see the server as healthy.
+        Assert.Equal(HttpStatusCode.OK, (await server.GetAsync("/health")).Status);
+    }
+
+    public sealed class SeededServer : IAsyncLifetime
+    {
+        public TestServer Server { get; private set; } = null!;
+
+        public GrantTables Tables { get; private set; } = null!;
+
+        public async Task InitializeAsync()
+        {
+            Server = await TestServer.StartAsync();
+            Tables = GrantTables.Of(Server, null);
+            string key = TestServer.NewKey();
+            Assert.True((await Server.WelcomeAsync(key)).IsGrant);
+            Assert.True((await Server.DailyAsync(key)).IsGrant);
+        }
+
+        public async Task DisposeAsync() => await Server.DisposeAsync();
+    }
+}
