@@ -1,0 +1,74 @@
+using System.Globalization;
+using Bandeiras.Game.Board.Rules;
+
+namespace Bandeiras.Simulator;
+
+/// <summary>Writes the simulation report. It holds no timings, so a seeded run prints the same text every time.</summary>
+public static class ReportWriter
+{
+    private const int ReportedCheckpoints = 10;
+
+    public static void Write(TextWriter w, SimulationResult r)
+    {
+        SimulationOptions o = r.Options;
+        CultureInfo c = CultureInfo.InvariantCulture;
+        string F(FormattableString s) => s.ToString(c);
+
+        w.WriteLine("Simulador de pagamentos");
+        w.WriteLine(F($"Rodadas: {r.Rounds} de {o.Rounds} (jogadores: {r.Players.Count}, semente: {o.Seed})"));
+        w.WriteLine(F($"Apostas: {o.Stakes.Text}; dobrar: {o.Double.ToString().ToLowerInvariant()}; saldo: {(o.Balance is long b ? b.ToString(c) : "ilimitado")}"));
+        w.WriteLine(F($"Início: totalAposta {o.StartAposta}, totalGanho {o.StartGanho}, score {o.StartScore}"));
+        w.WriteLine();
+        w.WriteLine(F($"Total apostado: {r.Staked}"));
+        w.WriteLine(F($"Total ganho: {r.Won}"));
+        w.WriteLine(F($"Retorno ao jogador (RTP): {Pct(r.Rtp)} (IC 95 %: {Pct(r.RtpLow)} a {Pct(r.RtpHigh)}, {r.Batches} lotes)"));
+        w.WriteLine(F($"Frequência de prêmio: {Pct(r.HitFrequency)}"));
+        w.WriteLine(F($"Rodadas especiais: {r.SpecialRounds} ({Pct(r.SpecialFrequency)}); escolhas médias {r.MeanSpecialPicks:0.000}; bônus médio {r.MeanSpecialBonus:0.000}"));
+        w.WriteLine(F($"Dobras: {r.DoubleWins} acertos em {r.DoubleUps} ({Pct(r.DoubleWinRate)})"));
+        w.WriteLine(F($"Maior prêmio: {r.LargestWin}"));
+
+        int outOfCredits = 0, reset = 0;
+        foreach (PlayerStats p in r.Players)
+        {
+            if (p.RanOutOfCredits) outOfCredits++;
+            if (p.TotalsReset) reset++;
+        }
+        if (o.Balance.HasValue)
+            w.WriteLine(F($"Jogadores sem créditos: {outOfCredits} de {r.Players.Count} (totais zerados para 1000/100: {reset})"));
+
+        w.WriteLine();
+        w.WriteLine("Paradas por posição:");
+        ReadOnlySpan<TileSpec> ring = RingLayout.Tiles;
+        for (int i = 0; i < ring.Length; i++)
+        {
+            double share = r.Rounds == 0 ? 0 : (double)r.StopCounts[i] / r.Rounds;
+            w.WriteLine(F($"  {i,2} {TileName(ring[i]),-16} {r.StopCounts[i],12} {Pct(share),9}"));
+        }
+
+        w.WriteLine();
+        w.WriteLine("Percentual ao longo das rodadas (média dos jogadores; RTP acumulado):");
+        int n = r.CheckpointCount;
+        int shown = Math.Min(ReportedCheckpoints, n);
+        for (int k = 1; k <= shown; k++)
+        {
+            int cp = (int)((long)k * n / shown) - 1;
+            w.WriteLine(F($"  {r.CheckpointRounds(cp),14} {r.CheckpointPercentual(cp),10:0.000} % {Pct(r.CheckpointRtp(cp)),10}"));
+        }
+
+        w.WriteLine();
+        w.WriteLine("Estado final por jogador (totalAposta, totalGanho, Percentual, Level):");
+        int listed = Math.Min(r.Players.Count, 16);
+        for (int p = 0; p < listed; p++)
+        {
+            PlayerStats s = r.Players[p];
+            w.WriteLine(F($"  {p,3} {s.FinalAposta,12} {s.FinalGanho,12} {s.FinalPercentual,10:0.000} % {s.FinalLevel,6}"));
+        }
+        if (listed < r.Players.Count) w.WriteLine(F($"  … mais {r.Players.Count - listed} jogadores"));
+    }
+
+    private static string Pct(double ratio) =>
+        double.IsNaN(ratio) ? "n/d" : (ratio * 100).ToString("0.000", CultureInfo.InvariantCulture) + " %";
+
+    private static string TileName(TileSpec tile) =>
+        tile.IsMultiplierTile ? $"{tile.Type} x{tile.Multiplier}" : tile.Type.ToString();
+}
