@@ -1,0 +1,110 @@
+using SkiaSharp;
+
+namespace Bandeiras.Game.Art;
+
+/// <summary>Light icon glyphs (0.4 units square) with a soft drop shadow, drawn over the round buttons.</summary>
+internal static class IconPainter
+{
+    public const float Size = 40f;
+
+    public static void Draw(SKCanvas canvas, string name)
+    {
+        canvas.Save();
+        canvas.Translate(0, 1.2f);
+        Glyph(canvas, name, new SKColor(0, 0, 0, 170), 1.3f, false);
+        canvas.Restore();
+        Glyph(canvas, name, SKColors.White, 0f, true);
+    }
+
+    private static void Glyph(SKCanvas canvas, string name, SKColor color, float blur, bool shaded)
+    {
+        using var fill = Paints.Fill(color);
+        using var stroke = Paints.RoundStroke(color, 4.6f);
+        if (blur > 0)
+        {
+            fill.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur);
+            stroke.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur);
+        }
+        if (shaded)
+        {
+            // Slightly cooler at the bottom, like light falling on an embossed glyph.
+            var colors = new[] { SKColors.White, new SKColor(214, 222, 236) };
+            fill.Shader = Paints.Vertical(8, 32, colors);
+            stroke.Shader = Paints.Vertical(8, 32, colors);
+        }
+
+        switch (name)
+        {
+            case ArtKeys.IconHelp:
+                using (var hook = new SKPath())
+                {
+                    hook.ArcTo(new SKRect(12.5f, 6.5f, 27.5f, 20.5f), 180, 225, true);
+                    hook.QuadTo(20.2f, 21.5f, 20.2f, 25f);
+                    stroke.StrokeWidth = 5f;
+                    canvas.DrawPath(hook, stroke);
+                }
+                canvas.DrawCircle(20.2f, 32f, 3f, fill);
+                break;
+            case ArtKeys.IconMenu:
+                stroke.StrokeWidth = 4.4f;
+                canvas.DrawLine(10, 12, 30, 12, stroke);
+                canvas.DrawLine(10, 20, 30, 20, stroke);
+                canvas.DrawLine(10, 28, 30, 28, stroke);
+                break;
+            case ArtKeys.IconSound:
+                Speaker(canvas, fill);
+                stroke.StrokeWidth = 3f;
+                canvas.DrawArc(new SKRect(14, 13, 28, 27), -50, 100, false, stroke);
+                canvas.DrawArc(new SKRect(11, 7, 34, 33), -52, 104, false, stroke);
+                break;
+            case ArtKeys.IconMute:
+                Speaker(canvas, fill);
+                stroke.StrokeWidth = 3.4f;
+                canvas.DrawLine(25, 15, 33, 25, stroke);
+                canvas.DrawLine(33, 15, 25, 25, stroke);
+                break;
+            case ArtKeys.IconClose:
+                stroke.StrokeWidth = 5.2f;
+                canvas.DrawLine(11, 11, 29, 29, stroke);
+                canvas.DrawLine(29, 11, 11, 29, stroke);
+                break;
+            case ArtKeys.IconNext:
+                Triangle(canvas, fill, stroke, 1f);
+                break;
+            case ArtKeys.IconPrev:
+                Triangle(canvas, fill, stroke, -1f);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(name), name, "Unknown icon.");
+        }
+    }
+
+    private static void Speaker(SKCanvas canvas, SKPaint fill)
+    {
+        using var path = new SKPath();
+        path.MoveTo(6, 15);
+        path.LineTo(12, 15);
+        path.LineTo(20, 8);
+        path.LineTo(20, 32);
+        path.LineTo(12, 25);
+        path.LineTo(6, 25);
+        path.Close();
+        using var rounded = SKPathEffect.CreateCorner(1.5f);
+        fill.PathEffect = rounded;
+        canvas.DrawPath(path, fill);
+        fill.PathEffect = null;
+    }
+
+    private static void Triangle(SKCanvas canvas, SKPaint fill, SKPaint stroke, float direction)
+    {
+        using var path = new SKPath();
+        float c = 20f;
+        path.MoveTo(c - 7f * direction, 9.5f);
+        path.LineTo(c + 9f * direction, 20f);
+        path.LineTo(c - 7f * direction, 30.5f);
+        path.Close();
+        stroke.StrokeWidth = 3f;
+        canvas.DrawPath(path, fill);
+        canvas.DrawPath(path, stroke);
+    }
+}

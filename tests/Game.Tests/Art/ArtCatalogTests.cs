@@ -1,0 +1,151 @@
+using Bandeiras.Game.Art;
+using Bandeiras.Game.Board.Rules;
+using static Bandeiras.Game.Board.GameController;
+
+namespace Bandeiras.Game.Tests.Art;
+
+public class ArtCatalogTests
+{
+    [Theory]
+    [InlineData(80f)]
+    [InlineData(37f)]
+    [InlineData(163f)]
+    public void RenderAll_DrawsEveryEntryAtItsSizeWithVisiblePremultipliedPixels(float pixelsPerUnit)
+    {
+        var images = ArtCatalog.RenderAll(pixelsPerUnit);
+
+        Assert.Equal(ArtCatalog.Entries.Count, images.Count);
+        foreach (var entry in ArtCatalog.Entries)
+        {
+            var image = images[entry.Key];
+            Assert.Equal((int)MathF.Round(entry.WidthUnits * pixelsPerUnit, MidpointRounding.AwayFromZero), image.Width);
+            Assert.Equal((int)MathF.Round(entry.HeightUnits * pixelsPerUnit, MidpointRounding.AwayFromZero), image.Height);
+
+            int visible = 0;
+            byte[] p = image.Pixels;
+            for (int i = 0; i < p.Length; i += 4)
+            {
+                if (p[i + 3] > 0) visible++;
+                Assert.True(p[i] <= p[i + 3] && p[i + 1] <= p[i + 3] && p[i + 2] <= p[i + 3], $"{entry.Key}: colour above alpha at byte {i}");
+            }
+            Assert.True(visible > image.Width * image.Height / 20, $"{entry.Key} is (nearly) empty");
+        }
+    }
+
+    [Fact]
+    public void Entries_HaveUniqueKeys_AndDrawTheSamePixelsEveryTime()
+    {
+        var keys = new HashSet<string>();
+        foreach (var entry in ArtCatalog.Entries) Assert.True(keys.Add(entry.Key), $"duplicate key {entry.Key}");
+
+        // RenderAll draws on several threads; a single draw must come out identical.
+        var all = ArtCatalog.RenderAll(80f);
+        foreach (string key in new[] { ArtKeys.Cabinet, "tile/Croacia/x50", "bet/Brasil", ArtKeys.Segment('7') })
+        {
+            var image = all[key];
+            var again = ArtCatalog.Get(key).Draw(image.Width, image.Height);
+            Assert.Equal(image.Pixels, again.Pixels);
+        }
+    }
+
+    [Fact]
+    public void EveryKeyTheGameAsksFor_IsInTheCatalog()
+    {
+        var asked = new List<string>
+        {
+            ArtKeys.Cabinet, ArtKeys.TileHighlight, ArtKeys.LampSocket, ArtKeys.LampOn, ArtKeys.CenterLampSocket,
+            ArtKeys.CenterLampOn, ArtKeys.CenterDisplay, ArtKeys.CounterPanel, ArtKeys.SegmentGhost, ArtKeys.SegmentMinus,
+            ArtKeys.RoundButton, ArtKeys.DialogPanel, ArtKeys.HelpPanel, ArtKeys.White, ArtKeys.Glow, ArtKeys.Coin,
+        };
+        foreach (var spec in RingLayout.Tiles) asked.Add(ArtKeys.Tile(spec));
+        for (int type = 0; type <= (int)TileTypes.Special; type++)
+        {
+            asked.Add(ArtKeys.Tile(new TileSpec((TileTypes)type)));
+            asked.Add(ArtKeys.Tile(new TileSpec((TileTypes)type, IsHalf: true, IsBar50: true)));
+        }
+        foreach (char c in "0123456789- ") asked.Add(ArtKeys.Segment(c));
+        foreach (var flag in ArtKeys.Flags)
+        {
+            asked.Add(ArtKeys.BetButton(flag));
+            asked.Add(ArtKeys.Flag(flag));
+        }
+        foreach (var color in Enum.GetValues<ButtonColor>()) asked.Add(ArtKeys.Button(color));
+        foreach (string name in new[] { "help", "menu", "sound", "mute", "close", "next", "prev" }) asked.Add(ArtKeys.Icon(name));
+
+        foreach (string key in asked) Assert.Equal(key, ArtCatalog.Get(key).Key);
+    }
+
+    [Theory]
+    [InlineData(TileTypes.Brasil, false, false, false, "tile/Brasil")]
+    [InlineData(TileTypes.Croacia, false, false, true, "tile/Croacia/x50")]
+    [InlineData(TileTypes.Argentina, false, true, false, "tile/Argentina/x25")]
+    [InlineData(TileTypes.Croacia, true, false, false, "tile/Croacia/x2")]
+    [InlineData(TileTypes.Special, false, false, false, "tile/Special")]
+    public void TileKey_NamesTypeAndMultiplier(TileTypes type, bool half, bool bar25, bool bar50, string expected) =>
+        Assert.Equal(expected, ArtKeys.Tile(new TileSpec(type, half, bar25, bar50)));
+
+    [Fact]
+    public void Get_UnknownKey_Throws() =>
+        Assert.Throws<KeyNotFoundException>(() => ArtCatalog.Get("tile/Portugal"));
+
+    [Theory]
+    [InlineData("lamp/socket")]
+    [InlineData("lamp/on")]
+    [InlineData("lamp/center-on")]
+    [InlineData("button/round")]
+    [InlineData("bet/Italia")]
+    [InlineData("coin")]
+    [InlineData("glow")]
+    [InlineData("tile/Holanda")]
+    [InlineData("tile/highlight")]
+    [InlineData("button/red")]
+    [InlineData("dialog/panel")]
+    [InlineData("seg/8")]
+    public void ShapedPictures_AreTransparentOutsideTheirShape(string key)
+    {
+        var image = Render(key, 120f);
+        foreach (var (x, y) in new[] { (0, 0), (image.Width - 1, 0), (0, image.Height - 1), (image.Width - 1, image.Height - 1) })
+            Assert.Equal(0, ImageProbe.AtPixel(image, x, y).A);
+    }
+
+    [Theory]
+    [InlineData("white")]
+    [InlineData("cabinet")]
+    [InlineData("flag/Brasil")]
+    public void FullBleedPictures_AreOpaqueToTheEdges(string key)
+    {
+        var image = Render(key, 80f);
+        foreach (var (x, y) in new[] { (0, 0), (image.Width - 1, 0), (0, image.Height - 1), (image.Width - 1, image.Height - 1), (image.Width / 2, image.Height / 2) })
+            Assert.Equal(255, ImageProbe.AtPixel(image, x, y).A);
+        if (key == ArtKeys.White) Assert.All(image.Pixels, b => Assert.Equal(255, b));
+    }
+
+    [Fact]
+    public void Glow_FadesFromOpaqueCentreToNothing()
+    {
+        var image = Render(ArtKeys.Glow, 100f);
+        int centre = ImageProbe.At(image, 0.5, 0.5).A;
+        int half = ImageProbe.At(image, 0.75, 0.5).A;
+        int edge = ImageProbe.At(image, 0.995, 0.5).A;
+        Assert.True(centre > 240 && centre > half && half > edge && edge < 10, $"{centre} > {half} > {edge}");
+    }
+
+    [Fact]
+    public void LitLamps_AreBrightRed_OverDarkSockets()
+    {
+        foreach (var (socketKey, litKey) in new[] { (ArtKeys.LampSocket, ArtKeys.LampOn), (ArtKeys.CenterLampSocket, ArtKeys.CenterLampOn) })
+        {
+            // Just below the centre, clear of the specular highlight.
+            var socket = ImageProbe.At(Render(socketKey, 160f), 0.5, 0.62);
+            var lit = ImageProbe.At(Render(litKey, 160f), 0.5, 0.62);
+            Assert.True(lit.R > 230 && lit.G < 140 && lit.B < 140 && lit.A == 255, $"{litKey} {lit}");
+            Assert.True(socket.R < 150 && socket.R > socket.G * 2 && socket.A == 255, $"{socketKey} {socket}");
+        }
+    }
+
+    private static Bandeiras.Platform.Graphics.RgbaImage Render(string key, float pixelsPerUnit)
+    {
+        var entry = ArtCatalog.Get(key);
+        return entry.Draw(ArtCatalog.PixelSize(entry.WidthUnits, pixelsPerUnit), ArtCatalog.PixelSize(entry.HeightUnits, pixelsPerUnit));
+    }
+}
