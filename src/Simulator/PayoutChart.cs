@@ -28,7 +28,7 @@ public static class PayoutChart
         plot.Title($"Pagamento ao longo das rodadas ({r.Options.Stakes.Text}, dobrar {r.Options.Double.ToString().ToLowerInvariant()})");
         plot.XLabel("Rodadas (todos os jogadores)");
         plot.YLabel("%");
-        plot.ShowLegend();
+        plot.ShowLegend(Alignment.UpperRight);
         plot.SavePng(path, width, height);
     }
 }

@@ -24,6 +24,8 @@ public sealed class Player
     private readonly int[] _values;
     private readonly int[] _tileWins = new int[RingLayout.TileCount];
     private readonly int _doubleLimit;
+    private readonly bool _randomStakes;
+    private readonly bool _limitedBalance;
     private int _roulettePosition = 1;
     private int _tentativas = 1;
     private long _credits;
@@ -40,6 +42,8 @@ public sealed class Player
         // Fixed stakes pay the same per tile every round: work the payouts out once.
         Payouts.TileWins(_ring, _currentDeals, _dealsType, _values, _tileWins);
         _credits = options.Balance ?? 0;
+        _randomStakes = options.Stakes.IsRandom;
+        _limitedBalance = options.Balance.HasValue;
         _doubleLimit = options.Double switch
         {
             DoublePolicy.Once => 1,
@@ -147,12 +151,12 @@ public sealed class Player
     public RoundResult PlayRound()
     {
         var result = new RoundResult();
-        if (_options.Stakes.IsRandom) DrawStakes();
+        if (_randomStakes) DrawStakes();
 
         int totalDeals = 0;
         foreach (int d in _currentDeals) totalDeals += d;
 
-        if (_options.Balance.HasValue)
+        if (_limitedBalance)
         {
             if (_credits < totalDeals)
             {
@@ -168,7 +172,7 @@ public sealed class Player
 
         ReadOnlySpan<TileSpec> ring = _ring;
         if (_roulettePosition > ring.Length - 1) _roulettePosition = 0;
-        int steps = _options.Stakes.IsRandom
+        int steps = _randomStakes
             ? OutcomeGenerator.GeneratorNew(_roulettePosition, ring, _currentDeals, _dealsType, _values, totalDeals,
                 _state, _random, NullLog.Instance)
             : OutcomeGenerator.GeneratorNew(_roulettePosition, ring, _tileWins, totalDeals, _state, _random,
@@ -188,7 +192,7 @@ public sealed class Player
         }
         else
         {
-            bonus = _options.Stakes.IsRandom ? Payouts.TileWin(tile, _currentDeals, _dealsType, _values) : _tileWins[stop];
+            bonus = _randomStakes ? Payouts.TileWin(tile, _currentDeals, _dealsType, _values) : _tileWins[stop];
         }
         result.PendingWin = bonus;
         if (bonus <= 0) return result;
@@ -204,7 +208,7 @@ public sealed class Player
 
         if (bonus > 0)
         {
-            if (_options.Balance.HasValue) _credits += bonus;
+            if (_limitedBalance) _credits += bonus;
             _state.AddGanho(bonus);
             result.Won = bonus;
         }
