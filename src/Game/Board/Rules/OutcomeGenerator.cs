@@ -46,6 +46,7 @@ public static class OutcomeGenerator
         IPayoutTotals totals, IRandomSource random, ILog log)
     {
         bool tabled = !tileWins.IsEmpty;
+        bool logging = log.IsEnabled;
         while (true)
         {
             int n = random.Range(MinSteps, MaxStepsExclusive);
@@ -57,7 +58,6 @@ public static class OutcomeGenerator
             // The payout percentages only feed the log and the rules past the first two, so a silent draw reads
             // them only when a rule needs them.
             float pw = 0f;
-            bool logging = log.IsEnabled;
             if (logging)
             {
                 pw = totals.PercentualWin(win);
