@@ -37,6 +37,9 @@ public sealed class ProgressionState : IPayoutTotals
     {
         get
         {
+            // An infinite score sits at the last level an int can hold, whose thresholds would take billions of
+            // additions to reach; the quotient is +∞ whatever they are.
+            if (float.IsPositiveInfinity(_score)) return float.PositiveInfinity;
             float from = GetLevelMinScore(_level);
             float to = GetLevelMinScore(_level + 1);
             return (float)((float)(_score - from) / (float)(to - from));

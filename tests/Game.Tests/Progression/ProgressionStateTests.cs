@@ -104,6 +104,8 @@ public class ProgressionStateTests
             state.Load(score, 2000, 200);
             Assert.Equal(ProgressionState.LevelIndexOf(score), state.LevelIndex);
         }
+        state.Load(float.PositiveInfinity, 2000, 200);
+        Assert.Equal((int.MaxValue, float.PositiveInfinity), (state.Level, state.LevelProgress));
         state.Load(700f, 2000, 200);
         state.AddScore(-2000);
         Assert.Equal((500f, 3), (state.Score, state.Level));

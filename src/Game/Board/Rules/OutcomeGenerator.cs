@@ -79,8 +79,8 @@ public static class OutcomeGenerator
         int p = roulettePosition;
         if ((uint)p < (uint)tileCount && (uint)steps <= (uint)(int.MaxValue - tileCount))
         {
-            // Closed form of the walk below. A chase is under three laps: three conditional subtractions
-            // (branch-free) beat a division.
+            // Closed form of the walk below. A chase is under three laps, so three conditional subtractions
+            // beat a division.
             p += steps;
             if (p >= 4 * tileCount) return p % tileCount;
             p = p >= tileCount ? p - tileCount : p;
