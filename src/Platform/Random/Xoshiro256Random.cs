@@ -56,20 +56,13 @@ public sealed class Xoshiro256Random : IRandomSource
     {
         if (maxExclusive <= minInclusive) return minInclusive;
         ulong range = (ulong)((long)maxExclusive - minInclusive);
-        ulong x = NextUInt64();
-        UInt128 m = (UInt128)x * range;
-        ulong low = (ulong)m;
+        ulong high = Math.BigMul(NextUInt64(), range, out ulong low);
         if (low < range)
         {
             ulong threshold = (0UL - range) % range;
-            while (low < threshold)
-            {
-                x = NextUInt64();
-                m = (UInt128)x * range;
-                low = (ulong)m;
-            }
+            while (low < threshold) high = Math.BigMul(NextUInt64(), range, out low);
         }
-        return (int)((long)minInclusive + (long)(ulong)(m >> 64));
+        return (int)((long)minInclusive + (long)high);
     }
 
     /// <inheritdoc />
