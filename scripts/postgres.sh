@@ -31,12 +31,12 @@ done
 role=bandeiras
 
 bindir=""
-if command -v pg_ctl >/dev/null 2>&1 && [ -x "$(dirname "$(readlink -f "$(command -v pg_ctl)")")/psql" ]; then
+if command -v pg_ctl >/dev/null 2>&1 && [ -x "$(dirname "$(readlink -f "$(command -v pg_ctl)")")/pg_isready" ]; then
   bindir="$(dirname "$(readlink -f "$(command -v pg_ctl)")")"
 else
   # Debian keeps the server binaries out of PATH, one folder per major version; take the newest.
   for d in $(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V -r); do
-    if [ -x "$d/pg_ctl" ] && [ -x "$d/initdb" ] && [ -x "$d/psql" ]; then bindir="$d"; break; fi
+    if [ -x "$d/pg_ctl" ] && [ -x "$d/initdb" ] && [ -x "$d/psql" ] && [ -x "$d/pg_isready" ]; then bindir="$d"; break; fi
   done
 fi
 [ -n "$bindir" ] || give_up "no PostgreSQL server binaries (on Debian: apt-get install postgresql)"
@@ -67,7 +67,16 @@ data="$base/data"
 exec 9>>"$base/lock"
 command -v flock >/dev/null 2>&1 && flock 9
 
-if ! as_owner "$bindir/pg_ctl" -D "$data" status >/dev/null 2>&1; then
+ready() { as_owner "$bindir/pg_isready" -q -h "$base" -p 5432 >/dev/null 2>&1; }
+if ! ready; then
+  # A server that is starting up or shutting down still has its pid file: give it a moment either way.
+  for _ in $(seq 1 50); do
+    as_owner "$bindir/pg_ctl" -D "$data" status >/dev/null 2>&1 || break
+    ready && break
+    sleep 0.2
+  done
+fi
+if ! ready; then
   if [ -f "$data/PG_VERSION" ] && [ "$(cat "$data/PG_VERSION")" != "$major" ]; then
     log "cluster in $data is from PostgreSQL $(cat "$data/PG_VERSION"); making a new one for $major"
     as_owner rm -rf "$data"

@@ -95,6 +95,29 @@ public sealed class HostileInputTests : IClassFixture<HostileInputTests.SeededSe
         Assert.Equal(HttpStatusCode.OK, (await server.GetAsync("/health")).Status);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task X_Forwarded_For_picks_the_rate_limit_bucket_only_when_it_comes_from_a_known_proxy(bool trusted)
+    {
+        await using TestServer server = trusted
+            ? await TestServer.StartAsync(rateLimit: 2, extraArgs: ["--known-proxies", "127.0.0.1"])
+            : await TestServer.StartAsync(rateLimit: 2);
+
+        var statuses = new List<HttpStatusCode>();
+        for (int i = 0; i < 3; i++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get,
+                "/play/verificar_diario.php?idprod=" + TestServer.NewKey());
+            // A client behind the proxy, or one forging the header to get a bucket of its own.
+            request.Headers.Add("X-Forwarded-For", "203.0.113." + (10 + i));
+            statuses.Add((await server.Client.SendAsync(request)).StatusCode);
+        }
+
+        HttpStatusCode third = trusted ? HttpStatusCode.OK : HttpStatusCode.TooManyRequests;
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, third], statuses);
+    }
+
     public sealed class SeededServer : IAsyncLifetime
     {
         public TestServer Server { get; private set; } = null!;

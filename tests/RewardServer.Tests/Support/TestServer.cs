@@ -32,7 +32,7 @@ public sealed class TestServer : IAsyncDisposable
     public static readonly DateTimeOffset DefaultStart = new(2024, 3, 10, 9, 30, 0, TimeSpan.Zero);
 
     public static async Task<TestServer> StartAsync(string? postgres = null, int rateLimit = 0,
-        DateTimeOffset? start = null, int dbTimeout = 1)
+        DateTimeOffset? start = null, int dbTimeout = 1, params string[] extraArgs)
     {
         var clock = new ManualClock(start ?? DefaultStart);
         var log = new CapturedLog();
@@ -53,6 +53,7 @@ public sealed class TestServer : IAsyncDisposable
         {
             args.AddRange(["--connection-string", postgres]);
         }
+        args.AddRange(extraArgs);
         WebApplication app = RewardServerApp.Build(args.ToArray(), clock, logging => logging.AddProvider(log));
         await RewardServerApp.StartAsync(app);
         string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
