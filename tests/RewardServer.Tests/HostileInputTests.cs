@@ -4,7 +4,7 @@ using Bandeiras.RewardServer.Tests.Support;
 namespace Bandeiras.RewardServer.Tests;
 
 /// <summary>One server for the whole table: every bad request must leave the one seeded grant of each kind alone.</summary>
-public sealed class HostileInputTests : IClassFixture<HostileInputTests.SeededServer>
+public sealed class HostileInputTests : IClassFixture<SeededServer>
 {
     private readonly SeededServer _fixture;
 
@@ -116,23 +116,5 @@ public sealed class HostileInputTests : IClassFixture<HostileInputTests.SeededSe
 
         HttpStatusCode third = trusted ? HttpStatusCode.OK : HttpStatusCode.TooManyRequests;
         Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, third], statuses);
-    }
-
-    public sealed class SeededServer : IAsyncLifetime
-    {
-        public TestServer Server { get; private set; } = null!;
-
-        public GrantTables Tables { get; private set; } = null!;
-
-        public async Task InitializeAsync()
-        {
-            Server = await TestServer.StartAsync();
-            Tables = GrantTables.Of(Server, null);
-            string key = TestServer.NewKey();
-            Assert.True((await Server.WelcomeAsync(key)).IsGrant);
-            Assert.True((await Server.DailyAsync(key)).IsGrant);
-        }
-
-        public async Task DisposeAsync() => await Server.DisposeAsync();
     }
 }
