@@ -11,10 +11,6 @@ internal static class ArtPalette
     public static readonly SKColor GoldDark = new(150, 98, 22);
     public static readonly SKColor GoldDeep = new(82, 50, 8);
 
-    public static readonly SKColor ChromeLight = new(245, 247, 252);
-    public static readonly SKColor Chrome = new(168, 174, 188);
-    public static readonly SKColor ChromeDark = new(70, 74, 86);
-
     public static readonly SKColor CabinetTop = new(40, 18, 58);
     public static readonly SKColor CabinetMid = new(22, 10, 36);
     public static readonly SKColor CabinetBottom = new(10, 5, 18);

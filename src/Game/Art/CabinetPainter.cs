@@ -35,20 +35,49 @@ internal static class CabinetPainter
     {
         using (var fill = Paints.Fill(Paints.Vertical(0, Height, new[] { CabinetTop, CabinetMid, CabinetBottom, new SKColor(16, 6, 26) }, new[] { 0f, 0.35f, 0.7f, 1f })))
             canvas.DrawRect(all, fill);
-        PanelPainter.Lattice(canvas, all);
-        Grain(canvas, all, 0.012f, 0.012f, 26);
         using var vignette = Paints.Fill(Paints.Radial(new SKPoint(Width / 2f, Height * 0.42f), Height * 0.7f,
             new[] { new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 150) }, new[] { 0f, 0.5f, 1f }));
         canvas.DrawRect(all, vignette);
     }
 
-    /// <summary>Fine noise laid over the lacquer so large dark areas do not look flat or band.</summary>
+    /// <summary>
+    /// Noise over the lower panel, stretched along x so it reads as brushed metal. It is made once as a tile at
+    /// device resolution (so it maps pixel for pixel, the cheap way to sample), turned into white specks where
+    /// it is above mid-grey and black ones below (an overlay without the cost of one), and repeated.
+    /// </summary>
     private static void Grain(SKCanvas canvas, SKRect area, float frequencyX, float frequencyY, byte alpha)
     {
-        using var noise = SKShader.CreatePerlinNoiseFractalNoise(frequencyX, frequencyY, 3, 7f);
-        using var paint = new SKPaint { Shader = noise, BlendMode = SKBlendMode.Overlay, Color = new SKColor(255, 255, 255, alpha) };
-        using var alphaFilter = SKColorFilter.CreateBlendMode(new SKColor(255, 255, 255, alpha), SKBlendMode.DstIn);
-        paint.ColorFilter = alphaFilter;
+        var matrix = canvas.TotalMatrix;
+        float scaleX = matrix.ScaleX, scaleY = matrix.ScaleY;
+        const float tileDesign = 200f;
+        int tileWidth = Math.Max(8, (int)MathF.Ceiling(tileDesign * scaleX));
+        int tileHeight = Math.Max(8, (int)MathF.Ceiling(tileDesign * scaleY));
+
+        using var bitmap = new SKBitmap(new SKImageInfo(tileWidth, tileHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var tileCanvas = new SKCanvas(bitmap))
+        using (var noise = SKShader.CreatePerlinNoiseFractalNoise(frequencyX / scaleX, frequencyY / scaleY, 3, 7f, new SKPointI(tileWidth, tileHeight)))
+        using (var fill = new SKPaint { Shader = noise, BlendMode = SKBlendMode.Src })
+            tileCanvas.DrawRect(0, 0, tileWidth, tileHeight, fill);
+
+        Span<byte> pixels = bitmap.GetPixelSpan();
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            int a = pixels[i + 3];
+            float value = a == 0 ? 0.5f : pixels[i] / (float)a;
+            float signed = Math.Clamp((value - 0.5f) * 2f, -1f, 1f);
+            byte cover = (byte)(Math.Abs(signed) * alpha);
+            byte shade = signed > 0 ? cover : (byte)0;
+            pixels[i] = shade;
+            pixels[i + 1] = shade;
+            pixels[i + 2] = shade;
+            pixels[i + 3] = cover;
+        }
+        bitmap.NotifyPixelsChanged();
+
+        using var image = SKImage.FromBitmap(bitmap);
+        using var shader = image.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat,
+            new SKSamplingOptions(SKFilterMode.Nearest, SKMipmapMode.None), SKMatrix.CreateScale(1f / scaleX, 1f / scaleY));
+        using var paint = new SKPaint { Shader = shader };
         canvas.DrawRect(area, paint);
     }
 
@@ -92,9 +121,29 @@ internal static class CabinetPainter
         using (var fill = Paints.Fill(Paints.Vertical(face.Top, face.Bottom, new[] { new SKColor(160, 20, 40), new SKColor(96, 6, 22), new SKColor(48, 2, 12) })))
             canvas.DrawRoundRect(face, 9f, 9f, fill);
         Bevel.InnerShadow(canvas, face, 9f, 1.5f, 0.6f);
-        Bevel.Gloss(canvas, face, 9f, 0.25f);
+        Bevel.Gloss(canvas, face, 9f, 0.18f);
         Emblems.FacetedStar(canvas, new SKPoint(face.Left + 13f, face.MidY), 8f);
         Emblems.FacetedStar(canvas, new SKPoint(face.Right - 13f, face.MidY), 8f);
+
+        // The eight flags of the game in a row across the plate.
+        const float flagWidth = 15f, flagHeight = 10f, gap = 5f;
+        float left = face.MidX - (8 * flagWidth + 7 * gap) / 2f;
+        for (int i = 0; i < ArtKeys.Flags.Count; i++)
+        {
+            var rect = new SKRect(left + i * (flagWidth + gap), face.MidY - flagHeight / 2f, left + i * (flagWidth + gap) + flagWidth, face.MidY + flagHeight / 2f);
+            Bevel.Shadow(canvas, rect, 1.5f, 1f, 0.8f, 0.8f);
+            canvas.Save();
+            using (var clip = new SKPath())
+            {
+                clip.AddRoundRect(rect, 1.5f, 1.5f);
+                canvas.ClipPath(clip, SKClipOperation.Intersect, true);
+            }
+            FlagPainter.Draw(canvas, ArtKeys.Flags[i], rect);
+            canvas.Restore();
+            using var edge = Paints.Stroke(WithAlpha(GoldLight, 0.8f), 0.7f);
+            canvas.DrawRoundRect(rect, 1.5f, 1.5f, edge);
+        }
+        Bevel.Gloss(canvas, face, 9f, 0.12f);
     }
 
     private static void RingBed(SKCanvas canvas)
@@ -140,10 +189,6 @@ internal static class CabinetPainter
         var pinstripe = Paints.Inset(inner, 9f);
         using (var line = Paints.Stroke(WithAlpha(Gold, 0.5f), 1.2f))
             canvas.DrawRoundRect(pinstripe, 6f, 6f, line);
-        Emblems.FacetedStar(canvas, new SKPoint(pinstripe.Left + 1f, pinstripe.Top + 1f), 7f);
-        Emblems.FacetedStar(canvas, new SKPoint(pinstripe.Right - 1f, pinstripe.Top + 1f), 7f);
-        Emblems.FacetedStar(canvas, new SKPoint(pinstripe.Left + 1f, pinstripe.Bottom - 1f), 7f);
-        Emblems.FacetedStar(canvas, new SKPoint(pinstripe.Right - 1f, pinstripe.Bottom - 1f), 7f);
     }
 
     private static void LowerPanel(SKCanvas canvas)
@@ -160,7 +205,7 @@ internal static class CabinetPainter
             canvas.ClipPath(clip, SKClipOperation.Intersect, true);
         }
         // Brushed metal: noise stretched along x.
-        Grain(canvas, inner, 0.004f, 0.35f, 60);
+        Grain(canvas, inner, 0.004f, 0.35f, 40);
         canvas.Restore();
         Bevel.InnerShadow(canvas, inner, 14f, 4f, 0.85f);
         Bevel.Gloss(canvas, inner, 14f, 0.07f);

@@ -26,9 +26,6 @@ internal static class Paints
     public static SKShader Vertical(float top, float bottom, SKColor[] colors, float[]? positions = null) =>
         SKShader.CreateLinearGradient(new SKPoint(0, top), new SKPoint(0, bottom), colors, positions, SKShaderTileMode.Clamp);
 
-    public static SKShader Horizontal(float left, float right, SKColor[] colors, float[]? positions = null) =>
-        SKShader.CreateLinearGradient(new SKPoint(left, 0), new SKPoint(right, 0), colors, positions, SKShaderTileMode.Clamp);
-
     public static SKShader Linear(SKPoint from, SKPoint to, SKColor[] colors, float[]? positions = null) =>
         SKShader.CreateLinearGradient(from, to, colors, positions, SKShaderTileMode.Clamp);
 

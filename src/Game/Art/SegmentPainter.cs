@@ -9,8 +9,6 @@ namespace Bandeiras.Game.Art;
 /// </summary>
 internal static class SegmentPainter
 {
-    public const float Width = 30f;
-    public const float Height = 50f;
     public const float Left = 4f;
     public const float Right = 26f;
     public const float Top = 4f;
@@ -26,18 +24,6 @@ internal static class SegmentPainter
     public const byte AllMask = 0x7F;
 
     public static byte DigitMask(int digit) => s_digitMasks[digit];
-
-    /// <summary>Centre of segment <paramref name="index"/> (0 = a … 6 = g) in design units.</summary>
-    public static SKPoint SegmentCenter(int index) => index switch
-    {
-        0 => new SKPoint((Left + Right) / 2f, Top),
-        1 => new SKPoint(Right, (Top + Middle) / 2f),
-        2 => new SKPoint(Right, (Middle + Bottom) / 2f),
-        3 => new SKPoint((Left + Right) / 2f, Bottom),
-        4 => new SKPoint(Left, (Middle + Bottom) / 2f),
-        5 => new SKPoint(Left, (Top + Middle) / 2f),
-        _ => new SKPoint((Left + Right) / 2f, Middle),
-    };
 
     public static void DrawLit(SKCanvas canvas, byte mask)
     {

@@ -35,7 +35,7 @@ internal static class TilePainter
     }
 
     /// <summary>Dark pill with a gold rim and yellow vector digits, centred on <paramref name="center"/>.</summary>
-    public static void Badge(SKCanvas canvas, string text, SKPoint center)
+    private static void Badge(SKCanvas canvas, string text, SKPoint center)
     {
         const float glyphScale = 1.05f;
         float textWidth = GlyphPaths.Measure(text) * glyphScale;
