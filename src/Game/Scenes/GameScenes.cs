@@ -17,6 +17,6 @@ public static class GameScenes
     /// <summary>Registers every scene of the game.</summary>
     public static void Register(SceneManager scenes)
     {
-        // Scenes are added here as they are built.
+        scenes.Register(Board, BoardScene.Build);
     }
 }

@@ -1,0 +1,73 @@
+using Bandeiras.Game.Progression;
+using Bandeiras.Platform.Timing;
+
+namespace Bandeiras.Game.Board;
+
+// The special round: up to five bonus picks on the ring, by the payout band.
+public sealed partial class GameController
+{
+    private IEnumerator<Wait> EnterSpecial()
+    {
+        var totals = ScoreManager.Instance!;
+        var round = _special;
+        round.Begin(totals, Runtime.Random);
+        audioController.PlaySound(audioController.callSpecialSound);
+        yield return Wait.ForSeconds(2f);
+
+        if (round.totalBonusSpins != 0) StartSequence(nameof(LightsAnimation));
+        else
+        {
+            audioController.PlaySound(audioController.doubleLoseSound);
+            EnableButtons();
+        }
+
+        for (; round.HasPick; round.NextPick())
+        {
+            int randomPosition = round.Pick(_ring, currentDeals, dealsType, values, totals, Runtime.Random, ref tentativas);
+            ButtonX resultButton = _ringX[randomPosition];
+            _highlights[randomPosition].Color = HighlightLit;
+            audioController.PlaySound(audioController.specialChosenSound);
+            if (round.Collect(_ring[randomPosition], currentDeals, dealsType, values)) winButtonsSpecial.Add(resultButton);
+            yield return Wait.ForSeconds(0.5f);
+            audioController.PlaySound(audioController.sortingSpecialSound);
+            yield return Wait.ForSeconds(1.8f);
+        }
+
+        if (round.currentBonus != 0)
+        {
+            WinCredits(round.currentBonus, true);
+            StartSequence(nameof(ResultSpecialAnimation));
+        }
+        else
+        {
+            EnableButtons();
+            // Nothing won: the round ends here, so its stake is stored now.
+            saveLoad.Save();
+        }
+    }
+
+    /// <summary>Blinks the tiles that paid in the special round, and their bet counters.</summary>
+    private IEnumerator<Wait> ResultSpecialAnimation()
+    {
+        int totalBlinks = 100;
+        do
+        {
+            SetSpecialWinners(HighlightDark, CounterColorDark);
+            yield return Wait.ForSeconds(BlinkPhase);
+            SetSpecialWinners(HighlightLit, CounterColor);
+            yield return Wait.ForSeconds(BlinkPhase);
+            totalBlinks--;
+        } while (totalBlinks >= 1);
+    }
+
+    private void SetSpecialWinners(Platform.Ui.RgbaColor highlight, Platform.Ui.RgbaColor counter)
+    {
+        for (int j = 0; j < winButtonsSpecial.Count; j++)
+        {
+            var tile = winButtonsSpecial[j];
+            if (tile.Highlight is { } sprite) sprite.Color = highlight;
+            int slot = (int)tile.type;
+            if (slot < texts.Count) texts[slot].Color = counter;
+        }
+    }
+}
