@@ -7,6 +7,8 @@ internal sealed class LifecycleDriver
     private readonly List<BehaviourComponent> _all = new();
     private readonly List<BehaviourComponent> _framers = new();
     private readonly List<BehaviourComponent> _pendingFirstFrame = new();
+    private readonly Stack<List<BehaviourComponent>> _componentLists = new();
+    private readonly Stack<List<SceneObject>> _objectLists = new();
     private int _deferDepth;
 
     internal LifecycleDriver(GameRuntime runtime) => _runtime = runtime;
@@ -124,20 +126,58 @@ internal sealed class LifecycleDriver
     private void Activate(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components.ToArray())
+        // Notices may add components or move children, so each level walks a snapshot; the snapshots are pooled,
+        // so that showing and hiding objects every frame allocates nothing.
+        var components = RentComponents(obj.Components);
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
             if (c.Enabled && !c.IsDestroyed) Bring(c);
-        foreach (var child in obj.Children.ToArray()) Activate(child);
+        }
+        ReturnComponents(components);
+        var children = RentObjects(obj.Children);
+        for (int i = 0; i < children.Count; i++) Activate(children[i]);
+        ReturnObjects(children);
     }
 
     private void Deactivate(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.EnabledNoticed || c.IsDestroyed) continue;
             c.EnabledNoticed = false;
             Call(c, static x => x.OnDisabled());
         }
-        foreach (var child in obj.Children) Deactivate(child);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Deactivate(children[i]);
+    }
+
+    private List<BehaviourComponent> RentComponents(IReadOnlyList<BehaviourComponent> source)
+    {
+        var list = _componentLists.Count > 0 ? _componentLists.Pop() : new List<BehaviourComponent>();
+        for (int i = 0; i < source.Count; i++) list.Add(source[i]);
+        return list;
+    }
+
+    private void ReturnComponents(List<BehaviourComponent> list)
+    {
+        list.Clear();
+        _componentLists.Push(list);
+    }
+
+    private List<SceneObject> RentObjects(IReadOnlyList<SceneObject> source)
+    {
+        var list = _objectLists.Count > 0 ? _objectLists.Pop() : new List<SceneObject>();
+        for (int i = 0; i < source.Count; i++) list.Add(source[i]);
+        return list;
+    }
+
+    private void ReturnObjects(List<SceneObject> list)
+    {
+        list.Clear();
+        _objectLists.Push(list);
     }
 
     private void Bring(BehaviourComponent c)
