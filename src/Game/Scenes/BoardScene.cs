@@ -254,9 +254,9 @@ public static class BoardScene
         gc.ajudaEspecial = special;
 
         var bar = b.Create("botoesTabela", active: false);
-        gc.ButtonAnterior = ChunkyButton(b, bar, "ButtonAnterior", -1.85f, -2.38f, 1.5f, ButtonColor.Blue, "ANTERIOR", gc.PrevTab);
-        gc.ButtonSair = ChunkyButton(b, bar, "ButtonSair", 0f, -2.38f, 1.5f, ButtonColor.Red, "FECHAR", gc.ExitTab);
-        gc.ButtonProximo = ChunkyButton(b, bar, "ButtonProximo", 1.85f, -2.38f, 1.5f, ButtonColor.Blue, "PRÓXIMA", gc.NextTab);
+        gc.ButtonAnterior = ChunkyButton(b, bar, "ButtonAnterior", -1.85f, -2.38f, 1.5f, ButtonColor.Blue, "ANTERIOR", gc.PrevTab, labelSize: 0.24f);
+        gc.ButtonSair = ChunkyButton(b, bar, "ButtonSair", 0f, -2.38f, 1.5f, ButtonColor.Red, "FECHAR", gc.ExitTab, labelSize: 0.24f);
+        gc.ButtonProximo = ChunkyButton(b, bar, "ButtonProximo", 1.85f, -2.38f, 1.5f, ButtonColor.Blue, "PRÓXIMA", gc.NextTab, labelSize: 0.24f);
         gc.botoesTabela = bar;
     }
 
@@ -295,6 +295,11 @@ public static class BoardScene
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
+            if (line.Text.Length == 0)
+            {
+                y -= 0.14f;
+                continue;
+            }
             if (line.Heading && i > 0) y -= 0.1f;
             AddLabel(b.Create("Linha" + (i + 1), parent, -2.5f, y), line.Text, line.Heading ? 0.2f : 0.185f,
                 line.Heading ? Gold : BodyText, line.Heading ? TextFont.Bold : TextFont.Regular, TextAlign.Left);
@@ -303,13 +308,13 @@ public static class BoardScene
     }
 
     private static Button ChunkyButton(SceneBuilder b, SceneObject parent, string name, float x, float y, float width,
-        ButtonColor color, string label, Action onPress)
+        ButtonColor color, string label, Action onPress, float labelSize = 0.3f)
     {
         // The faces are drawn 1.6 × 0.7; keep that aspect at any width.
         var size = new Vector2(width, width * 0.7f / 1.6f);
         var obj = b.Create(name, parent, x, y);
         AddSprite(obj, ArtKeys.Button(color), size.X, size.Y);
-        var text = AddLabel(b.Create("Label", obj, 0f, 0f), label, Math.Min(0.3f, size.Y * 0.5f), RgbaColor.White, TextFont.Bold);
+        var text = AddLabel(b.Create("Label", obj, 0f, 0f), label, Math.Min(labelSize, size.Y * 0.5f), RgbaColor.White, TextFont.Bold);
         text.Shadow = true;
         return obj.AddComponent(new Button(size, onPress));
     }
@@ -337,6 +342,8 @@ public static class BoardScene
     private static HelpLine H(string text) => new(text, true);
 
     private static HelpLine L(string text) => new(text);
+
+    private static readonly HelpLine Gap = new("");
 
     private static readonly HelpLine[] HelpButtonsLines =
     {
@@ -379,14 +386,18 @@ public static class BoardScene
         L("Cada casa sorteada acende e paga como se a luz"),
         L("tivesse parado nela, conforme as suas apostas."),
         L("A soma das casas vai para o BÔNUS."),
+        Gap,
         H("DOBRO: 1–7 OU 8–14"),
         L("Com um prêmio no BÔNUS, tente dobrá-lo: um"),
         L("número de 1 a 14 é sorteado no visor central."),
         L("Toque em 1–7 se achar que sai até 7, ou em"),
         L("8–14 se achar que sai 8 ou mais."),
+        Gap,
         L("Acertou: o prêmio dobra e você pode arriscar"),
         L("de novo, até 4 vezes seguidas (16 vezes o"),
-        L("prêmio). Errou: o prêmio é perdido."),
+        L("prêmio)."),
+        L("Errou: o prêmio é perdido e a rodada acaba."),
+        Gap,
         L("Para ficar com o prêmio, toque em COLETAR."),
     };
 }
