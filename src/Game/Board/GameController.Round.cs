@@ -41,7 +41,7 @@ public sealed partial class GameController
             HUDController.instance.SetCredits(credits);
             scoreManager.AddScore(totalDeals);
             scoreManager.AddAposta(totalDeals);
-            StartSequence(nameof(SpinRoulette));
+            _spin = StartSequence(nameof(SpinRoulette));
             return;
         }
 
@@ -87,6 +87,7 @@ public sealed partial class GameController
         audioController.PlaySound(audioController.initLoopSound);
         if (roulettePosition > RingLayout.TileCount - 1) roulettePosition = 0;
         GeneratorNew();
+        _spinStop = OutcomeGenerator.SimulateRoulette(roulettePosition, confirmedSpin, RingLayout.TileCount);
         spinsCount = confirmedSpin;
         totalLoops = confirmedSpin;
 
@@ -172,7 +173,7 @@ public sealed partial class GameController
         TileSpec stopTile = _ring[roulettePosition - 1];
         if (stopTile.Type == TileTypes.Special)
         {
-            StartSequence(nameof(EnterSpecial));
+            _specialRound = StartSequence(nameof(EnterSpecial));
             return;
         }
 

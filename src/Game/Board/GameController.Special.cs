@@ -1,3 +1,4 @@
+using Bandeiras.Game.Board.Rules;
 using Bandeiras.Game.Progression;
 using Bandeiras.Platform.Timing;
 
@@ -21,18 +22,36 @@ public sealed partial class GameController
             EnableButtons();
         }
 
-        for (; round.HasPick; round.NextPick())
+        while (round.HasPick)
         {
-            int randomPosition = round.Pick(_ring, currentDeals, dealsType, values, totals, Runtime.Random, ref tentativas);
-            ButtonX resultButton = _ringX[randomPosition];
-            _highlights[randomPosition].Color = HighlightLit;
-            audioController.PlaySound(audioController.specialChosenSound);
-            if (round.Collect(_ring[randomPosition], currentDeals, dealsType, values)) winButtonsSpecial.Add(resultButton);
+            TakePick(round, totals);
             yield return Wait.ForSeconds(0.5f);
             audioController.PlaySound(audioController.sortingSpecialSound);
             yield return Wait.ForSeconds(1.8f);
         }
+        EndSpecial(round);
+    }
 
+    /// <summary>Runs the picks still to come without their pauses and ends the special round.</summary>
+    private void FinishSpecialAtOnce()
+    {
+        var round = _special;
+        while (round.HasPick) TakePick(round, ScoreManager.Instance!);
+        EndSpecial(round);
+    }
+
+    private void TakePick(SpecialRoundState round, ScoreManager totals)
+    {
+        int randomPosition = round.Pick(_ring, currentDeals, dealsType, values, totals, Runtime.Random, ref tentativas);
+        ButtonX resultButton = _ringX[randomPosition];
+        _highlights[randomPosition].Color = HighlightLit;
+        audioController.PlaySound(audioController.specialChosenSound);
+        if (round.Collect(_ring[randomPosition], currentDeals, dealsType, values)) winButtonsSpecial.Add(resultButton);
+        round.NextPick();
+    }
+
+    private void EndSpecial(SpecialRoundState round)
+    {
         if (round.currentBonus != 0)
         {
             WinCredits(round.currentBonus, true);

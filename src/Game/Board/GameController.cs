@@ -6,6 +6,8 @@ using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Storage;
 using Bandeiras.Platform.Ui;
 
+using Bandeiras.Platform.Timing;
+
 namespace Bandeiras.Game.Board;
 
 /// <summary>
@@ -82,6 +84,9 @@ public sealed partial class GameController : BehaviourComponent
     private readonly TapArea[] _ringTaps = new TapArea[RingLayout.TileCount];
     private readonly TapArea[] _miniTaps = new TapArea[BetCount];
     private readonly SpecialRoundState _special = new();
+    private TimedSequence? _spin;
+    private TimedSequence? _specialRound;
+    private int _spinStop;
     private TextLabel? _startLabel;
 
     private const int BetCount = 8;
@@ -89,7 +94,24 @@ public sealed partial class GameController : BehaviourComponent
     /// <summary>A pending win is collected when the window closes, so that it is never lost.</summary>
     protected override void OnAppQuit()
     {
-        if (!win) return;
+        // The stop tile of a running chase was chosen before the light ran: a quit plays the rest of the round
+        // at once, so the stake is never refunded and a win never lost.
+        if (_spin is { IsRunning: true })
+        {
+            _spin.Stop();
+            roulettePosition = _spinStop;
+            CheckResults();
+        }
+        if (_specialRound is { IsRunning: true })
+        {
+            _specialRound.Stop();
+            FinishSpecialAtOnce();
+        }
+        if (!win)
+        {
+            saveLoad.Save();
+            return;
+        }
         StopSequences(nameof(GetReward));
         StopSequences(nameof(DoubleGame));
         getReward();
