@@ -60,12 +60,7 @@ public sealed partial class GameController
     /// <summary>Pays the rest of the pending win into the credits at once and ends the round.</summary>
     public void getReward()
     {
-        centerRedLight.SetActive(false);
-        SetBetCountersNormal();
-        audioController.Stop();
-        oneSevenButton.Interactable = false;
-        eightFourteenButton.Interactable = false;
-        if (mudoChange == 0) pushCoinLoop.Play();
+        BeginCollect();
         if (rewardClick == 0) ScoreManager.Instance!.AddGanho(bonus);
         credits += bonus;
         bonus = 0;
@@ -77,6 +72,17 @@ public sealed partial class GameController
         rewardClick = 0;
         win = false;
         ShowStartLabel();
+    }
+
+    /// <summary>What both ways of collecting do first: the win's lights and sounds stop, the coin loop starts.</summary>
+    private void BeginCollect()
+    {
+        centerRedLight.SetActive(false);
+        SetBetCountersNormal();
+        audioController.Stop();
+        oneSevenButton.Interactable = false;
+        eightFourteenButton.Interactable = false;
+        if (mudoChange == 0) pushCoinLoop.Play();
     }
 
     private IEnumerator<Wait> SpinRoulette()
@@ -196,12 +202,7 @@ public sealed partial class GameController
     private IEnumerator<Wait> GetReward()
     {
         ScoreManager.Instance!.AddGanho(bonus);
-        centerRedLight.SetActive(false);
-        SetBetCountersNormal();
-        audioController.Stop();
-        oneSevenButton.Interactable = false;
-        eightFourteenButton.Interactable = false;
-        if (mudoChange == 0) pushCoinLoop.Play();
+        BeginCollect();
 
         var hud = HUDController.instance;
         while (true)
