@@ -1,1 +1,8 @@
-return 0;
+using Bandeiras.Desktop.Hosting;
+
+namespace Bandeiras.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => HostLauncher.Run(args, Console.Out, Console.Error);
+}

@@ -1,0 +1,14 @@
+using Bandeiras.Platform;
+
+namespace Bandeiras.Desktop.Benchmark;
+
+/// <summary>
+/// One measured stretch of play: what to do first (press buttons), how many frames to let pass before
+/// measuring, at most how many to measure, and, when given, the condition that keeps the phase going.
+/// </summary>
+public sealed record BenchmarkPhase(
+    string Name,
+    int WarmUpFrames,
+    int MaxFrames,
+    Action<GameRuntime>? Setup = null,
+    Func<GameRuntime, bool>? While = null);

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Bandeiras.Desktop.Benchmark;
+
+/// <summary>
+/// Runs benchmark phases one after another inside the game loop, measuring each frame's update and draw, and
+/// writes the report when the last phase ends.
+/// </summary>
+public sealed class BenchmarkRun
+{
+    private readonly IReadOnlyList<BenchmarkPhase> _phases;
+    private readonly List<(BenchmarkPhase Phase, FrameSamples Samples)> _results = new();
+    private readonly Bandeiras.Platform.GameRuntime _runtime;
+    private int _phase = -1;
+    private int _framesInPhase;
+    private FrameSamples? _samples;
+    private long _frameStartBytes;
+    private long _frameStartTicks;
+    private long _pendingBytes;
+    private double _pendingWorkMs;
+    private bool _pending;
+
+    public BenchmarkRun(Bandeiras.Platform.GameRuntime runtime, IReadOnlyList<BenchmarkPhase> phases)
+    {
+        _runtime = runtime;
+        _phases = phases;
+    }
+
+    public bool Done { get; private set; }
+
+    public IReadOnlyList<(BenchmarkPhase Phase, FrameSamples Samples)> Results => _results;
+
+    /// <summary>Called at the start of update.</summary>
+    public void BeginFrame()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (_pending)
+        {
+            // A frame's whole length (present included) is known only when the next one starts.
+            _pending = false;
+            _samples!.Add(_pendingBytes, _pendingWorkMs, Stopwatch.GetElapsedTime(_frameStartTicks, now).TotalMilliseconds);
+            var phase = _phases[_phase];
+            if (_samples.IsFull || (phase.While is { } keepGoing && !keepGoing(_runtime))) NextPhase();
+        }
+        if (_phase < 0) NextPhase();
+        _frameStartTicks = Stopwatch.GetTimestamp();
+        _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Called at the end of draw, before present.</summary>
+    public void EndFrame()
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _frameStartBytes;
+        double workMs = Stopwatch.GetElapsedTime(_frameStartTicks).TotalMilliseconds;
+        if (Done || _phase < 0) return;
+        _framesInPhase++;
+        if (_framesInPhase <= _phases[_phase].WarmUpFrames) return;
+        _pendingBytes = bytes;
+        _pendingWorkMs = workMs;
+        _pending = true;
+    }
+
+    public void WriteReport(TextWriter output, string header, double startToFirstFrameMs, long peakWorkingSet)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        output.WriteLine(header);
+        output.WriteLine(string.Format(ci, "início do processo → primeiro quadro: {0:0} ms", startToFirstFrameMs));
+        foreach (var (phase, s) in _results)
+        {
+            if (s.Count == 0)
+            {
+                output.WriteLine($"{phase.Name}: nada a medir nesta rodada");
+                continue;
+            }
+            output.WriteLine(string.Format(ci,
+                "{0}: {1} quadros (após {2} de aquecimento): alocados {3:0.#} B/quadro (total {4} B, {5} quadros com alocação); " +
+                "update+draw mediana {6:0.00} ms, p99 {7:0.00} ms; quadro inteiro (com present) mediana {8:0.00} ms, p99 {9:0.00} ms",
+                phase.Name, s.Count, phase.WarmUpFrames, s.Count == 0 ? 0 : (double)s.TotalBytes / s.Count, s.TotalBytes, s.AllocatingFrames,
+                s.WorkPercentile(50), s.WorkPercentile(99), s.FramePercentile(50), s.FramePercentile(99)));
+        }
+        output.WriteLine(string.Format(ci, "pico de memória (working set): {0:0.0} MiB", peakWorkingSet / (1024.0 * 1024.0)));
+    }
+
+    private void NextPhase()
+    {
+        if (_samples is not null) _results.Add((_phases[_phase], _samples));
+        _phase++;
+        _framesInPhase = 0;
+        if (_phase >= _phases.Count)
+        {
+            Done = true;
+            _samples = null;
+            return;
+        }
+        var phase = _phases[_phase];
+        _samples = new FrameSamples(phase.MaxFrames);
+        phase.Setup?.Invoke(_runtime);
+    }
+}

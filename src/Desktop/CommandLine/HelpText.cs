@@ -1,0 +1,29 @@
+namespace Bandeiras.Desktop.CommandLine;
+
+/// <summary>The --help text.</summary>
+public static class HelpText
+{
+    public const string Text =
+        """
+        Bandeiras da Sorte — jogo de bandeiras para um jogador.
+
+        Uso: Bandeiras [opções]
+
+        Opções:
+          --data-dir PASTA      pasta das configurações (settings.db) e do registro (bandeiras.log);
+                                padrão no Linux: $XDG_DATA_HOME/bandeiras ou ~/.local/share/bandeiras
+          --scene NOME          abre esta cena primeiro (padrão: o tabuleiro, "Bandeiras")
+          --fullscreen          começa em tela cheia (F11 alterna durante o jogo)
+          --screenshot ARQUIVO  grava uma captura PNG da tela após --exit-after segundos e sai
+          --exit-after SEGUNDOS sai depois de tantos segundos de jogo
+          --seed N              sorteios repetíveis a partir da semente N (demonstrações e testes)
+          --verbose             escreve o registro também na saída de erro
+          --benchmark           mede memória e tempo por quadro, imprime um relatório e sai
+          --help                mostra esta ajuda
+
+        Teclas: espaço = iniciar/coletar, 1–8 = apostar numa bandeira, M = som, Esc = menu,
+        F1 = ajuda, Enter = fechar mensagem, F11 = tela cheia.
+
+        Códigos de saída: 0 = normal, 1 = erro inesperado, 2 = opção inválida ou sem tela.
+        """;
+}

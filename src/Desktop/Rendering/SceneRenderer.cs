@@ -1,0 +1,85 @@
+using Bandeiras.Platform.Input;
+using Bandeiras.Platform.Scenes;
+using Bandeiras.Platform.Ui;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Bandeiras.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene graph: every live, active object in drawing order, per object its sprites then its texts,
+/// placed by its world transform, faded by the alpha groups above it and dimmed under a button that is not
+/// interactable.
+/// </summary>
+public sealed class SceneRenderer
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly TextureLibrary _textures;
+    private readonly TextRenderer _text;
+    private readonly RasterizerState _clipToView = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    public SceneRenderer(TextureLibrary textures, TextRenderer text)
+    {
+        _textures = textures;
+        _text = text;
+    }
+
+    /// <summary>Sprites and texts submitted by the last <see cref="Draw"/>.</summary>
+    public int LastDrawCount { get; private set; }
+
+    public void Draw(GraphicsDevice device, SpriteBatch batch, SceneManager scenes, in WorldView view)
+    {
+        device.Clear(Color.Black);
+        device.ScissorRectangle = new Rectangle(view.ViewX, view.ViewY, view.ViewWidth, view.ViewHeight);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipToView);
+        int drawn = 0;
+        scenes.CollectObjects(_objects);
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var obj = _objects[i];
+            if (!obj.ActiveInHierarchy) continue;
+            var components = obj.Components;
+            if (!HasVisual(components)) continue;
+            float alpha = PointerRouter.EffectiveAlpha(obj);
+            if (alpha <= 0f) continue;
+            bool dimmed = IsDimmed(obj);
+            var placement = Placement.FromMatrix(obj.Transform.LocalToWorld);
+
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not Sprite sprite || !sprite.Enabled || sprite.IsDestroyed) continue;
+                var color = TintMath.Premultiplied(sprite.Color, alpha, dimmed);
+                if (color.A == 0) continue;
+                var texture = _textures.Get(sprite.ImageKey);
+                if (texture is null) continue;
+                PictureDrawer.Draw(batch, view, texture, placement.Origin, placement, sprite.Size.X, sprite.Size.Y, color);
+                drawn++;
+            }
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not TextLabel label || !label.Enabled || label.IsDestroyed) continue;
+                _text.Draw(batch, view, label, placement, alpha, dimmed);
+                drawn++;
+            }
+        }
+        batch.End();
+        LastDrawCount = drawn;
+        // Drop the references so destroyed objects are not kept alive until the next frame.
+        _objects.Clear();
+    }
+
+    /// <summary>True when the object's own button, or that of its nearest ancestor with one, is not interactable.</summary>
+    public static bool IsDimmed(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o.GetComponent<Button>() is { } button) return !button.Interactable;
+        return false;
+    }
+
+    private static bool HasVisual(IReadOnlyList<Platform.Scenes.BehaviourComponent> components)
+    {
+        for (int c = 0; c < components.Count; c++)
+            if (components[c] is Sprite or TextLabel) return true;
+        return false;
+    }
+}

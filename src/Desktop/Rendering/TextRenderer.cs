@@ -1,0 +1,132 @@
+using System.Runtime.CompilerServices;
+using System.Text;
+using Bandeiras.Game.Art;
+using Bandeiras.Platform.Ui;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Bandeiras.Desktop.Rendering;
+
+/// <summary>
+/// Draws text labels: OpenSans through FontStashSharp at the exact pixel size of the current view, wrapped and
+/// aligned about the object's position, or the seven-segment font from the digit pictures. Measurements are
+/// kept per label and redone only when its text, font or size changes.
+/// </summary>
+public sealed class TextRenderer
+{
+    /// <summary>Width of a seven-segment cell over its height (the digit pictures are 0.3 × 0.5).</summary>
+    public const float SegmentAspect = 0.6f;
+
+    private const int MaxPixelSize = 512;
+
+    private readonly FontLibrary _fonts;
+    private readonly TextureLibrary _textures;
+    private readonly ConditionalWeakTable<TextLabel, LabelLayout> _layouts = new();
+    private readonly Func<StringBuilder, float> _measure;
+    private SpriteFontBase? _measuring;
+
+    public TextRenderer(FontLibrary fonts, TextureLibrary textures)
+    {
+        _fonts = fonts;
+        _textures = textures;
+        _measure = text => _measuring!.MeasureString(text).X;
+    }
+
+    public void Draw(SpriteBatch batch, in WorldView view, TextLabel label, in Placement placement, float alpha, bool dimmed)
+    {
+        if (label.Chars.Length == 0 || label.FontSize <= 0) return;
+        if (label.Font == TextFont.Segments) DrawSegments(batch, view, label, placement, alpha, dimmed);
+        else DrawFace(batch, view, label, placement, alpha, dimmed);
+    }
+
+    private void DrawFace(SpriteBatch batch, in WorldView view, TextLabel label, in Placement placement, float alpha, bool dimmed)
+    {
+        var color = TintMath.Premultiplied(label.Color, alpha, dimmed);
+        if (color.A == 0) return;
+        float sx = placement.ScaleX, sy = MathF.Abs(placement.ScaleY);
+        if (sx <= 1e-6f || sy <= 1e-6f) return;
+
+        float exact = label.FontSize * sy * view.PixelsPerUnit;
+        int pixelSize = Math.Clamp((int)MathF.Round(exact), 1, MaxPixelSize);
+        var font = _fonts.Get(label.Font, pixelSize);
+        // Font pixels per local unit; the wrap width is in local units.
+        float fontPixelsPerUnit = pixelSize / label.FontSize;
+        float wrapPixels = label.WrapWidth > 0 ? label.WrapWidth * fontPixelsPerUnit : 0f;
+        var layout = LayoutOf(label, font, pixelSize, wrapPixels);
+
+        // Font pixels to window pixels: the rounding residue, and any stretch of x against y.
+        var scale = new XnaVector2(exact / pixelSize * (sx / sy), exact / pixelSize);
+        float rotation = -placement.Rotation;
+        bool snap = MathF.Abs(rotation) < 1e-4f && MathF.Abs(scale.X - 1f) < 0.02f && MathF.Abs(scale.Y - 1f) < 0.02f;
+        var at = view.WorldToWindow(placement.Origin);
+        var lines = layout.Lines;
+        float advance = pixelSize * (1f + label.LineSpacing);
+        float blockHeight = pixelSize + advance * (lines.Count - 1);
+        int shadowOffset = Math.Max(1, (int)MathF.Round(pixelSize * 0.06f));
+        var shadow = new Color(0f, 0f, 0f, 0.6f * color.A / 255f);
+
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines.Line(i);
+            if (line.Length == 0) continue;
+            float width = lines.Width(i);
+            var origin = new XnaVector2(
+                label.Align switch { TextAlign.Left => 0f, TextAlign.Right => width, _ => width / 2f },
+                blockHeight / 2f - i * advance);
+            if (snap)
+            {
+                var topLeft = new XnaVector2(MathF.Round(at.X - origin.X), MathF.Round(at.Y - origin.Y));
+                if (label.Shadow) font.DrawText(batch, line, topLeft + new XnaVector2(shadowOffset, shadowOffset), shadow);
+                font.DrawText(batch, line, topLeft, color);
+            }
+            else
+            {
+                var position = new XnaVector2(at.X, at.Y);
+                if (label.Shadow)
+                    font.DrawText(batch, line, position + new XnaVector2(shadowOffset, shadowOffset), shadow, rotation, origin, scale);
+                font.DrawText(batch, line, position, color, rotation, origin, scale);
+            }
+        }
+    }
+
+    private void DrawSegments(SpriteBatch batch, in WorldView view, TextLabel label, in Placement placement, float alpha, bool dimmed)
+    {
+        var ghost = _textures.Get(ArtKeys.SegmentGhost);
+        var litColor = TintMath.Premultiplied(label.Color, alpha, dimmed);
+        var ghostColor = TintMath.Premultiplied(RgbaColor.White, alpha, dimmed);
+        if (ghostColor.A == 0) return;
+        var chars = label.Chars;
+        float cellHeight = label.FontSize;
+        float cellWidth = cellHeight * SegmentAspect;
+        float total = cellWidth * chars.Length;
+        float start = label.Align switch { TextAlign.Left => 0f, TextAlign.Right => -total, _ => -total / 2f };
+        for (int i = 0; i < chars.Length; i++)
+        {
+            var centre = placement.ToWorld(start + (i + 0.5f) * cellWidth, 0f);
+            if (ghost is not null) PictureDrawer.Draw(batch, view, ghost, centre, placement, cellWidth, cellHeight, ghostColor);
+            char c = chars[i];
+            if (litColor.A == 0 || !(c is >= '0' and <= '9' || c == '-')) continue;
+            var lit = _textures.Get(ArtKeys.Segment(c));
+            if (lit is not null) PictureDrawer.Draw(batch, view, lit, centre, placement, cellWidth, cellHeight, litColor);
+        }
+    }
+
+    private LabelLayout LayoutOf(TextLabel label, SpriteFontBase font, int pixelSize, float wrapPixels)
+    {
+        if (!_layouts.TryGetValue(label, out var layout))
+        {
+            layout = new LabelLayout();
+            _layouts.Add(label, layout);
+        }
+        if (!layout.Matches(label.Version, label.Font, pixelSize, wrapPixels))
+        {
+            _measuring = font;
+            layout.Lines.Layout(label.Chars, wrapPixels, _measure);
+            _measuring = null;
+            layout.Stamp(label.Version, label.Font, pixelSize, wrapPixels);
+        }
+        return layout;
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Bandeiras.Desktop.Hosting;
+using Bandeiras.Game.Scenes;
+using Bandeiras.Platform.Diagnostics;
+using Bandeiras.Platform.Random;
+using Bandeiras.Platform.Storage;
+
+namespace Bandeiras.Desktop.Tests.Window;
+
+/// <summary>
+/// The real game in a window on a virtual display, driven with real mouse clicks and read back from its
+/// screenshots. Each start has a data folder of its own.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    private static readonly TimeSpan Startup = TimeSpan.FromSeconds(60);
+    private readonly VirtualDisplay _display;
+    private readonly string _dir = Directory.CreateTempSubdirectory("bandeiras-janela-").FullName;
+
+    public WindowTests(VirtualDisplay display) => _display = display;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void FirstStartShowsHelp_RealClicksCloseItAndStake_SecondStartHasNoHelp()
+    {
+        string display = RequireDisplay();
+        string data = Path.Combine(_dir, "dados");
+        var sair = BoardGeometry.Position("ButtonSair");
+        var bet = BoardGeometry.Position("ButtonMini8");
+        var counter = BoardGeometry.Position("Text8");
+        string helpShot = Path.Combine(_dir, "ajuda.png"), firstShot = Path.Combine(_dir, "primeira.png"), secondShot = Path.Combine(_dir, "segunda.png");
+
+        using (var game = GameProcess.Start(display, "--data-dir", data, "--screenshot", firstShot, "--exit-after", "6"))
+        {
+            game.WaitForLog(data, "Primeiro quadro desenhado", Startup);
+            var xdo = new Xdo(display);
+            string window = xdo.FindGameWindow();
+            xdo.Capture(window, helpShot);
+            xdo.ClickWorld(window, sair);
+            Thread.Sleep(300);
+            xdo.ClickWorld(window, bet);
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(40)));
+        }
+        using (var game = GameProcess.Start(display, "--data-dir", data, "--screenshot", secondShot, "--exit-after", "1.5"))
+            Assert.Equal(0, game.WaitForExit(Startup));
+
+        var help = PngImage.Load(helpShot);
+        var first = PngImage.Load(firstShot);
+        var second = PngImage.Load(secondShot);
+        Assert.Equal((480, 800), (first.Width, first.Height));
+
+        // Inside the ring, left of the central lamp: the help panel (violet) covers it on the first start only.
+        var (x0, y0, x1, y1) = (-1.7f, 0.1f, -0.8f, 1.3f);
+        var board = second.Mean(x0, y0, x1, y1);
+        var panel = help.Mean(x0, y0, x1, y1);
+        Assert.True(panel.Z > panel.X, $"painel da ajuda esperado (azulado) na primeira abertura, visto {panel}");
+        Assert.True(board.X > board.Z, $"tabuleiro esperado (avermelhado) sem a ajuda na segunda abertura, visto {board}");
+        Assert.True(help.Difference(second, x0, y0, x1, y1) > 20, "a ajuda deveria cobrir o tabuleiro");
+        Assert.True(first.Difference(second, x0, y0, x1, y1) < 6, "o clique em FECHAR deveria ter fechado a ajuda");
+
+        // The second digit of the Brasil stake counter: 01 after the click, 00 on the untouched second start.
+        float cell = 0.3f * 0.6f;
+        float change = first.Difference(second, counter.X, counter.Y - 0.14f, counter.X + cell, counter.Y + 0.14f);
+        float same = first.Difference(second, counter.X - cell, counter.Y - 0.14f, counter.X, counter.Y + 0.14f);
+        Assert.True(change > 10, $"o contador da aposta do Brasil deveria ter mudado com o clique (diferença {change:0.0})");
+        Assert.True(same < 4, $"o primeiro dígito do contador não deveria mudar (diferença {same:0.0})");
+    }
+
+    [WindowFact]
+    public void RoundWithRealClicks_PaysAndStoresTheBalanceTheHeadlessBoardPredicts()
+    {
+        string display = RequireDisplay();
+        string data = Path.Combine(_dir, "dados");
+        var (seed, prediction) = FindWinningSeed();
+        SeedStore(Path.Combine(data, "settings.db"));
+        var plusOne = BoardGeometry.Position(BoardScene.PlusAllButtonName);
+        var start = BoardGeometry.Position(BoardScene.StartButtonName);
+        var credits = BoardGeometry.Position("textCredit");
+        string before = Path.Combine(_dir, "antes.png"), after = Path.Combine(_dir, "depois.png");
+
+        double exitAfter = 3 + prediction.ChaseSeconds + 4;
+        using (var game = GameProcess.Start(display, "--data-dir", data, "--seed", seed.ToString(), "--screenshot", after,
+                   "--exit-after", exitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+        {
+            game.WaitForLog(data, "Primeiro quadro desenhado", Startup);
+            var xdo = new Xdo(display);
+            string window = xdo.FindGameWindow();
+            xdo.Capture(window, before);
+            xdo.ClickWorld(window, plusOne);
+            Thread.Sleep(200);
+            xdo.ClickWorld(window, start);
+            Thread.Sleep(TimeSpan.FromSeconds(prediction.ChaseSeconds + 1.5));
+            xdo.ClickWorld(window, start); // COLETAR: the count starts
+            Thread.Sleep(200);
+            xdo.ClickWorld(window, start); // a second press pays the rest at once
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        }
+
+        using (var store = new SqliteSettingsStore(Path.Combine(data, "settings.db"), new MemoryLog()))
+            Assert.Equal(prediction.Credits, store.GetInt("credito"));
+        var shotBefore = PngImage.Load(before);
+        var shotAfter = PngImage.Load(after);
+        Assert.True(shotAfter.Difference(shotBefore, credits.X - 1.1f, credits.Y - 0.2f, credits.X + 1.1f, credits.Y + 0.2f) > 3,
+            "o contador de créditos deveria mostrar o novo saldo");
+    }
+
+    /// <summary>
+    /// The first seed whose round (+1 on every flag, start) ends on a paying flag tile, played headless with
+    /// the same random source the game uses with --seed: its balance after collecting, and how long the chase took.
+    /// </summary>
+    private static (ulong Seed, (int Credits, double ChaseSeconds) Prediction) FindWinningSeed()
+    {
+        for (ulong seed = 1; seed < 200; seed++)
+        {
+            var store = new MemorySettingsStore();
+            store.SetInt("credito", 100);
+            store.SetInt("FIRST", 1);
+            var headless = BoardGeometry.Open(store, new Xoshiro256Random(seed));
+            var board = BoardGeometry.Board(headless);
+            headless.Press(BoardScene.PlusAllButtonName);
+            double started = headless.Time;
+            headless.Press(BoardScene.StartButtonName);
+            headless.RunUntil(() => board.startButton.Interactable, maxSeconds: 30);
+            double chase = headless.Time - started;
+            if (!board.win || Game.Board.Rules.RingLayout.Tiles[board.roulettePosition - 1].Type == Game.Board.GameController.TileTypes.Special) continue;
+            headless.Press(BoardScene.StartButtonName);
+            headless.Step();
+            headless.Press(BoardScene.StartButtonName);
+            headless.RunUntil(() => !board.win, maxSeconds: 30);
+            return (seed, (store.GetInt("credito"), chase));
+        }
+        throw new InvalidOperationException("Nenhuma semente de 1 a 199 dá um prêmio simples.");
+    }
+
+    private static void SeedStore(string path)
+    {
+        using var store = new SqliteSettingsStore(path, new MemoryLog());
+        store.SetInt("credito", 100);
+        store.SetInt("FIRST", 1);
+        store.Save();
+    }
+
+    private string RequireDisplay()
+    {
+        Assert.True(_display.Display is not null, _display.Problem);
+        return _display.Display!;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Numerics;
+using Bandeiras.Desktop.Rendering;
+
+namespace Bandeiras.Desktop.Tests.Window;
+
+/// <summary>Real input and window captures through xdotool and ImageMagick on the test display.</summary>
+internal sealed class Xdo
+{
+    private readonly string _display;
+
+    public Xdo(string display) => _display = display;
+
+    /// <summary>The game window's id, once it is mapped.</summary>
+    public string FindGameWindow()
+    {
+        string output = Run("xdotool", TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--name", "^Bandeiras da Sorte$");
+        string? first = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+        Assert.False(string.IsNullOrEmpty(first), "janela do jogo não encontrada");
+        return first!;
+    }
+
+    /// <summary>
+    /// Clicks the world point as a player would, in a 480 × 800 window. The button is held for a tenth of a
+    /// second: the game polls the mouse once a frame and would miss a shorter press.
+    /// </summary>
+    public void ClickWorld(string window, Vector2 world)
+    {
+        var at = new WorldView(WorldView.DesignWidth, WorldView.DesignHeight).WorldToWindow(world);
+        Run("xdotool", TimeSpan.FromSeconds(10), "mousemove", "--window", window,
+            ((int)MathF.Round(at.X)).ToString(), ((int)MathF.Round(at.Y)).ToString(),
+            "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+    }
+
+    /// <summary>Captures the window's pixels now into a PNG.</summary>
+    public void Capture(string window, string path) => Run("import", TimeSpan.FromSeconds(20), "-window", window, path);
+
+    private string Run(string program, TimeSpan timeout, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display;
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} {string.Join(' ', args)} não terminou");
+        }
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} falhou ({p.ExitCode}): {stderr.Result}");
+        return stdout.Result;
+    }
+}
