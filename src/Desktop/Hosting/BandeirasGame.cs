@@ -57,7 +57,6 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
             // Variable steps locked to the display's refresh: smooth motion at any refresh rate. A benchmark
             // runs unlocked, on exact steps, to measure the frame itself.
             SynchronizeWithVerticalRetrace = benchmark is null,
-            HardwareModeSwitch = false,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -82,7 +81,9 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     {
         _window = new WindowController(this, _graphics, _session.Log);
         _windowState = new SdlWindowState(Window.Handle);
-        if (_benchmark is null) _pacer = new FramePacer(_windowState.RefreshRate);
+        int refresh = _windowState.RefreshRate;
+        if (_benchmark is null) _pacer = new FramePacer(refresh);
+        _session.Log.Write($"Janela: vídeo {SdlWindowState.VideoDriver() ?? "?"}, tela a {(refresh > 0 ? refresh + " Hz" : "? Hz")}");
         if (_session.Options.FullScreen) _window.SetFullScreen(true);
         _session.Screen.Attach(_window);
         base.Initialize();
@@ -128,6 +129,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         if (minimized != _paused)
         {
             _paused = minimized;
+            _session.Log.Write(minimized ? "Janela minimizada: jogo em pausa" : "Janela restaurada: jogo retomado");
             _session.Sound?.SetPaused(minimized);
             runtime.NotifyAppPaused(minimized);
         }
@@ -237,6 +239,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     {
         if (_quitNoticed) return;
         _quitNoticed = true;
+        _session.Log.Write("Fim do jogo: avisando os componentes");
         _session.Runtime.NotifyAppQuit();
     }
 }

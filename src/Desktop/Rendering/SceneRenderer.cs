@@ -29,6 +29,8 @@ public sealed class SceneRenderer
 
     public void Draw(GraphicsDevice device, SpriteBatch batch, SceneManager scenes, in WorldView view)
     {
+        // The whole back buffer, every frame: after a resize or a full-screen switch the old viewport may linger.
+        device.Viewport = new Viewport(0, 0, view.WindowWidth, view.WindowHeight);
         device.Clear(Color.Black);
         device.ScissorRectangle = new Rectangle(view.ViewX, view.ViewY, view.ViewWidth, view.ViewHeight);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipToView);

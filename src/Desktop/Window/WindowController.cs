@@ -6,7 +6,7 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Bandeiras.Desktop.Window;
 
 /// <summary>
-/// The game window: its size, the player's full-screen choice (borderless, at the display's size) and the
+/// The game window: its size, the player's full-screen choice (at the display's own size) and the
 /// windowed size to come back to.
 /// </summary>
 public sealed class WindowController : IWindowHost
@@ -59,7 +59,9 @@ public sealed class WindowController : IWindowHost
             _windowedWidth = ClientWidth;
             _windowedHeight = ClientHeight;
             var (w, h) = DisplaySize;
-            _graphics.HardwareModeSwitch = false;
+            // A "mode switch" to the display's own size changes no resolution; the borderless kind leaves the
+            // window at a wrong size where no window manager runs (seen under Xvfb).
+            _graphics.HardwareModeSwitch = true;
             _graphics.PreferredBackBufferWidth = w;
             _graphics.PreferredBackBufferHeight = h;
         }

@@ -15,6 +15,9 @@ namespace Bandeiras.Desktop.Tests.Window;
 public sealed class WindowTests : IDisposable
 {
     private static readonly TimeSpan Startup = TimeSpan.FromSeconds(60);
+
+    // Inside the ring, left of the central lamp: the help panel (violet) covers it while the help is open.
+    private const float ProbeX0 = -1.7f, ProbeY0 = 0.1f, ProbeX1 = -0.8f, ProbeY1 = 1.3f;
     private readonly VirtualDisplay _display;
     private readonly string _dir = Directory.CreateTempSubdirectory("bandeiras-janela-").FullName;
 
@@ -41,7 +44,7 @@ public sealed class WindowTests : IDisposable
             game.WaitForLog(data, "Primeiro quadro desenhado", Startup);
             var xdo = new Xdo(display);
             string window = xdo.FindGameWindow();
-            xdo.Capture(window, helpShot);
+            CaptureWhen(xdo, window, helpShot, shot => IsHelpPanel(shot.Mean(ProbeX0, ProbeY0, ProbeX1, ProbeY1)), TimeSpan.FromSeconds(15));
             xdo.ClickWorld(window, sair);
             Thread.Sleep(300);
             xdo.ClickWorld(window, bet);
@@ -55,12 +58,11 @@ public sealed class WindowTests : IDisposable
         var second = PngImage.Load(secondShot);
         Assert.Equal((480, 800), (first.Width, first.Height));
 
-        // Inside the ring, left of the central lamp: the help panel (violet) covers it on the first start only.
-        var (x0, y0, x1, y1) = (-1.7f, 0.1f, -0.8f, 1.3f);
+        var (x0, y0, x1, y1) = (ProbeX0, ProbeY0, ProbeX1, ProbeY1);
         var board = second.Mean(x0, y0, x1, y1);
         var panel = help.Mean(x0, y0, x1, y1);
-        Assert.True(panel.Z > panel.X, $"painel da ajuda esperado (azulado) na primeira abertura, visto {panel}");
-        Assert.True(board.X > board.Z, $"tabuleiro esperado (avermelhado) sem a ajuda na segunda abertura, visto {board}");
+        Assert.True(IsHelpPanel(panel), $"painel da ajuda esperado (azulado) na primeira abertura, visto {panel}");
+        Assert.True(board.X > board.Z + 10, $"tabuleiro esperado (avermelhado) sem a ajuda na segunda abertura, visto {board}");
         Assert.True(help.Difference(second, x0, y0, x1, y1) > 20, "a ajuda deveria cobrir o tabuleiro");
         Assert.True(first.Difference(second, x0, y0, x1, y1) < 6, "o clique em FECHAR deveria ter fechado a ajuda");
 
@@ -82,9 +84,10 @@ public sealed class WindowTests : IDisposable
         var plusOne = BoardGeometry.Position(BoardScene.PlusAllButtonName);
         var start = BoardGeometry.Position(BoardScene.StartButtonName);
         var credits = BoardGeometry.Position("textCredit");
+        var bonus = BoardGeometry.Position("textBonus");
         string before = Path.Combine(_dir, "antes.png"), after = Path.Combine(_dir, "depois.png");
 
-        double exitAfter = 3 + prediction.ChaseSeconds + 4;
+        double exitAfter = 3 + prediction.ChaseSeconds + 8;
         using (var game = GameProcess.Start(display, "--data-dir", data, "--seed", seed.ToString(), "--screenshot", after,
                    "--exit-after", exitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)))
         {
@@ -95,7 +98,7 @@ public sealed class WindowTests : IDisposable
             xdo.ClickWorld(window, plusOne);
             Thread.Sleep(200);
             xdo.ClickWorld(window, start);
-            Thread.Sleep(TimeSpan.FromSeconds(prediction.ChaseSeconds + 1.5));
+            WaitUntilRegionChanges(xdo, window, before, bonus, TimeSpan.FromSeconds(prediction.ChaseSeconds + 6));
             xdo.ClickWorld(window, start); // COLETAR: the count starts
             Thread.Sleep(200);
             xdo.ClickWorld(window, start); // a second press pays the rest at once
@@ -136,6 +139,36 @@ public sealed class WindowTests : IDisposable
             return (seed, (store.GetInt("credito"), chase));
         }
         throw new InvalidOperationException("Nenhuma semente de 1 a 199 dá um prêmio simples.");
+    }
+
+    private static bool IsHelpPanel(Vector3 mean) => mean.Z > mean.X + 10;
+
+    /// <summary>Captures the window into <paramref name="path"/> until the capture passes <paramref name="test"/>
+    /// (a frame drawn but not yet shown is not mistaken for the game's look); the last capture stays for the asserts.</summary>
+    private static void CaptureWhen(Xdo xdo, string window, string path, Func<PngImage, bool> test, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        do
+        {
+            xdo.Capture(window, path);
+            if (test(PngImage.Load(path))) return;
+            Thread.Sleep(200);
+        } while (DateTime.UtcNow < deadline);
+    }
+
+    /// <summary>Captures the window until a counter no longer looks as it did in <paramref name="reference"/>.</summary>
+    private void WaitUntilRegionChanges(Xdo xdo, string window, string reference, Vector2 centre, TimeSpan timeout)
+    {
+        var start = PngImage.Load(reference);
+        string probe = Path.Combine(_dir, "sonda.png");
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            xdo.Capture(window, probe);
+            if (PngImage.Load(probe).Difference(start, centre.X - 1.1f, centre.Y - 0.2f, centre.X + 1.1f, centre.Y + 0.2f) > 3) return;
+            Thread.Sleep(200);
+        }
+        Assert.Fail("o prêmio não apareceu no contador de bônus");
     }
 
     private static void SeedStore(string path)
