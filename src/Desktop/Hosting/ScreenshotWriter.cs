@@ -18,8 +18,17 @@ public static class ScreenshotWriter
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         using var texture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
         texture.SetData(pixels);
+        // Written aside and moved into place, so a reader never sees half a PNG.
         string temp = path + ".tmp";
-        using (var stream = File.Create(temp)) texture.SaveAsPng(stream, width, height);
-        File.Move(temp, path, overwrite: true);
+        try
+        {
+            using (var stream = File.Create(temp)) texture.SaveAsPng(stream, width, height);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+            throw;
+        }
     }
 }

@@ -113,6 +113,18 @@ public sealed class WindowTests : IDisposable
             "o contador de créditos deveria mostrar o novo saldo");
     }
 
+    [WindowFact]
+    public void AScreenshotThatCannotBeWrittenIsAFailure()
+    {
+        string display = RequireDisplay();
+        string blocker = Path.Combine(_dir, "arquivo");
+        File.WriteAllText(blocker, "não é uma pasta");
+        string shot = Path.Combine(blocker, "captura.png");
+        using var game = GameProcess.Start(display, "--data-dir", Path.Combine(_dir, "dados"), "--screenshot", shot, "--exit-after", "0.2");
+        Assert.Equal(ExitCodes.Crash, game.WaitForExit(Startup));
+        Assert.Contains("Não foi possível gravar a captura", game.Stderr);
+    }
+
     /// <summary>
     /// The first seed whose round (+1 on every flag, start) ends on a paying flag tile, played headless with
     /// the same random source the game uses with --seed: its balance after collecting, and how long the chase took.
