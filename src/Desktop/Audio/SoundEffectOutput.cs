@@ -19,6 +19,8 @@ public sealed class SoundEffectOutput : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> _idle = new(ReferenceEqualityComparer.Instance);
     private readonly List<SoundEffectVoice> _active = new();
+    private readonly Stack<SoundEffectVoice> _freeVoices = new();
+    private long _tickets;
     private bool _faultLogged;
     private bool _paused;
 
@@ -49,7 +51,8 @@ public sealed class SoundEffectOutput : IAudioOutput, IDisposable
             instance.Volume = Math.Clamp(volume, 0f, 1f);
             instance.Play();
             if (_paused) instance.Pause();
-            var voice = new SoundEffectVoice(this, effect, instance, loop);
+            var voice = _freeVoices.Count > 0 ? _freeVoices.Pop() : new SoundEffectVoice(this);
+            voice.Assign(effect, instance, loop, ++_tickets);
             _active.Add(voice);
             return voice;
         }
@@ -57,6 +60,15 @@ public sealed class SoundEffectOutput : IAudioOutput, IDisposable
         {
             return Fallback(clip, loop, ex.Message);
         }
+    }
+
+    /// <summary>Turns a clip into its sound effect ahead of its first play, so that play costs nothing extra.
+    /// Returns false when it was ready already.</summary>
+    public bool Prepare(AudioClip clip)
+    {
+        if (_effects.ContainsKey(clip)) return false;
+        Guard(() => EffectOf(clip));
+        return true;
     }
 
     /// <summary>Returns the sources of finished sounds; called once a frame.</summary>
@@ -131,6 +143,7 @@ public sealed class SoundEffectOutput : IAudioOutput, IDisposable
         var voice = _active[index];
         _active.RemoveAt(index);
         var instance = voice.Detach();
+        _freeVoices.Push(voice);
         if (instance is null) return;
         try
         {

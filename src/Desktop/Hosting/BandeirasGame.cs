@@ -18,6 +18,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "Bandeiras da Sorte";
 
+    private bool _clipsPrepared;
     private readonly HostSession _session;
     private readonly string _firstScene;
     private readonly Func<float, IReadOnlyDictionary<string, RgbaImage>> _renderArt;
@@ -110,6 +111,16 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         _batch?.Dispose();
     }
 
+    /// <summary>Readies one not-yet-played clip of the loaded scenes per frame after start-up, so no sound's
+    /// first play stalls a frame and the start itself is not delayed.</summary>
+    private void PrepareOneClip()
+    {
+        if (_session.Sound is not { } sound || _clipsPrepared) return;
+        foreach (var clip in Bandeiras.Game.Scenes.ClipCache.For(_session.Runtime).Clips)
+            if (sound.Prepare(clip)) return;
+        _clipsPrepared = true;
+    }
+
     protected override void Update(GameTime gameTime)
     {
         if (_pacer is not null)
@@ -138,6 +149,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
             HandleInput();
             runtime.Frame(_clock.Next(gameTime.ElapsedGameTime.TotalSeconds));
             _session.Sound?.Sweep();
+            PrepareOneClip();
         }
         if (runtime.App.QuitRequested) Finish();
         base.Update(gameTime);

@@ -24,6 +24,9 @@ public sealed class ClipCache
         return cache;
     }
 
+    /// <summary>Every clip made so far.</summary>
+    public IReadOnlyCollection<AudioClip> Clips => _clips.Values;
+
     public AudioClip Get(string name)
     {
         if (!_clips.TryGetValue(name, out var clip))

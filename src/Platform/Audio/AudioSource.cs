@@ -7,8 +7,8 @@ namespace Bandeiras.Platform.Audio;
 /// </summary>
 public sealed class AudioSource : BehaviourComponent
 {
-    private readonly List<IVoice> _oneShots = new();
-    private IVoice? _main;
+    private readonly List<VoiceRef> _oneShots = new();
+    private VoiceRef _main;
 
     public AudioSource(AudioClip? clip = null, bool loop = false)
     {
@@ -24,30 +24,50 @@ public sealed class AudioSource : BehaviourComponent
     public float Volume { get; set; } = 1f;
 
     /// <summary>True while the main clip plays.</summary>
-    public bool IsPlaying => _main is { IsPlaying: true };
+    public bool IsPlaying => _main.IsPlaying;
 
     /// <summary>Starts the main clip from its beginning.</summary>
     public void Play()
     {
-        _main?.Stop();
-        _main = Clip is null ? null : Runtime.Audio.Play(Clip, Loop, Volume);
+        _main.Stop();
+        _main = Clip is null ? default : new VoiceRef(Runtime.Audio.Play(Clip, Loop, Volume));
     }
 
     /// <summary>Plays a clip once on top of whatever the source plays.</summary>
     public void PlayOneShot(AudioClip clip)
     {
         _oneShots.RemoveAll(static v => !v.IsPlaying);
-        _oneShots.Add(Runtime.Audio.Play(clip, false, Volume));
+        _oneShots.Add(new VoiceRef(Runtime.Audio.Play(clip, false, Volume)));
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
     public void Stop()
     {
-        _main?.Stop();
-        _main = null;
+        _main.Stop();
+        _main = default;
         foreach (var v in _oneShots) v.Stop();
         _oneShots.Clear();
     }
 
     protected internal override void OnDestroyed() => Stop();
+}
+
+/// <summary>A play started by a source: the voice and the ticket it had then, so a reused voice is left alone.</summary>
+internal readonly struct VoiceRef
+{
+    private readonly IVoice? _voice;
+    private readonly long _ticket;
+
+    public VoiceRef(IVoice voice)
+    {
+        _voice = voice;
+        _ticket = voice.Ticket;
+    }
+
+    public bool IsPlaying => _voice is not null && _voice.Ticket == _ticket && _voice.IsPlaying;
+
+    public void Stop()
+    {
+        if (_voice is not null && _voice.Ticket == _ticket) _voice.Stop();
+    }
 }

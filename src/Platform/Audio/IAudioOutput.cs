@@ -10,9 +10,15 @@ public interface IAudioOutput
     IVoice Play(AudioClip clip, bool loop, float volume);
 }
 
-/// <summary>One playing sound.</summary>
+/// <summary>
+/// One playing sound. An output may reuse a voice object for a later play; its <see cref="Ticket"/> then changes,
+/// so a holder of an older play can tell that the sound it started is over.
+/// </summary>
 public interface IVoice
 {
+    /// <summary>Identifies the play this voice object carries now.</summary>
+    long Ticket { get; }
+
     bool IsPlaying { get; }
 
     void Stop();

@@ -22,6 +22,9 @@ public sealed class TimedVoice : IVoice
 
     public double StartTime { get; }
 
+    /// <summary>Never reused, so one ticket for its whole life.</summary>
+    public long Ticket => 0;
+
     public bool IsPlaying => !_stopped && _now() < _end;
 
     public void Stop() => _stopped = true;
