@@ -34,8 +34,10 @@ public sealed class PointerRouter
         {
             var obj = _objects[i];
             if (!obj.ActiveInHierarchy || EffectiveAlpha(obj) <= 0.001f) continue;
-            foreach (var c in obj.Components)
+            var components = obj.Components;
+            for (int k = 0; k < components.Count; k++)
             {
+                var c = components[k];
                 Vector2? size = c switch
                 {
                     Button b when b.IsActiveAndEnabled => b.Size,

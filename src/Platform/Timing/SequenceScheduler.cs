@@ -11,7 +11,7 @@ public sealed class SequenceScheduler
 
     private readonly GameRuntime _runtime;
     private readonly List<TimedSequence> _sequences = new();
-    private readonly Dictionary<(Type, string), MethodInfo?> _methods = new();
+    private readonly Dictionary<(Type, string), Func<BehaviourComponent, int, object>?> _starters = new();
 
     internal SequenceScheduler(GameRuntime runtime) => _runtime = runtime;
 
@@ -50,15 +50,15 @@ public sealed class SequenceScheduler
     internal TimedSequence StartByName(BehaviourComponent owner, string name, int? argument)
     {
         var type = owner.GetType();
-        if (!_methods.TryGetValue((type, name), out var method))
+        if (!_starters.TryGetValue((type, name), out var starter))
         {
-            method = FindSequenceMethod(type, name, argument.HasValue);
-            _methods[(type, name)] = method;
+            var method = FindSequenceMethod(type, name, argument.HasValue);
+            starter = method is null ? null : CompileStarter(type, method);
+            _starters[(type, name)] = starter;
         }
-        if (method is null)
+        if (starter is null)
             throw new InvalidOperationException($"{type.Name} has no timed sequence named {name}.");
-        object? result = method.Invoke(owner, method.GetParameters().Length == 1 ? new object[] { argument ?? 0 } : null);
-        var routine = result switch
+        var routine = starter(owner, argument ?? 0) switch
         {
             // Iterator methods declared as IEnumerable implement both interfaces; ask for a fresh enumerator.
             IEnumerable<Wait> e => e.GetEnumerator(),
@@ -66,6 +66,18 @@ public sealed class SequenceScheduler
             _ => throw new InvalidOperationException($"{type.Name}.{name} does not return a timed sequence."),
         };
         return Start(owner, routine, name);
+    }
+
+    /// <summary>A compiled call of the iterator method, so a start by name costs no reflection after the first.</summary>
+    private static Func<BehaviourComponent, int, object> CompileStarter(Type type, MethodInfo method)
+    {
+        var owner = System.Linq.Expressions.Expression.Parameter(typeof(BehaviourComponent), "owner");
+        var argument = System.Linq.Expressions.Expression.Parameter(typeof(int), "argument");
+        var call = System.Linq.Expressions.Expression.Call(
+            System.Linq.Expressions.Expression.Convert(owner, type), method,
+            method.GetParameters().Length == 1 ? new[] { argument } : Array.Empty<System.Linq.Expressions.Expression>());
+        return System.Linq.Expressions.Expression.Lambda<Func<BehaviourComponent, int, object>>(
+            System.Linq.Expressions.Expression.Convert(call, typeof(object)), owner, argument).Compile();
     }
 
     internal void StopByName(BehaviourComponent owner, string name)
