@@ -18,7 +18,7 @@ public sealed class Player
     private readonly ProgressionState _state;
     private readonly Xoshiro256Random _random;
     private readonly SpecialRoundState _special = new();
-    private readonly TileSpec[] _ring;
+    private readonly RingTile[] _ring;
     private readonly int[] _currentDeals = new int[BoardDefaults.SlotCount];
     private readonly TileTypes[] _dealsType;
     private readonly int[] _values;
@@ -170,7 +170,7 @@ public sealed class Player
         _state.AddAposta(totalDeals);
         result.Staked = totalDeals;
 
-        ReadOnlySpan<TileSpec> ring = _ring;
+        ReadOnlySpan<RingTile> ring = _ring;
         if (_roulettePosition > ring.Length - 1) _roulettePosition = 0;
         int steps = _randomStakes
             ? OutcomeGenerator.GeneratorNew(_roulettePosition, ring, _currentDeals, _dealsType, _values, totalDeals,
@@ -182,7 +182,7 @@ public sealed class Player
         int stop = _roulettePosition - 1;
         result.StopIndex = stop;
 
-        TileSpec tile = ring[stop];
+        RingTile tile = ring[stop];
         int bonus;
         if (tile.Type == TileTypes.Special)
         {

@@ -38,7 +38,7 @@ public static class ReportWriter
 
         w.WriteLine();
         w.WriteLine("Paradas por posição:");
-        ReadOnlySpan<TileSpec> ring = RingLayout.Tiles;
+        ReadOnlySpan<RingTile> ring = RingLayout.Tiles;
         for (int i = 0; i < ring.Length; i++)
         {
             double share = r.Rounds == 0 ? 0 : (double)r.StopCounts[i] / r.Rounds;
@@ -69,6 +69,6 @@ public static class ReportWriter
     private static string Pct(double ratio) =>
         double.IsNaN(ratio) ? "n/d" : (ratio * 100).ToString("0.000", CultureInfo.InvariantCulture) + " %";
 
-    private static string TileName(TileSpec tile) =>
+    private static string TileName(RingTile tile) =>
         tile.IsMultiplierTile ? $"{tile.Type} x{tile.Multiplier}" : tile.Type.ToString();
 }

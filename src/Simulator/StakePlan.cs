@@ -41,22 +41,22 @@ public sealed class StakePlan
     {
         plan = null;
         error = null;
-        string spec = text.Trim();
-        if (spec.Equals("random", StringComparison.OrdinalIgnoreCase))
+        string wanted = text.Trim();
+        if (wanted.Equals("random", StringComparison.OrdinalIgnoreCase))
         {
             plan = Random();
             return true;
         }
 
         var deals = new int[BoardDefaults.SlotCount];
-        if (spec.EndsWith("x8", StringComparison.OrdinalIgnoreCase))
+        if (wanted.EndsWith("x8", StringComparison.OrdinalIgnoreCase))
         {
-            if (!TryStake(spec[..^2], out int each, out error)) return false;
+            if (!TryStake(wanted[..^2], out int each, out error)) return false;
             for (int k = 0; k < (int)TileTypes.Special; k++) deals[k] = each;
         }
         else
         {
-            foreach (string part in spec.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            foreach (string part in wanted.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
             {
                 int colon = part.IndexOf(':');
                 if (colon <= 0)
@@ -83,7 +83,7 @@ public sealed class StakePlan
             error = "a aposta total precisa ser de pelo menos 1";
             return false;
         }
-        plan = new StakePlan(deals, false, spec);
+        plan = new StakePlan(deals, false, wanted);
         return true;
     }
 

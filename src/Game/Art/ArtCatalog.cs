@@ -74,8 +74,8 @@ public static class ArtCatalog
         {
             foreach (int multiplier in ArtKeys.TileMultipliers)
             {
-                var spec = new TileSpec((TileTypes)type, IsHalf: multiplier == 2, IsBar25: multiplier == 25, IsBar50: multiplier == 50);
-                list.Add(Entry(ArtKeys.Tile(spec), 0.74f, 0.74f, c => TilePainter.Draw(c, spec)));
+                var ringTile = new RingTile((TileTypes)type, IsHalf: multiplier == 2, IsBar25: multiplier == 25, IsBar50: multiplier == 50);
+                list.Add(Entry(ArtKeys.Tile(ringTile), 0.74f, 0.74f, c => TilePainter.Draw(c, ringTile)));
             }
         }
 

@@ -58,13 +58,13 @@ public static class ArtKeys
 
     /// <summary>
     /// Key of a ring tile: "tile/Brasil", "tile/Croacia/x50", "tile/Special". Only the type and the
-    /// multiplier that the tile pays by (<see cref="TileSpec.Multiplier"/>) shape the picture.
+    /// multiplier that the tile pays by (<see cref="RingTile.Multiplier"/>) shape the picture.
     /// </summary>
-    public static string Tile(TileSpec spec)
+    public static string Tile(RingTile ringTile)
     {
-        int type = (int)spec.Type;
-        if ((uint)type >= TypeCount) return "tile/" + spec.Type;
-        return s_tiles[type][MultiplierIndex(spec.Multiplier)];
+        int type = (int)ringTile.Type;
+        if ((uint)type >= TypeCount) return "tile/" + ringTile.Type;
+        return s_tiles[type][MultiplierIndex(ringTile.Multiplier)];
     }
 
     /// <summary>Seven-segment digit "seg/0" … "seg/9"; '-' gives "seg/minus"; any other character the ghost.</summary>

@@ -12,7 +12,7 @@ internal static class TilePainter
     private const float Radius = 11f;
     private const float FrameWidth = 5.5f;
 
-    public static void Draw(SKCanvas canvas, TileSpec spec)
+    public static void Draw(SKCanvas canvas, RingTile ringTile)
     {
         var outer = new SKRect(1.2f, 0.8f, Size - 1.2f, Size - 1.6f);
         Bevel.Shadow(canvas, outer, Radius, 1.0f, 0.9f, 0.7f);
@@ -25,13 +25,13 @@ internal static class TilePainter
             clip.AddRoundRect(face, faceRadius, faceRadius);
             canvas.ClipPath(clip, SKClipOperation.Intersect, true);
         }
-        if (spec.Type == TileTypes.Special) SpecialFace(canvas, face);
-        else FlagPainter.Draw(canvas, spec.Type, face);
+        if (ringTile.Type == TileTypes.Special) SpecialFace(canvas, face);
+        else FlagPainter.Draw(canvas, ringTile.Type, face);
         canvas.Restore();
 
         Bevel.InnerShadow(canvas, face, faceRadius, 1.6f, 0.55f);
         Bevel.Gloss(canvas, face, faceRadius, 0.38f);
-        if (spec.Multiplier > 0) Badge(canvas, "x" + spec.Multiplier, new SKPoint(Size / 2f, face.Bottom - 14f));
+        if (ringTile.Multiplier > 0) Badge(canvas, "x" + ringTile.Multiplier, new SKPoint(Size / 2f, face.Bottom - 14f));
     }
 
     /// <summary>Dark pill with a gold rim and yellow vector digits, centred on <paramref name="center"/>.</summary>

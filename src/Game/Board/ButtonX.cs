@@ -18,7 +18,7 @@ public sealed class ButtonX : BehaviourComponent
     public Sprite? Highlight { get; set; }
 
     /// <summary>What the tile is, as the payout and draw rules read it.</summary>
-    public TileSpec Spec => new(type, isHalf, isBar25, isBar50);
+    public RingTile Tile => new(type, isHalf, isBar25, isBar50);
 
     /// <summary>The handler of the tile's tap area.</summary>
     public void OnTap() => GameController.instance.SetCurrentType(type);

@@ -176,7 +176,7 @@ public sealed partial class GameController
     private void CheckResults()
     {
         if (roulettePosition == 0) roulettePosition = RingLayout.TileCount;
-        TileSpec stopTile = _ring[roulettePosition - 1];
+        RingTile stopTile = _ring[roulettePosition - 1];
         if (stopTile.Type == TileTypes.Special)
         {
             _specialRound = StartSequence(nameof(EnterSpecial));

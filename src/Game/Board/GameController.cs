@@ -78,7 +78,7 @@ public sealed partial class GameController : BehaviourComponent
     public int first;
 
     // Per-tile parts looked up once, so that the light chase and the blinks touch no lookups.
-    private readonly TileSpec[] _ring = new TileSpec[RingLayout.TileCount];
+    private readonly RingTile[] _ring = new RingTile[RingLayout.TileCount];
     private readonly ButtonX[] _ringX = new ButtonX[RingLayout.TileCount];
     private readonly Sprite[] _highlights = new Sprite[RingLayout.TileCount];
     private readonly TapArea[] _ringTaps = new TapArea[RingLayout.TileCount];
@@ -251,7 +251,7 @@ public sealed partial class GameController : BehaviourComponent
             var tile = buttons[i];
             var x = tile.GetComponent<ButtonX>()!;
             _ringX[i] = x;
-            _ring[i] = x.Spec;
+            _ring[i] = x.Tile;
             _highlights[i] = x.Highlight!;
             _ringTaps[i] = tile.GetComponent<TapArea>()!;
         }

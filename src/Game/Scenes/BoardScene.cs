@@ -132,18 +132,18 @@ public static class BoardScene
         var tiles = RingLayout.Tiles;
         for (int i = 0; i < RingLayout.TileCount; i++)
         {
-            var spec = tiles[i];
+            var ringTile = tiles[i];
             var p = TilePosition(i);
             var tile = b.Create("Button" + (i + 1), ring, p.X, p.Y);
-            AddSprite(tile, ArtKeys.Tile(spec), TileSize, TileSize);
+            AddSprite(tile, ArtKeys.Tile(ringTile), TileSize, TileSize);
             var highlight = AddSprite(b.Create("Highlight", tile, 0f, 0f), ArtKeys.TileHighlight, HighlightSize, HighlightSize);
             highlight.Color = new RgbaColor(1f, 1f, 1f, 0f);
             var x = tile.AddComponent(new ButtonX
             {
-                type = spec.Type,
-                isHalf = spec.IsHalf,
-                isBar25 = spec.IsBar25,
-                isBar50 = spec.IsBar50,
+                type = ringTile.Type,
+                isHalf = ringTile.IsHalf,
+                isBar25 = ringTile.IsBar25,
+                isBar50 = ringTile.IsBar50,
                 Highlight = highlight,
             });
             tile.AddComponent(new TapArea(new Vector2(TileSize, TileSize), x.OnTap));
@@ -240,9 +240,9 @@ public static class BoardScene
         AddLabel(b.Create("TituloMultiplicadoras", flags, 0f, 0.2f), "CASAS MULTIPLICADORAS", 0.22f, Gold, TextFont.Bold);
         var examples = new[]
         {
-            new TileSpec(TileTypes.Croacia, IsHalf: true),
-            new TileSpec(TileTypes.Argentina, IsBar25: true),
-            new TileSpec(TileTypes.Croacia, IsBar50: true),
+            new RingTile(TileTypes.Croacia, IsHalf: true),
+            new RingTile(TileTypes.Argentina, IsBar25: true),
+            new RingTile(TileTypes.Croacia, IsBar50: true),
         };
         for (int j = 0; j < examples.Length; j++)
             AddSprite(b.Create("Exemplo" + (j + 1), flags, -1.1f + 1.1f * j, -0.22f), ArtKeys.Tile(examples[j]), 0.46f, 0.46f);
@@ -250,7 +250,7 @@ public static class BoardScene
         gc.ajudaBandeira = flags;
 
         var special = HelpPage(b, "ajudaEspecial", "ESPECIAL E DOBRO", HelpSpecialLines);
-        AddSprite(b.Create("CasaEspecial", special, 2.2f, 3.86f), ArtKeys.Tile(new TileSpec(TileTypes.Special)), 0.46f, 0.46f);
+        AddSprite(b.Create("CasaEspecial", special, 2.2f, 3.86f), ArtKeys.Tile(new RingTile(TileTypes.Special)), 0.46f, 0.46f);
         gc.ajudaEspecial = special;
 
         var bar = b.Create("botoesTabela", active: false);

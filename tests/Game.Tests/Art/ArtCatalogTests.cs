@@ -57,11 +57,11 @@ public class ArtCatalogTests
             ArtKeys.CenterLampOn, ArtKeys.CenterDisplay, ArtKeys.CounterPanel, ArtKeys.SegmentGhost, ArtKeys.SegmentMinus,
             ArtKeys.RoundButton, ArtKeys.DialogPanel, ArtKeys.HelpPanel, ArtKeys.White, ArtKeys.Glow, ArtKeys.Coin,
         };
-        foreach (var spec in RingLayout.Tiles) asked.Add(ArtKeys.Tile(spec));
+        foreach (var ringTile in RingLayout.Tiles) asked.Add(ArtKeys.Tile(ringTile));
         for (int type = 0; type <= (int)TileTypes.Special; type++)
         {
-            asked.Add(ArtKeys.Tile(new TileSpec((TileTypes)type)));
-            asked.Add(ArtKeys.Tile(new TileSpec((TileTypes)type, IsHalf: true, IsBar50: true)));
+            asked.Add(ArtKeys.Tile(new RingTile((TileTypes)type)));
+            asked.Add(ArtKeys.Tile(new RingTile((TileTypes)type, IsHalf: true, IsBar50: true)));
         }
         foreach (char c in "0123456789- ") asked.Add(ArtKeys.Segment(c));
         foreach (var flag in ArtKeys.Flags)
@@ -82,7 +82,7 @@ public class ArtCatalogTests
     [InlineData(TileTypes.Croacia, true, false, false, "tile/Croacia/x2")]
     [InlineData(TileTypes.Special, false, false, false, "tile/Special")]
     public void TileKey_NamesTypeAndMultiplier(TileTypes type, bool half, bool bar25, bool bar50, string expected) =>
-        Assert.Equal(expected, ArtKeys.Tile(new TileSpec(type, half, bar25, bar50)));
+        Assert.Equal(expected, ArtKeys.Tile(new RingTile(type, half, bar25, bar50)));
 
     [Fact]
     public void Get_UnknownKey_Throws() =>

@@ -45,7 +45,7 @@ public class OutcomeGeneratorTests
     public void Rules_settle_a_draw_in_order(string stakes, int tile, string mark, float pw, string? ruleLine)
     {
         int[] deals = Stakes.Parse(stakes);
-        TileSpec[] ring = RingLayout.Tiles.ToArray();
+        RingTile[] ring = RingLayout.Tiles.ToArray();
         if (mark.Length > 0) ring[tile] = ring[tile] with { IsHalf = mark == "half", IsBar25 = mark == "bar25" };
         var random = new ScriptedRandom().QueueInts(StepsTo(tile), StepsTo(SpecialTile));
         var log = new MemoryLog();

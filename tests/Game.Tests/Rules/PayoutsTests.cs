@@ -14,7 +14,7 @@ public class PayoutsTests
     [InlineData(TileTypes.Special, "", "Special:3", 0)]
     public void A_tile_pays_its_flags_stake_times_its_factor(TileTypes type, string mark, string stakes, int expected)
     {
-        var tile = new TileSpec(type, IsHalf: mark == "half", IsBar25: mark == "bar25", IsBar50: mark == "bar50");
+        var tile = new RingTile(type, IsHalf: mark == "half", IsBar25: mark == "bar25", IsBar50: mark == "bar50");
         Assert.Equal(expected, Payouts.TileWin(tile, Stakes.Parse(stakes), BoardDefaults.DealsType, BoardDefaults.Values));
     }
 }

@@ -24,7 +24,7 @@ public static class OutcomeGenerator
     /// to light; <paramref name="totalDeals"/> the sum of the stakes just charged, already added to the totals.
     /// Redraws have no limit: a tile that pays nothing is always accepted.
     /// </summary>
-    public static int GeneratorNew(int roulettePosition, ReadOnlySpan<TileSpec> ring, ReadOnlySpan<int> currentDeals,
+    public static int GeneratorNew(int roulettePosition, ReadOnlySpan<RingTile> ring, ReadOnlySpan<int> currentDeals,
         ReadOnlySpan<TileTypes> dealsType, ReadOnlySpan<int> values, int totalDeals, IPayoutTotals totals,
         IRandomSource random, ILog log) =>
         Generate(roulettePosition, ring, default, currentDeals, dealsType, values, totalDeals, totals, random, log);
@@ -34,14 +34,14 @@ public static class OutcomeGenerator
     /// <paramref name="tileWins"/> (see <see cref="Payouts.TileWins"/>), for callers that play many rounds on the
     /// same stakes.
     /// </summary>
-    public static int GeneratorNew(int roulettePosition, ReadOnlySpan<TileSpec> ring, ReadOnlySpan<int> tileWins,
+    public static int GeneratorNew(int roulettePosition, ReadOnlySpan<RingTile> ring, ReadOnlySpan<int> tileWins,
         int totalDeals, IPayoutTotals totals, IRandomSource random, ILog log)
     {
         if (tileWins.Length != ring.Length) throw new ArgumentException("One payout per ring tile expected.", nameof(tileWins));
         return Generate(roulettePosition, ring, tileWins, default, default, default, totalDeals, totals, random, log);
     }
 
-    private static int Generate(int roulettePosition, ReadOnlySpan<TileSpec> ring, ReadOnlySpan<int> tileWins,
+    private static int Generate(int roulettePosition, ReadOnlySpan<RingTile> ring, ReadOnlySpan<int> tileWins,
         ReadOnlySpan<int> currentDeals, ReadOnlySpan<TileTypes> dealsType, ReadOnlySpan<int> values, int totalDeals,
         IPayoutTotals totals, IRandomSource random, ILog log)
     {
@@ -52,7 +52,7 @@ public static class OutcomeGenerator
             int n = random.Range(MinSteps, MaxStepsExclusive);
             int p = SimulateRoulette(roulettePosition, n, ring.Length);
             int index = StopTileIndex(p, ring.Length);
-            TileSpec tile = ring[index];
+            RingTile tile = ring[index];
             int win = tabled ? tileWins[index] : Payouts.TileWin(tile, currentDeals, dealsType, values);
 
             // The payout percentages only feed the log and the rules past the first two, so a silent draw reads
@@ -100,7 +100,7 @@ public static class OutcomeGenerator
     /// that settled it, when that rule has one. <paramref name="pw"/> is taken from the totals here unless
     /// <paramref name="havePw"/>.
     /// </summary>
-    private static string? Decide(TileSpec tile, int win, int totalDeals, bool havePw, float pw, IPayoutTotals totals,
+    private static string? Decide(RingTile tile, int win, int totalDeals, bool havePw, float pw, IPayoutTotals totals,
         out bool accepted)
     {
         long t = totalDeals;
@@ -135,7 +135,7 @@ public static class OutcomeGenerator
         return null;
     }
 
-    private static void WriteDraw(ILog log, TileSpec tile, int win, int shownPosition, int n, int totalDeals,
+    private static void WriteDraw(ILog log, RingTile tile, int win, int shownPosition, int n, int totalDeals,
         IPayoutTotals totals, float percentual, float pw)
     {
         CultureInfo c = CultureInfo.InvariantCulture;

@@ -9,15 +9,15 @@ public static class Payouts
     /// The payout of <paramref name="tile"/>: 0 on a <c>Special</c> tile; otherwise the stake of the slot that stakes
     /// on the tile's flag times the flag's factor (plain tile) or the tile's multiplier (multiplier tile).
     /// </summary>
-    public static int TileWin(TileSpec tile, ReadOnlySpan<int> currentDeals, ReadOnlySpan<TileTypes> dealsType,
+    public static int TileWin(RingTile tile, ReadOnlySpan<int> currentDeals, ReadOnlySpan<TileTypes> dealsType,
         ReadOnlySpan<int> values) => TileWin(tile, currentDeals, dealsType, values, out _);
 
     /// <summary>
-    /// As <see cref="TileWin(TileSpec, ReadOnlySpan{int}, ReadOnlySpan{TileTypes}, ReadOnlySpan{int})"/>;
+    /// As <see cref="TileWin(RingTile, ReadOnlySpan{int}, ReadOnlySpan{TileTypes}, ReadOnlySpan{int})"/>;
     /// <paramref name="staked"/> tells whether a slot with a stake of at least 1 stakes on the tile's type
     /// (true on a staked <c>Special</c> slot too, which pays 0).
     /// </summary>
-    public static int TileWin(TileSpec tile, ReadOnlySpan<int> currentDeals, ReadOnlySpan<TileTypes> dealsType,
+    public static int TileWin(RingTile tile, ReadOnlySpan<int> currentDeals, ReadOnlySpan<TileTypes> dealsType,
         ReadOnlySpan<int> values, out bool staked)
     {
         staked = false;
@@ -34,7 +34,7 @@ public static class Payouts
     }
 
     /// <summary>Writes the payout of every ring tile on the current stakes into <paramref name="destination"/>.</summary>
-    public static void TileWins(ReadOnlySpan<TileSpec> ring, ReadOnlySpan<int> currentDeals,
+    public static void TileWins(ReadOnlySpan<RingTile> ring, ReadOnlySpan<int> currentDeals,
         ReadOnlySpan<TileTypes> dealsType, ReadOnlySpan<int> values, Span<int> destination)
     {
         if (destination.Length < ring.Length) throw new ArgumentException("One payout per ring tile expected.", nameof(destination));

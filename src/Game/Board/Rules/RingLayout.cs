@@ -12,7 +12,7 @@ public static class RingLayout
 {
     public const int TileCount = 24;
 
-    private static readonly TileSpec[] s_tiles =
+    private static readonly RingTile[] s_tiles =
     {
         new(TileTypes.Croacia),                 // 0  top-left corner
         new(TileTypes.Argentina),               // 1
@@ -41,7 +41,7 @@ public static class RingLayout
     };
 
     /// <summary>The ring's tiles by ring index.</summary>
-    public static ReadOnlySpan<TileSpec> Tiles => s_tiles;
+    public static ReadOnlySpan<RingTile> Tiles => s_tiles;
 
     /// <summary>Grid cell (column, row) of a ring index on the 7×7 border, row 0 at the top.</summary>
     public static (int Column, int Row) Cell(int ringIndex) => ringIndex switch

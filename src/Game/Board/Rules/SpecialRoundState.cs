@@ -101,7 +101,7 @@ public sealed class SpecialRoundState
     /// and at <see cref="MaxTentativas"/> the latest candidate is taken untested and this pick becomes the last
     /// (on the first pick the taken index is <see cref="FallbackRingIndex"/>). It is 1 again once a pick is taken.
     /// </summary>
-    public int Pick(ReadOnlySpan<TileSpec> ring, ReadOnlySpan<int> currentDeals, ReadOnlySpan<TileTypes> dealsType,
+    public int Pick(ReadOnlySpan<RingTile> ring, ReadOnlySpan<int> currentDeals, ReadOnlySpan<TileTypes> dealsType,
         ReadOnlySpan<int> values, IPayoutTotals totals, IRandomSource random, ref int tentativas)
     {
         randomPosition = random.Range(FirstCandidate, CandidatesEnd);
@@ -129,7 +129,7 @@ public sealed class SpecialRoundState
     /// Adds the picked tile's payout to <see cref="currentBonus"/>. Returns true when a staked slot is on the
     /// tile's type: the board then counts the tile among the round's winning tiles.
     /// </summary>
-    public bool Collect(TileSpec tile, ReadOnlySpan<int> currentDeals, ReadOnlySpan<TileTypes> dealsType,
+    public bool Collect(RingTile tile, ReadOnlySpan<int> currentDeals, ReadOnlySpan<TileTypes> dealsType,
         ReadOnlySpan<int> values)
     {
         resultValue = values[(int)tile.Type];
@@ -145,7 +145,7 @@ public sealed class SpecialRoundState
     /// Plays a whole round at once, through <see cref="Begin"/>, <see cref="Pick"/> and <see cref="Collect"/>,
     /// and returns the bonus won (<see cref="currentBonus"/>).
     /// </summary>
-    public int Play(ReadOnlySpan<TileSpec> ring, ReadOnlySpan<int> currentDeals, ReadOnlySpan<TileTypes> dealsType,
+    public int Play(ReadOnlySpan<RingTile> ring, ReadOnlySpan<int> currentDeals, ReadOnlySpan<TileTypes> dealsType,
         ReadOnlySpan<int> values, IPayoutTotals totals, IRandomSource random, ref int tentativas)
     {
         Begin(totals, random);

@@ -3,7 +3,7 @@ using static Bandeiras.Game.Board.GameController;
 namespace Bandeiras.Game.Board.Rules;
 
 /// <summary>What a ring tile is: its flag (or the special symbol) and its multiplier marks.</summary>
-public readonly record struct TileSpec(TileTypes Type, bool IsHalf = false, bool IsBar25 = false, bool IsBar50 = false)
+public readonly record struct RingTile(TileTypes Type, bool IsHalf = false, bool IsBar25 = false, bool IsBar50 = false)
 {
     /// <summary>True when the tile pays by its multiplier instead of its flag's factor.</summary>
     public bool IsMultiplierTile => IsHalf || IsBar25 || IsBar50;
