@@ -17,7 +17,7 @@ public sealed class Player
     private readonly SimulationOptions _options;
     private readonly ProgressionState _state;
     private readonly Xoshiro256Random _random;
-    private readonly SpecialRoundState _special = new();
+    private readonly BonusRoundState _special = new();
     private readonly RingTile[] _ring;
     private readonly int[] _currentDeals = new int[BoardDefaults.SlotCount];
     private readonly TileTypes[] _dealsType;

@@ -83,7 +83,7 @@ public sealed partial class GameController : BehaviourComponent
     private readonly Sprite[] _highlights = new Sprite[RingLayout.TileCount];
     private readonly TapArea[] _ringTaps = new TapArea[RingLayout.TileCount];
     private readonly TapArea[] _miniTaps = new TapArea[BetCount];
-    private readonly SpecialRoundState _special = new();
+    private readonly BonusRoundState _special = new();
     private TimedSequence? _spin;
     private TimedSequence? _specialRound;
     private int _spinStop;

@@ -3,7 +3,7 @@ using static Bandeiras.Game.Board.GameController;
 
 namespace Bandeiras.Game.Tests.Board;
 
-public class SpecialRoundTests
+public class BonusRoundTests
 {
     private const int SpecialTile = 9;
 

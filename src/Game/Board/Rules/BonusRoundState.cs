@@ -11,7 +11,7 @@ namespace Bandeiras.Game.Board.Rules;
 /// each pick <see cref="Pick"/> and <see cref="Collect"/> with its pauses in between; <see cref="Play"/> runs a
 /// whole round at once through the same steps. One instance is reused round after round.
 /// </summary>
-public sealed class SpecialRoundState
+public sealed class BonusRoundState
 {
     /// <summary>A pick search takes its candidate untested once this many candidates were drawn.</summary>
     public const int MaxTentativas = 40;

@@ -3,7 +3,7 @@ using Bandeiras.Platform.Random;
 
 namespace Bandeiras.Game.Tests.Rules;
 
-public class SpecialRoundStateTests
+public class BonusRoundStateTests
 {
     private static readonly int[] s_barredFrom80 = [3, 7, 9, 14, 15, 16, 19, 21];
 
@@ -19,7 +19,7 @@ public class SpecialRoundStateTests
     {
         var random = new ScriptedRandom().QueueInts(firstDraw);
         if (secondBound > 0) random.QueueInts(expectedPicks);
-        var round = new SpecialRoundState();
+        var round = new BonusRoundState();
 
         round.Begin(new FixedTotals(percentual), random);
 
@@ -35,7 +35,7 @@ public class SpecialRoundStateTests
         int[] deals = Stakes.Parse("Croacia:1,Argentina:1,Dinamarca:1,Holanda:1,Alemanha:1,Italia:1,Franca:1,Brasil:1");
         var random = new Xoshiro256Random(85);
         var totals = new FixedTotals(85f, _ => 90f);
-        var round = new SpecialRoundState();
+        var round = new BonusRoundState();
         int tentativas = 1;
         var seenCounts = new HashSet<int>();
         for (int r = 0; r < 5000; r++)
@@ -54,7 +54,7 @@ public class SpecialRoundStateTests
         // Three picks drawn; the first candidate and 38 redraws are special tiles, the 39th redraw would be too.
         var random = new ScriptedRandom().QueueInts(3, 9);
         for (int k = 0; k < 39; k++) random.QueueInts(k % 2 == 0 ? 21 : 9);
-        var round = new SpecialRoundState();
+        var round = new BonusRoundState();
         int tentativas = 1;
 
         int bonus = round.Play(RingLayout.Tiles, Stakes.Parse("Alemanha:2"), BoardDefaults.DealsType, BoardDefaults.Values,
@@ -73,7 +73,7 @@ public class SpecialRoundStateTests
         var random = new ScriptedRandom().QueueInts(4, 5, 5);
         for (int k = 0; k < 38; k++) random.QueueInts(9);
         random.QueueInts(5); // already picked, but taken: the search gave up
-        var round = new SpecialRoundState();
+        var round = new BonusRoundState();
         int tentativas = 1;
 
         round.Play(RingLayout.Tiles, Stakes.Parse("Holanda:1"), BoardDefaults.DealsType, BoardDefaults.Values,
@@ -96,7 +96,7 @@ public class SpecialRoundStateTests
             5,      // pick 1: 5 pays nothing on these stakes, yet is refused, tested with 100 + 100
             6,      // redraw 6 (Argentina, no stake): no slot matches, the preview stays 100, refused again
             12);    // redraw 12 (Croacia, 5): preview 5, 100 + 5 passes
-        var round = new SpecialRoundState();
+        var round = new BonusRoundState();
         int tentativas = 1;
 
         round.Play(RingLayout.Tiles, Stakes.Parse("Brasil:1,Croacia:1"), BoardDefaults.DealsType, BoardDefaults.Values,
@@ -117,7 +117,7 @@ public class SpecialRoundStateTests
     [InlineData("Special:2", 21, 0, true)]      // a staked special slot counts the tile but pays nothing
     public void Collect_adds_the_picked_tiles_payout(string stakes, int index, int added, bool counted)
     {
-        var round = new SpecialRoundState { currentBonus = 7 };
+        var round = new BonusRoundState { currentBonus = 7 };
         bool won = round.Collect(RingLayout.Tiles[index], Stakes.Parse(stakes), BoardDefaults.DealsType, BoardDefaults.Values);
         Assert.Equal(7 + added, round.currentBonus);
         Assert.Equal(counted, won);
@@ -127,7 +127,7 @@ public class SpecialRoundStateTests
     public void The_board_can_run_the_round_one_pick_at_a_time_with_its_own_tentativas()
     {
         var random = new ScriptedRandom().QueueInts(2, 21, 1, 6);
-        var round = new SpecialRoundState();
+        var round = new BonusRoundState();
         int tentativas = 1; // the board's field
         int[] deals = Stakes.Parse("Argentina:3");
         var picked = new List<int>();

@@ -40,7 +40,7 @@ public sealed partial class GameController
         EndSpecial(round);
     }
 
-    private void TakePick(SpecialRoundState round, ScoreManager totals)
+    private void TakePick(BonusRoundState round, ScoreManager totals)
     {
         int randomPosition = round.Pick(_ring, currentDeals, dealsType, values, totals, Runtime.Random, ref tentativas);
         ButtonX resultButton = _ringX[randomPosition];
@@ -50,7 +50,7 @@ public sealed partial class GameController
         round.NextPick();
     }
 
-    private void EndSpecial(SpecialRoundState round)
+    private void EndSpecial(BonusRoundState round)
     {
         if (round.currentBonus != 0)
         {
