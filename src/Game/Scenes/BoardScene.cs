@@ -44,7 +44,7 @@ public static class BoardScene
     private static readonly RgbaColor CounterYellow = new(1f, 0.918f, 0f, 1f);
     private static readonly RgbaColor Gold = new(1f, 0.82f, 0.28f, 1f);
     private static readonly RgbaColor BodyText = new(0.96f, 0.95f, 0.92f, 1f);
-    private static readonly RgbaColor Caption = new(0.93f, 0.83f, 0.55f, 1f);
+    private static readonly RgbaColor Caption = new(1f, 0.88f, 0.52f, 1f);
     private static readonly RgbaColor Dimmer = new(0f, 0f, 0f, 0.65f);
 
     public static void Build(SceneBuilder b)
@@ -183,7 +183,7 @@ public static class BoardScene
 
     private static TextLabel Counter(SceneBuilder b, SceneObject parent, string name, string caption, float x)
     {
-        AddLabel(b.Create("Legenda_" + name, parent, x, -1.43f), caption, 0.16f, Caption, TextFont.Bold);
+        AddLabel(b.Create("Legenda_" + name, parent, x, -1.42f), caption, 0.18f, Caption, TextFont.Bold);
         AddSprite(b.Create("Painel_" + name, parent, x, -1.88f), ArtKeys.CounterPanel, 2.5f, 0.62f);
         return AddLabel(b.Create(name, parent, x, -1.88f), "0000000", 0.42f, CounterYellow, TextFont.Segments);
     }
