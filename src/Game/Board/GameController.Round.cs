@@ -66,6 +66,12 @@ public sealed partial class GameController
         bonus = 0;
         HUDController.instance.SetBonus(0);
         HUDController.instance.SetCredits(credits);
+        EndCollect();
+    }
+
+    /// <summary>What both ways of collecting do last: the coin loop stops, the balance is stored, the round ends.</summary>
+    private void EndCollect()
+    {
         pushCoinLoop.Stop();
         saveLoad.Save();
         EnableButtons();
@@ -209,12 +215,7 @@ public sealed partial class GameController
         {
             if (bonus <= 0)
             {
-                pushCoinLoop.Stop();
-                saveLoad.Save();
-                EnableButtons();
-                rewardClick = 0;
-                win = false;
-                ShowStartLabel();
+                EndCollect();
                 yield break;
             }
             if (rewardClick > 1)
