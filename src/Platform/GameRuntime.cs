@@ -13,8 +13,9 @@ namespace Bandeiras.Platform;
 
 /// <summary>
 /// One running game: its scenes, clock, scheduler, tweens, input and services. Every frame runs, in order: the
-/// first-frame notices of new components, the components' frame calls, the timed sequences, the tweens, then a
-/// safe point where destroyed objects are removed, settings changes are written and a requested scene loads.
+/// hand-over of clips synthesised meanwhile, the first-frame notices of new components, the presses queued since
+/// the last frame, the components' frame calls, the timed sequences, the tweens, then a safe point where
+/// destroyed objects are removed, settings changes are written and a requested scene loads.
 /// </summary>
 public sealed class GameRuntime
 {
@@ -33,11 +34,13 @@ public sealed class GameRuntime
         FreshRandom = services.FreshRandom;
         Clock = new GameClock();
         Audio = services.Audio(() => Clock.Time);
+        Clips = services.Clips(services.Log);
         Lifecycle = new LifecycleDriver(this);
         Scenes = new SceneManager(this);
         Sequences = new SequenceScheduler(this);
-        Tweens = new Tweener();
+        Tweens = new Tweener(this);
         Pointer = new PointerRouter(this);
+        Input = new InputQueue(this);
         t_current = this;
     }
 
@@ -59,6 +62,12 @@ public sealed class GameRuntime
     public Tweener Tweens { get; }
 
     public PointerRouter Pointer { get; }
+
+    /// <summary>Presses queued for the next frame, and the one way a control is activated.</summary>
+    public InputQueue Input { get; }
+
+    /// <summary>The clips of the game's sounds, made once per runtime.</summary>
+    public ClipLibrary Clips { get; }
 
     public IRandomSource Random { get; }
 
@@ -93,7 +102,9 @@ public sealed class GameRuntime
         try
         {
             Clock.Advance(deltaSeconds);
+            Clips.HandOver();
             Lifecycle.RunFirstFrames();
+            Input.Deliver();
             Lifecycle.RunFrameCalls();
             Sequences.RunFrame();
             Tweens.Update(Clock.DeltaTime);
@@ -113,14 +124,8 @@ public sealed class GameRuntime
         SafePoint();
     }
 
-    /// <summary>Delivers a click at a world point (y up, origin at the centre).</summary>
-    public SceneObject? Click(Vector2 worldPoint)
-    {
-        t_current = this;
-        var hit = Pointer.Click(worldPoint);
-        SafePoint();
-        return hit;
-    }
+    /// <summary>Delivers a click at a world point (y up, origin at the centre) now.</summary>
+    public SceneObject? Click(Vector2 worldPoint) => Input.Click(worldPoint);
 
     /// <summary>The app is paused (true) or resumed (false).</summary>
     public void NotifyAppPaused(bool paused)
@@ -150,6 +155,15 @@ public sealed class GameRuntime
 
     /// <summary>Every live component of the runtime, for inspection.</summary>
     public IReadOnlyList<BehaviourComponent> Components => Lifecycle.All;
+
+    /// <summary>Presses being handled now; a scene load asked for meanwhile waits for their end.</summary>
+    internal int DispatchDepth { get; set; }
+
+    /// <summary>Ends the handling of a press; outside a frame the safe point follows it.</summary>
+    internal void EndDispatch()
+    {
+        if (--DispatchDepth == 0) SafePoint();
+    }
 
     internal void RequestCompaction() => _compactionRequested = true;
 

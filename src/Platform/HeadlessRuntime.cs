@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Diagnostics;
+using Bandeiras.Platform.Input;
 using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Screen;
@@ -15,7 +16,10 @@ namespace Bandeiras.Platform;
 /// </summary>
 public sealed class HeadlessRuntime
 {
-    public HeadlessRuntime(ISettingsStore? settings = null, IRandomSource? random = null, bool throwOnErrors = true)
+    /// <summary>A headless runtime over the given store and random source (in-memory and scripted by default);
+    /// <paramref name="clips"/> makes the clip library, by default one that synthesises each clip when first asked for.</summary>
+    public HeadlessRuntime(ISettingsStore? settings = null, IRandomSource? random = null, bool throwOnErrors = true,
+        Func<ILog, ClipLibrary>? clips = null)
     {
         Settings = settings ?? new MemorySettingsStore();
         Random = random ?? new ScriptedRandom();
@@ -30,6 +34,7 @@ public sealed class HeadlessRuntime
             Screen = Screen,
             App = Screen,
             FreshRandom = () => Random,
+            Clips = clips ?? (static log => new ClipLibrary(log, ClipSynthesis.OnDemand)),
         })
         {
             ThrowOnErrors = throwOnErrors,
@@ -87,22 +92,28 @@ public sealed class HeadlessRuntime
     public T Get<T>(string objectName) where T : class =>
         Find(objectName).GetComponent<T>() ?? throw new InvalidOperationException($"{objectName} has no {typeof(T).Name}.");
 
-    /// <summary>Taps the object's tap area; returns whether the tap was taken (the area was on).</summary>
+    /// <summary>Taps the object's tap area as a click would; returns whether the tap was taken (the area was on).</summary>
     public bool Tap(string objectName)
     {
-        Runtime.MakeCurrent();
-        return Get<TapArea>(objectName).Tap();
+        Get<TapArea>(objectName);
+        return Runtime.Input.Activate(Find(objectName));
     }
 
-    /// <summary>Presses the object's button; returns whether it was interactable.</summary>
+    /// <summary>Presses the object's button as a click would; returns whether it was interactable.</summary>
     public bool Press(string objectName)
     {
-        Runtime.MakeCurrent();
-        return Get<Button>(objectName).Press();
+        Get<Button>(objectName);
+        return Runtime.Input.Activate(Find(objectName));
     }
+
+    /// <summary>Presses a key as the window would; returns whether a binding of the loaded scene reacted.</summary>
+    public bool PressKey(Key key) => Runtime.Input.PressKey(key);
 
     /// <summary>Clicks at a world point as the pointer would.</summary>
     public SceneObject? Click(float x, float y) => Runtime.Click(new Vector2(x, y));
+
+    /// <summary>Whether the object is drawn dimmed (it is, or is on, a button that is not interactable).</summary>
+    public bool IsDimmed(string objectName) => Presentation.IsDimmed(Find(objectName));
 
     /// <summary>The object's text.</summary>
     public string Text(string objectName) => Get<TextLabel>(objectName).Text;

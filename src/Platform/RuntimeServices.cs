@@ -22,6 +22,9 @@ public sealed class RuntimeServices
 
     public required IAppControl App { get; init; }
 
+    /// <summary>Makes the runtime's clip library from its log: by default clips are synthesised in the background.</summary>
+    public Func<ILog, ClipLibrary> Clips { get; init; } = static log => new ClipLibrary(log, ClipSynthesis.Background);
+
     /// <summary>Gives a fresh clock-seeded generator, where one is asked for.</summary>
     public Func<IRandomSource> FreshRandom { get; init; } = static () => Xoshiro256Random.FromClock();
 }

@@ -1,4 +1,3 @@
-using Bandeiras.Desktop.Input;
 using Bandeiras.Game;
 using Bandeiras.Game.Board;
 using Bandeiras.Game.Scenes;
@@ -44,13 +43,13 @@ public static class BenchmarkPlan
     {
         for (int flag = 1; flag <= 8; flag++)
             for (int i = 0; i < StakePerFlag; i++)
-                KeyboardShortcuts.Activate(runtime, "ButtonMini" + flag);
-        KeyboardShortcuts.Activate(runtime, BoardScene.StartButtonName);
+                runtime.Input.Activate("ButtonMini" + flag);
+        runtime.Input.Activate(BoardScene.StartButtonName);
     }
 
     private static void Collect(GameRuntime runtime)
     {
-        if (Board(runtime)?.win == true) KeyboardShortcuts.Activate(runtime, BoardScene.StartButtonName);
+        if (Board(runtime)?.win == true) runtime.Input.Activate(BoardScene.StartButtonName);
     }
 
     /// <summary>The board's controls stay off while the light runs and during a special round.</summary>

@@ -6,7 +6,6 @@ using Bandeiras.Desktop.Window;
 using Bandeiras.Platform.Graphics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
 
 namespace Bandeiras.Desktop.Hosting;
 
@@ -18,31 +17,30 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "Bandeiras da Sorte";
 
-    private bool _clipsPrepared;
     private readonly HostSession _session;
     private readonly string _firstScene;
     private readonly Func<float, IReadOnlyDictionary<string, RgbaImage>> _renderArt;
     private readonly GraphicsDeviceManager _graphics;
-    private readonly ClickDetector _clicks = new();
-    private readonly KeyboardShortcuts _shortcuts;
     private readonly FrameClock _clock;
     private readonly BenchmarkRun? _benchmark;
     private FramePacer? _pacer;
     private WindowController _window = null!;
+    private WindowInput _input = null!;
     private SdlWindowState _windowState = null!;
     private SpriteBatch _batch = null!;
     private FontLibrary _fonts = null!;
     private TextureLibrary _textures = null!;
     private SceneRenderer _renderer = null!;
-    private bool _fullScreenKeyWasDown;
     private bool _paused;
     private bool _quitNoticed;
     private bool _firstFrameDrawn;
+    private int _clipsReadyVersion = -1;
+    private bool _clipsPrepared;
     private bool _finishing;
     private Task<(float PixelsPerUnit, IReadOnlyDictionary<string, RgbaImage> Images)>? _artUpgrade;
 
     public BandeirasGame(HostSession session, string firstScene, Func<float, IReadOnlyDictionary<string, RgbaImage>> renderArt,
-        Func<string, IReadOnlyList<Shortcut>> shortcutsFor, IReadOnlyList<BenchmarkPhase>? benchmark)
+        IReadOnlyList<BenchmarkPhase>? benchmark)
     {
         string? driver = SdlWindowState.VideoDriver();
         if (SdlWindowState.IsInvisibleDriver(driver) && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") != driver)
@@ -50,7 +48,6 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         _session = session;
         _firstScene = firstScene;
         _renderArt = renderArt;
-        _shortcuts = new KeyboardShortcuts(shortcutsFor);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = WorldView.DesignWidth,
@@ -86,6 +83,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         if (_benchmark is null) _pacer = new FramePacer(refresh);
         _session.Log.Write($"Janela: vídeo {SdlWindowState.VideoDriver() ?? "?"}, tela a {(refresh > 0 ? refresh + " Hz" : "? Hz")}");
         if (_session.Options.FullScreen) _window.SetFullScreen(true);
+        _input = new WindowInput(Window, _window.ToggleFullScreen, _session.Log);
         _session.Screen.Attach(_window);
         base.Initialize();
     }
@@ -106,18 +104,24 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _input?.Dispose();
         _textures?.Dispose();
         _fonts?.Dispose();
         _batch?.Dispose();
     }
 
-    /// <summary>Readies one not-yet-played clip of the loaded scenes per frame after start-up, so no sound's
-    /// first play stalls a frame and the start itself is not delayed.</summary>
+    /// <summary>Readies one clip per frame as the clips come in from their synthesis, so no sound's first play
+    /// stalls a frame and the start itself is not delayed.</summary>
     private void PrepareOneClip()
     {
-        if (_session.Sound is not { } sound || _clipsPrepared) return;
-        foreach (var clip in Bandeiras.Game.Scenes.ClipCache.For(_session.Runtime).Clips)
-            if (sound.Prepare(clip)) return;
+        if (_session.Sound is not { } sound) return;
+        var clips = _session.Runtime.Clips;
+        if (_clipsPrepared && clips.ReadyVersion == _clipsReadyVersion) return;
+        _clipsReadyVersion = clips.ReadyVersion;
+        _clipsPrepared = false;
+        var all = clips.Clips;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsReady && sound.Prepare(all[i])) return;
         _clipsPrepared = true;
     }
 
@@ -142,11 +146,13 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
             _paused = minimized;
             _session.Log.Write(minimized ? "Janela minimizada: jogo em pausa" : "Janela restaurada: jogo retomado");
             _session.Sound?.SetPaused(minimized);
+            _input.Clear();
+            runtime.Input.Clear();
             runtime.NotifyAppPaused(minimized);
         }
         if (!_paused)
         {
-            HandleInput();
+            _input.Pump(runtime, CurrentView());
             runtime.Frame(_clock.Next(gameTime.ElapsedGameTime.TotalSeconds));
             _session.Sound?.Sweep();
             PrepareOneClip();
@@ -170,21 +176,8 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
-    private void HandleInput()
-    {
-        var runtime = _session.Runtime;
-        var view = new WorldView(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        var mouse = Mouse.GetState(Window);
-        var pointer = new System.Numerics.Vector2(mouse.X, mouse.Y);
-        if (_clicks.Update(mouse.LeftButton == ButtonState.Pressed, pointer, view.ContainsWindowPoint(pointer), out var at))
-            runtime.Click(view.WindowToWorld(at));
-
-        var keys = Keyboard.GetState();
-        bool fullScreenKey = keys.IsKeyDown(Keys.F11);
-        if (fullScreenKey && !_fullScreenKeyWasDown) _window.ToggleFullScreen();
-        _fullScreenKeyWasDown = fullScreenKey;
-        _shortcuts.Update(keys, runtime);
-    }
+    private WorldView CurrentView() =>
+        new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
     /// <summary>
     /// Pictures are drawn for the window's scale at start-up; when the player enlarges the view past that (full

@@ -1,6 +1,5 @@
 using Bandeiras.Desktop.Benchmark;
 using Bandeiras.Desktop.CommandLine;
-using Bandeiras.Desktop.Input;
 using Bandeiras.Game.Art;
 using Bandeiras.Game.Scenes;
 using Bandeiras.Platform.Scenes;
@@ -60,8 +59,7 @@ public static class HostLauncher
         BandeirasGame game;
         try
         {
-            game = new BandeirasGame(session, scene, ArtCatalog.RenderAll,
-                name => ShortcutTable.From(KeyBindings.For(name), session.Log), options.Benchmark ? BenchmarkPlan.Phases() : null);
+            game = new BandeirasGame(session, scene, ArtCatalog.RenderAll, options.Benchmark ? BenchmarkPlan.Phases() : null);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

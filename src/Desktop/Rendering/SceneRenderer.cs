@@ -1,4 +1,3 @@
-using Bandeiras.Platform.Input;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Ui;
 using Microsoft.Xna.Framework;
@@ -9,7 +8,7 @@ namespace Bandeiras.Desktop.Rendering;
 /// <summary>
 /// Draws the scene graph: every live, active object in drawing order, per object its sprites then its texts,
 /// placed by its world transform, faded by the alpha groups above it and dimmed under a button that is not
-/// interactable.
+/// interactable (both as <see cref="Presentation"/> decides).
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -42,9 +41,9 @@ public sealed class SceneRenderer
             if (!obj.ActiveInHierarchy) continue;
             var components = obj.Components;
             if (!HasVisual(components)) continue;
-            float alpha = PointerRouter.EffectiveAlpha(obj);
+            float alpha = Presentation.EffectiveAlpha(obj);
             if (alpha <= 0f) continue;
-            bool dimmed = IsDimmed(obj);
+            bool dimmed = Presentation.IsDimmed(obj);
             var placement = Placement.FromMatrix(obj.Transform.LocalToWorld);
 
             for (int c = 0; c < components.Count; c++)
@@ -53,7 +52,6 @@ public sealed class SceneRenderer
                 var color = TintMath.Premultiplied(sprite.Color, alpha, dimmed);
                 if (color.A == 0) continue;
                 var texture = _textures.Get(sprite.ImageKey);
-                if (texture is null) continue;
                 PictureDrawer.Draw(batch, view, texture, placement.Origin, placement, sprite.Size.X, sprite.Size.Y, color);
                 drawn++;
             }
@@ -68,14 +66,6 @@ public sealed class SceneRenderer
         LastDrawCount = drawn;
         // Drop the references so destroyed objects are not kept alive until the next frame.
         _objects.Clear();
-    }
-
-    /// <summary>True when the object's own button, or that of its nearest ancestor with one, is not interactable.</summary>
-    public static bool IsDimmed(SceneObject obj)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-            if (o.GetComponent<Button>() is { } button) return !button.Interactable;
-        return false;
     }
 
     private static bool HasVisual(IReadOnlyList<Platform.Scenes.BehaviourComponent> components)

@@ -93,7 +93,7 @@ public sealed class TextRenderer
 
     private void DrawSegments(SpriteBatch batch, in WorldView view, TextLabel label, in Placement placement, float alpha, bool dimmed)
     {
-        var ghost = _textures.Get(ArtKeys.SegmentGhost);
+        var ghost = _textures.Get(Pictures.SegmentGhost.Key);
         var litColor = TintMath.Premultiplied(label.Color, alpha, dimmed);
         var ghostColor = TintMath.Premultiplied(RgbaColor.White, alpha, dimmed);
         if (ghostColor.A == 0) return;
@@ -105,11 +105,11 @@ public sealed class TextRenderer
         for (int i = 0; i < chars.Length; i++)
         {
             var centre = placement.ToWorld(start + (i + 0.5f) * cellWidth, 0f);
-            if (ghost is not null) PictureDrawer.Draw(batch, view, ghost, centre, placement, cellWidth, cellHeight, ghostColor);
+            PictureDrawer.Draw(batch, view, ghost, centre, placement, cellWidth, cellHeight, ghostColor);
             char c = chars[i];
             if (litColor.A == 0 || !(c is >= '0' and <= '9' || c == '-')) continue;
-            var lit = _textures.Get(ArtKeys.Segment(c));
-            if (lit is not null) PictureDrawer.Draw(batch, view, lit, centre, placement, cellWidth, cellHeight, litColor);
+            var lit = _textures.Get(Pictures.Segment(c).Key);
+            PictureDrawer.Draw(batch, view, lit, centre, placement, cellWidth, cellHeight, litColor);
         }
     }
 

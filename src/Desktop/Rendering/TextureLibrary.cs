@@ -5,18 +5,22 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Bandeiras.Desktop.Rendering;
 
 /// <summary>
-/// The game's pictures as textures, uploaded once at start-up. A key with no picture draws nothing and is
-/// logged the first time it is asked for.
+/// The game's pictures as textures, uploaded once at start-up. A key with no picture is a fault of the scene:
+/// it is logged as an error the first time it is asked for and drawn as a magenta-and-black checkerboard, so a
+/// missing picture shows at a glance instead of leaving an invisible sprite.
 /// </summary>
 public sealed class TextureLibrary : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly ILog _log;
+    private readonly Texture2D _missing;
 
     public TextureLibrary(GraphicsDevice device, IReadOnlyDictionary<string, RgbaImage> images, ILog log)
     {
         _log = log;
+        _missing = new Texture2D(device, MissingPicture.Size, MissingPicture.Size, false, SurfaceFormat.Color) { Name = "(imagem inexistente)" };
+        _missing.SetData(MissingPicture.Pixels());
         Upload(device, images);
     }
 
@@ -25,8 +29,22 @@ public sealed class TextureLibrary : IDisposable
     /// <summary>Swaps every picture for a new drawing of it (a higher resolution).</summary>
     public void Replace(GraphicsDevice device, IReadOnlyDictionary<string, RgbaImage> images)
     {
-        Dispose();
+        DisposePictures();
         Upload(device, images);
+    }
+
+    /// <summary>The texture of a key; the marker texture (logged once per key) when there is none.</summary>
+    public Texture2D Get(string key)
+    {
+        if (_textures.TryGetValue(key, out var texture)) return texture;
+        if (_reportedMissing.Add(key)) _log.Write($"Erro: imagem inexistente: \"{key}\" (desenhada como marcador)");
+        return _missing;
+    }
+
+    public void Dispose()
+    {
+        DisposePictures();
+        _missing.Dispose();
     }
 
     private void Upload(GraphicsDevice device, IReadOnlyDictionary<string, RgbaImage> images)
@@ -40,15 +58,7 @@ public sealed class TextureLibrary : IDisposable
         }
     }
 
-    /// <summary>The texture of a key, or null (logged once per key) when there is none.</summary>
-    public Texture2D? Get(string key)
-    {
-        if (_textures.TryGetValue(key, out var texture)) return texture;
-        if (_reportedMissing.Add(key)) _log.Write($"Imagem inexistente: \"{key}\" (não desenhada)");
-        return null;
-    }
-
-    public void Dispose()
+    private void DisposePictures()
     {
         foreach (var texture in _textures.Values) texture.Dispose();
         _textures.Clear();

@@ -6,16 +6,13 @@ namespace Bandeiras.Desktop.Rendering;
 /// <summary>Turns a scene colour into the premultiplied colour the sprite batch blends with.</summary>
 public static class TintMath
 {
-    /// <summary>Brightness kept by an object whose button is not interactable.</summary>
-    public const float DimFactor = 0.45f;
-
     /// <param name="color">Straight (not premultiplied) colour of the sprite or text.</param>
     /// <param name="alpha">Product of the alpha groups above the object.</param>
     /// <param name="dimmed">Darkens the colour, keeping its alpha.</param>
     public static Color Premultiplied(RgbaColor color, float alpha, bool dimmed)
     {
         float a = Math.Clamp(color.A * alpha, 0f, 1f);
-        float k = a * (dimmed ? DimFactor : 1f);
+        float k = a * (dimmed ? Presentation.DimmedBrightness : 1f);
         return new Color(Math.Clamp(color.R, 0f, 1f) * k, Math.Clamp(color.G, 0f, 1f) * k, Math.Clamp(color.B, 0f, 1f) * k, a);
     }
 }

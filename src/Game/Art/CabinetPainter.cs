@@ -128,7 +128,7 @@ internal static class CabinetPainter
         // The eight flags of the game in a row across the plate.
         const float flagWidth = 15f, flagHeight = 10f, gap = 5f;
         float left = face.MidX - (8 * flagWidth + 7 * gap) / 2f;
-        for (int i = 0; i < ArtKeys.Flags.Count; i++)
+        for (int i = 0; i < Pictures.Flags.Count; i++)
         {
             var rect = new SKRect(left + i * (flagWidth + gap), face.MidY - flagHeight / 2f, left + i * (flagWidth + gap) + flagWidth, face.MidY + flagHeight / 2f);
             Bevel.Shadow(canvas, rect, 1.5f, 1f, 0.8f, 0.8f);
@@ -138,7 +138,7 @@ internal static class CabinetPainter
                 clip.AddRoundRect(rect, 1.5f, 1.5f);
                 canvas.ClipPath(clip, SKClipOperation.Intersect, true);
             }
-            FlagPainter.Draw(canvas, ArtKeys.Flags[i], rect);
+            FlagPainter.Draw(canvas, Pictures.Flags[i], rect);
             canvas.Restore();
             using var edge = Paints.Stroke(WithAlpha(GoldLight, 0.8f), 0.7f);
             canvas.DrawRoundRect(rect, 1.5f, 1.5f, edge);

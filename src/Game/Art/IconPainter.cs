@@ -7,7 +7,7 @@ internal static class IconPainter
 {
     public const float Size = 40f;
 
-    public static void Draw(SKCanvas canvas, string name)
+    public static void Draw(SKCanvas canvas, Icon name)
     {
         canvas.Save();
         canvas.Translate(0, 1.2f);
@@ -16,7 +16,7 @@ internal static class IconPainter
         Glyph(canvas, name, SKColors.White, 0f, true);
     }
 
-    private static void Glyph(SKCanvas canvas, string name, SKColor color, float blur, bool shaded)
+    private static void Glyph(SKCanvas canvas, Icon name, SKColor color, float blur, bool shaded)
     {
         using var fill = Paints.Fill(color);
         using var stroke = Paints.RoundStroke(color, 4.6f);
@@ -35,7 +35,7 @@ internal static class IconPainter
 
         switch (name)
         {
-            case ArtKeys.IconHelp:
+            case Icon.Help:
                 using (var hook = new SKPath())
                 {
                     hook.ArcTo(new SKRect(12.5f, 6.5f, 27.5f, 20.5f), 180, 225, true);
@@ -45,33 +45,33 @@ internal static class IconPainter
                 }
                 canvas.DrawCircle(20.2f, 32f, 3f, fill);
                 break;
-            case ArtKeys.IconMenu:
+            case Icon.Menu:
                 stroke.StrokeWidth = 4.4f;
                 canvas.DrawLine(10, 12, 30, 12, stroke);
                 canvas.DrawLine(10, 20, 30, 20, stroke);
                 canvas.DrawLine(10, 28, 30, 28, stroke);
                 break;
-            case ArtKeys.IconSound:
+            case Icon.Sound:
                 Speaker(canvas, fill);
                 stroke.StrokeWidth = 3f;
                 canvas.DrawArc(new SKRect(14, 13, 28, 27), -50, 100, false, stroke);
                 canvas.DrawArc(new SKRect(11, 7, 34, 33), -52, 104, false, stroke);
                 break;
-            case ArtKeys.IconMute:
+            case Icon.Mute:
                 Speaker(canvas, fill);
                 stroke.StrokeWidth = 3.4f;
                 canvas.DrawLine(25, 15, 33, 25, stroke);
                 canvas.DrawLine(33, 15, 25, 25, stroke);
                 break;
-            case ArtKeys.IconClose:
+            case Icon.Close:
                 stroke.StrokeWidth = 5.2f;
                 canvas.DrawLine(11, 11, 29, 29, stroke);
                 canvas.DrawLine(29, 11, 11, 29, stroke);
                 break;
-            case ArtKeys.IconNext:
+            case Icon.Next:
                 Triangle(canvas, fill, stroke, 1f);
                 break;
-            case ArtKeys.IconPrev:
+            case Icon.Prev:
                 Triangle(canvas, fill, stroke, -1f);
                 break;
             default:

@@ -11,10 +11,11 @@ public sealed partial class GameController
 {
     private const float BlinkPhase = 0.25f;
     private const int HelpPageCount = 3;
-    private static readonly Vector3 DialogRest = new(0f, -0.1f, 0f);
-    private static readonly Vector3 DialogAway = new(0f, -12.2f, 0f);
+    /// <summary>Where the message dialog rests while shown, and where it waits off screen below.</summary>
+    internal static readonly Vector3 DialogRest = new(0f, -0.1f, 0f);
+    internal static readonly Vector3 DialogAway = new(0f, -12.2f, 0f);
 
-    private AlphaGroup _fadeGroup = null!;
+    private DialogPresenter _dialog = null!;
     private Button? _popUpClose;
     private TimedSequence? _fadeSequence;
 
@@ -52,30 +53,10 @@ public sealed partial class GameController
         EnableButtons();
     }
 
-    public IEnumerator<Wait> fadeIn(SceneObject obj, float speed)
-    {
-        obj.SetActive(true);
-        Runtime.Tweens.MoveTo(obj.Transform, DialogRest, 1f);
-        fade.SetActive(true);
-        while (_fadeGroup.Alpha < 1f)
-        {
-            float alpha = _fadeGroup.Alpha + speed * Runtime.Clock.DeltaTime;
-            _fadeGroup.Alpha = alpha > 1f ? 1f : alpha;
-            yield return Wait.Frame;
-        }
-    }
+    public IEnumerator<Wait> fadeIn(SceneObject obj, float speed) => _dialog.FadeIn(obj, speed);
 
-    public IEnumerator<Wait> fadeOut(SceneObject obj, float speed)
-    {
-        Runtime.Tweens.MoveTo(obj.Transform, DialogAway, 1f);
-        while (_fadeGroup.Alpha > 0f)
-        {
-            float alpha = _fadeGroup.Alpha - speed * Runtime.Clock.DeltaTime;
-            _fadeGroup.Alpha = alpha < 0f ? 0f : alpha;
-            yield return Wait.Frame;
-        }
-        fade.SetActive(false);
-    }
+    // The dialog stays active off screen below when it has left.
+    public IEnumerator<Wait> fadeOut(SceneObject obj, float speed) => _dialog.FadeOut(obj, speed);
 
     public void ShowTab()
     {

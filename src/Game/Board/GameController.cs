@@ -179,6 +179,21 @@ public sealed partial class GameController : BehaviourComponent
         if (Runtime.GetClassWide<GameController>() == this) Runtime.SetClassWide<GameController>(null);
     }
 
+    /// <summary>The ring, its lamps, the bet buttons and their counters are found by name before the first frame.</summary>
+    protected override void DeclareLookups(SceneLookups lookups)
+    {
+        for (int i = 1; i <= RingLayout.TileCount; i++)
+        {
+            lookups.Require<ButtonX>("Button" + i);
+            lookups.Require("RedLight" + i);
+        }
+        for (int k = 1; k <= BetCount; k++)
+        {
+            lookups.Require<TapArea>("ButtonMini" + k);
+            lookups.Require<TextLabel>("Text" + k);
+        }
+    }
+
     /// <summary>One more credit on <paramref name="type"/>; past <see cref="maxDeals"/> the stake goes back to 0.</summary>
     public void SetCurrentType(TileTypes type)
     {
@@ -257,7 +272,7 @@ public sealed partial class GameController : BehaviourComponent
         }
         for (int k = 0; k < BetCount; k++) _miniTaps[k] = miniButtons[k].GetComponent<TapArea>()!;
         _startLabel = startButton.SceneObject.GetComponentInChildren<TextLabel>();
-        _fadeGroup = fade.GetComponent<AlphaGroup>()!;
+        _dialog = new DialogPresenter(fade, DialogRest, DialogAway);
         _popUpClose = popUp.GetComponentInChildren<Button>();
     }
 

@@ -22,4 +22,6 @@ public sealed class SaveController : BehaviourComponent
         gameController = Runtime.Scenes.Find("MainControllers")!.GetComponent<GameController>()!;
         Load();
     }
+
+    protected override void DeclareLookups(SceneLookups lookups) => lookups.Require<GameController>("MainControllers");
 }

@@ -3,18 +3,21 @@ using Bandeiras.Game.Art;
 using Bandeiras.Game.Board;
 using Bandeiras.Game.Board.Rules;
 using Bandeiras.Game.Progression;
+using Bandeiras.Game.Scenes.Kit;
 using Bandeiras.Game.Sound;
 using Bandeiras.Platform.Audio;
+using Bandeiras.Platform.Input;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Ui;
 using static Bandeiras.Game.Board.GameController;
+using static Bandeiras.Game.Scenes.Kit.CabinetLook;
 
 namespace Bandeiras.Game.Scenes;
 
 /// <summary>
 /// The flag board as scene data: the cabinet, the ring of 24 tiles with their lamps, the centre display and lamp,
-/// the counters, the bet buttons, the controls, the help pages and the message dialog. World space is the
-/// portrait 6 × 10 view, y up, origin at the centre.
+/// the counters, the bet buttons, the controls, the help pages, the message dialog and the keyboard shortcuts.
+/// World space is the portrait 6 × 10 view, y up, origin at the centre.
 /// </summary>
 public static class BoardScene
 {
@@ -26,6 +29,7 @@ public static class BoardScene
     public const string MenuButtonName = "ButtonMenu";
     public const string SoundButtonName = "ButtonSom";
     public const string DialogCloseButtonName = "ButtonFecharPop";
+    public const string HelpCloseButtonName = "ButtonSair";
 
     // The ring: a 7 × 7 border of 0.8-unit cells centred at (0, 1.6); its inside is the panel x −2…2, y −0.4…3.6.
     private const float Cell = 0.8f;
@@ -40,61 +44,51 @@ public static class BoardScene
 
     private const float BetSpacing = 0.72f;
     private const float BetButtonSize = 0.62f;
+    private const float ControlsY = -3.86f;
+    private const float RoundRowY = -4.6f;
+    private const float HelpBarY = -2.38f;
 
-    private static readonly RgbaColor CounterYellow = new(1f, 0.918f, 0f, 1f);
-    private static readonly RgbaColor Gold = new(1f, 0.82f, 0.28f, 1f);
-    private static readonly RgbaColor BodyText = new(0.96f, 0.95f, 0.92f, 1f);
-    private static readonly RgbaColor Caption = new(1f, 0.88f, 0.52f, 1f);
-    private static readonly RgbaColor Dimmer = new(0f, 0f, 0f, 0.65f);
-
-    public static void Build(SceneBuilder b)
+    public static void Build(SceneBuilder builder)
     {
-        var clips = ClipCache.For(b.Runtime);
+        var b = new Layout(builder);
+        var clips = b.Clips;
 
-        var camera = b.Create("Main Camera");
-        camera.IsMainCamera = true;
-        camera.AddComponent(new AudioSource(clips.Get(SoundNames.ChaseLoop), loop: true));
-        camera.AddComponent<CameraRatio>();
+        b.Add("Main Camera").MainCamera()
+            .With(new AudioSource(clips.Get(Sounds.ChaseLoop), loop: true))
+            .With(new CameraRatio());
 
-        var controllers = b.Create("MainControllers");
-        var gc = controllers.AddComponent<GameController>();
-        controllers.AddComponent(new AudioController
-        {
-            initLoopSound = clips.Get(SoundNames.InitLoop),
-            specialChosenSound = clips.Get(SoundNames.SpecialChosen),
-            callSpecialSound = clips.Get(SoundNames.CallSpecial),
-            sortingSpecialSound = clips.Get(SoundNames.SortingSpecial),
-            sortingDoubleSound = clips.Get(SoundNames.SortingDouble),
-            doubleLoseSound = clips.Get(SoundNames.DoubleLose),
-            buttonSounds = clips.Get(ButtonSoundNames),
-            goInitSounds = Array.Empty<AudioClip>(),
-            goFinalSounds = clips.Get(SoundNames.GoFinals),
-            winSounds = clips.Get(SoundNames.Wins),
-        });
-        controllers.AddComponent(new AudioSource());
-        controllers.AddComponent<SaveController>();
-        gc.openSound = b.Create("OpenSound", controllers).AddComponent(new AudioSource(clips.Get(SoundNames.Open)));
-        gc.pushCoinLoop = b.Create("PushCoinLoop", controllers)
-            .AddComponent(new AudioSource(clips.Get(SoundNames.PushCoinLoop), loop: true));
+        var controllers = b.Add("MainControllers")
+            .With(new GameController(), out var gc)
+            .With(new AudioController
+            {
+                initLoopSound = clips.Get(Sounds.InitLoop),
+                specialChosenSound = clips.Get(Sounds.SpecialChosen),
+                callSpecialSound = clips.Get(Sounds.CallSpecial),
+                sortingSpecialSound = clips.Get(Sounds.SortingSpecial),
+                sortingDoubleSound = clips.Get(Sounds.SortingDouble),
+                doubleLoseSound = clips.Get(Sounds.DoubleLose),
+                buttonSounds = clips.Get(ButtonSounds),
+                goInitSounds = Array.Empty<AudioClip>(),
+                goFinalSounds = clips.Get(Sounds.GoFinals),
+                winSounds = clips.Get(Sounds.Wins),
+            })
+            .With(new AudioSource())
+            .With(new SaveController());
+        b.Add("OpenSound", controllers).With(new AudioSource(clips.Get(Sounds.Open)), out gc.openSound);
+        b.Add("PushCoinLoop", controllers).With(new AudioSource(clips.Get(Sounds.PushCoinLoop), loop: true), out gc.pushCoinLoop);
 
-        b.Create("ScoreManager").AddComponent<ScoreManager>();
+        b.Add("ScoreManager").With(new ScoreManager());
 
-        AddSprite(b.Create("Cabinet"), ArtKeys.Cabinet, 6f, 10f);
+        b.Add("Cabinet").Sprite(Pictures.Cabinet);
         BuildRing(b);
-        BuildInnerPanel(b, gc);
+        BuildCentre(b, gc);
         BuildCounters(b);
         BuildBets(b);
         BuildControls(b, gc);
         BuildHelp(b, gc);
         BuildDialog(b, gc);
+        BindKeys(b);
     }
-
-    /// <summary>The clip of each flag's bet, then the clip of "+1" last.</summary>
-    private static readonly string[] ButtonSoundNames =
-    {
-        SoundNames.Flag0, SoundNames.Flag1, SoundNames.Flag2, SoundNames.Flag3,
-        SoundNames.Flag4, SoundNames.Flag5, SoundNames.Flag6, SoundNames.Flag7, SoundNames.PlusAll,
-    };
 
     /// <summary>World centre of a ring tile.</summary>
     public static Vector2 TilePosition(int ringIndex)
@@ -126,118 +120,101 @@ public static class BoardScene
     /// <summary>World centre of the bet button of flag value <paramref name="flag"/>.</summary>
     public static Vector2 BetPosition(int flag) => new((flag - 3.5f) * BetSpacing, -3.02f);
 
-    private static void BuildRing(SceneBuilder b)
+    /// <summary>The clip of each flag's bet, then the clip of "+1" last.</summary>
+    private static readonly SoundHandle[] ButtonSounds =
     {
-        var ring = b.Create("Ring");
-        var tiles = RingLayout.Tiles;
+        Sounds.Flag0, Sounds.Flag1, Sounds.Flag2, Sounds.Flag3, Sounds.Flag4, Sounds.Flag5, Sounds.Flag6, Sounds.Flag7, Sounds.PlusAll,
+    };
+
+    private static void BuildRing(Layout b)
+    {
+        var ring = b.Add("Ring");
         for (int i = 0; i < RingLayout.TileCount; i++)
         {
-            var ringTile = tiles[i];
-            var p = TilePosition(i);
-            var tile = b.Create("Button" + (i + 1), ring, p.X, p.Y);
-            AddSprite(tile, ArtKeys.Tile(ringTile), TileSize, TileSize);
-            var highlight = AddSprite(b.Create("Highlight", tile, 0f, 0f), ArtKeys.TileHighlight, HighlightSize, HighlightSize);
-            highlight.Color = new RgbaColor(1f, 1f, 1f, 0f);
-            var x = tile.AddComponent(new ButtonX
+            var ringTile = RingLayout.Tiles[i];
+            var tile = b.Add("Button" + (i + 1), ring).At(TilePosition(i)).Sprite(Pictures.Tile(ringTile), TileSize, TileSize);
+            b.Add("Highlight", tile).Sprite(Pictures.TileHighlight, HighlightSize, HighlightSize, new RgbaColor(1f, 1f, 1f, 0f), out var highlight);
+            tile.With(new ButtonX
             {
                 type = ringTile.Type,
                 isHalf = ringTile.IsHalf,
                 isBar25 = ringTile.IsBar25,
                 isBar50 = ringTile.IsBar50,
                 Highlight = highlight,
-            });
-            tile.AddComponent(new TapArea(new Vector2(TileSize, TileSize), x.OnTap));
+            }, out var x);
+            tile.TapArea(new Vector2(TileSize, TileSize), x.OnTap);
         }
         for (int i = 0; i < RingLayout.TileCount; i++)
-        {
-            var p = LampPosition(i);
-            AddSprite(b.Create("LampSocket" + (i + 1), ring, p.X, p.Y), ArtKeys.LampSocket, LampSize, LampSize);
-        }
+            b.Add("LampSocket" + (i + 1), ring).At(LampPosition(i)).Sprite(Pictures.LampSocket, LampSize, LampSize);
         for (int i = 0; i < RingLayout.TileCount; i++)
-        {
-            var p = LampPosition(i);
-            AddSprite(b.Create("RedLight" + (i + 1), ring, p.X, p.Y), ArtKeys.LampOn, LampSize, LampSize);
-        }
+            b.Add("RedLight" + (i + 1), ring).At(LampPosition(i)).Sprite(Pictures.LampOn, LampSize, LampSize);
     }
 
-    private static void BuildInnerPanel(SceneBuilder b, GameController gc)
+    private static void BuildCentre(Layout b, GameController gc)
     {
-        var panel = b.Create("PainelCentral");
-        AddLabel(b.Create("Titulo", panel, 0f, 3.06f), "BANDEIRAS", 0.34f, Gold, TextFont.Bold);
-        AddSprite(b.Create("Visor", panel, 0f, 2.15f), ArtKeys.CenterDisplay, 1.5f, 1.0f);
-        var centerText = AddLabel(b.Create("centerText", panel, 0f, 2.15f), "00", 0.62f, CounterYellow, TextFont.Segments);
-        gc.centerText = centerText;
-        AddSprite(b.Create("CenterLampSocket", panel, 0f, 0.75f), ArtKeys.CenterLampSocket, 0.9f, 0.9f);
-        var centerLamp = b.Create("centerRedLight", panel, 0f, 0.75f, active: false);
-        AddSprite(centerLamp, ArtKeys.CenterLampOn, 0.9f, 0.9f);
-        gc.centerRedLight = centerLamp;
+        var panel = b.Add("PainelCentral");
+        b.Add("Titulo", panel).At(0f, 3.06f).Label("BANDEIRAS", Heading(0.34f));
+        b.Add("Visor", panel).At(0f, 2.15f).Sprite(Pictures.CenterDisplay, 1.5f, 1.0f);
+        b.Add("centerText", panel).At(0f, 2.15f).Label("00", Digits(0.62f), out gc.centerText);
+        b.Add("CenterLampSocket", panel).At(0f, 0.75f).Sprite(Pictures.CenterLampSocket, 0.9f, 0.9f);
+        gc.centerRedLight = b.Add("centerRedLight", panel).At(0f, 0.75f).Hidden().Sprite(Pictures.CenterLampOn, 0.9f, 0.9f);
     }
 
-    private static void BuildCounters(SceneBuilder b)
+    private static void BuildCounters(Layout b)
     {
-        var hudObject = b.Create("HUD");
-        var hud = hudObject.AddComponent<HUDController>();
-        hud.textCredit = Counter(b, hudObject, "textCredit", "CRÉDITOS", -1.45f);
-        hud.textBonus = Counter(b, hudObject, "textBonus", "BÔNUS", 1.45f);
+        var hudObject = b.Add("HUD").With(new HUDController(), out var hud);
+        hud.textCredit = b.Counter(hudObject, "textCredit", "CRÉDITOS", -1.45f, -1.88f);
+        hud.textBonus = b.Counter(hudObject, "textBonus", "BÔNUS", 1.45f, -1.88f);
     }
 
-    private static TextLabel Counter(SceneBuilder b, SceneObject parent, string name, string caption, float x)
+    private static void BuildBets(Layout b)
     {
-        AddLabel(b.Create("Legenda_" + name, parent, x, -1.42f), caption, 0.18f, Caption, TextFont.Bold);
-        AddSprite(b.Create("Painel_" + name, parent, x, -1.88f), ArtKeys.CounterPanel, 2.5f, 0.62f);
-        return AddLabel(b.Create(name, parent, x, -1.88f), "0000000", 0.42f, CounterYellow, TextFont.Segments);
-    }
-
-    private static void BuildBets(SceneBuilder b)
-    {
-        var bets = b.Create("Apostas");
+        var bets = b.Add("Apostas");
         for (int k = 0; k < 8; k++)
         {
             var flag = (TileTypes)k;
             var p = BetPosition(k);
-            var bet = b.Create("ButtonMini" + (k + 1), bets, p.X, p.Y);
-            AddSprite(bet, ArtKeys.BetButton(flag), BetButtonSize, BetButtonSize);
-            var x = bet.AddComponent(new ButtonX { type = flag });
-            bet.AddComponent(new TapArea(new Vector2(BetButtonSize, BetButtonSize), x.OnTap));
-            AddLabel(b.Create("Text" + (k + 1), bets, p.X, -2.45f), "00", 0.3f, CounterYellow, TextFont.Segments);
+            b.Add("ButtonMini" + (k + 1), bets).At(p).Sprite(Pictures.BetButton(flag), BetButtonSize, BetButtonSize)
+                .With(new ButtonX { type = flag }, out var x)
+                .TapArea(new Vector2(BetButtonSize, BetButtonSize), x.OnTap);
+            b.Add("Text" + (k + 1), bets).At(p.X, -2.45f).Label("00", Digits(0.3f));
         }
     }
 
-    private static void BuildControls(SceneBuilder b, GameController gc)
+    private static void BuildControls(Layout b, GameController gc)
     {
-        var controls = b.Create("Controles");
-        gc.oneSevenButton = ChunkyButton(b, controls, OneSevenButtonName, -2.0f, -3.86f, 1.45f, ButtonColor.Blue, "1–7", gc.CallDouble1_7);
-        gc.startButton = ChunkyButton(b, controls, StartButtonName, 0f, -3.86f, 1.8f, ButtonColor.Green, "INICIAR", gc.CallStartGame);
-        gc.eightFourteenButton = ChunkyButton(b, controls, EightFourteenButtonName, 2.0f, -3.86f, 1.45f, ButtonColor.Red, "8–14", gc.CallDouble8_14);
+        var controls = b.Add("Controles");
+        var row = b.ButtonRow(controls, ControlsY, new ButtonSpec[]
+        {
+            new(OneSevenButtonName, -2.0f, 1.45f, ButtonColor.Blue, "1–7", gc.CallDouble1_7),
+            new(StartButtonName, 0f, 1.8f, ButtonColor.Green, "INICIAR", gc.CallStartGame),
+            new(EightFourteenButtonName, 2.0f, 1.45f, ButtonColor.Red, "8–14", gc.CallDouble8_14),
+        });
+        (gc.oneSevenButton, gc.startButton, gc.eightFourteenButton) = (row[0], row[1], row[2]);
 
-        gc.Button_Info = RoundButton(b, controls, InfoButtonName, -2.35f, -4.6f, ArtKeys.IconHelp, gc.ShowTab);
-        gc.ButtonMenu = RoundButton(b, controls, MenuButtonName, -1.65f, -4.6f, ArtKeys.IconMenu, gc.CallMenu);
-        gc.plusAllButton = ChunkyButton(b, controls, PlusAllButtonName, 0f, -4.6f, 1.3f, ButtonColor.Orange, "+1", gc.CallPlus1);
-        var sound = RoundButton(b, controls, SoundButtonName, 2.0f, -4.6f, ArtKeys.IconSound, gc.CallMute);
+        gc.Button_Info = b.RoundButton(InfoButtonName, controls, -2.35f, RoundRowY, Icon.Help, gc.ShowTab);
+        gc.ButtonMenu = b.RoundButton(MenuButtonName, controls, -1.65f, RoundRowY, Icon.Menu, gc.CallMenu);
+        gc.plusAllButton = b.ChunkyButton(PlusAllButtonName, controls, 0f, RoundRowY, 1.3f, ButtonColor.Orange, "+1", gc.CallPlus1);
+        var sound = b.RoundButton(SoundButtonName, controls, 2.0f, RoundRowY, Icon.Sound, gc.CallMute);
 
         // Shown over the sound button while muted, hiding its speaker.
-        var mute = b.Create("mute", sound.SceneObject, 0f, 0f, active: false);
-        AddSprite(mute, ArtKeys.RoundButton, 0.6f, 0.6f);
-        AddSprite(b.Create("Icone", mute, 0f, 0f), ArtKeys.Icon(ArtKeys.IconMute), 0.4f, 0.4f);
-        gc.mute = mute;
+        gc.mute = b.RoundFace(b.Add("mute", sound.SceneObject).Hidden(), Icon.Mute);
     }
 
-    private static void BuildHelp(SceneBuilder b, GameController gc)
+    private static void BuildHelp(Layout b, GameController gc)
     {
-        gc.ajudaBotoes = HelpPage(b, "ajudaBotoes", "COMO JOGAR", HelpButtonsLines);
+        gc.ajudaBotoes = b.HelpPage("ajudaBotoes", "COMO JOGAR", BoardHelp.Buttons);
 
-        var flags = HelpPage(b, "ajudaBandeira", "BANDEIRAS E FATORES", Array.Empty<HelpLine>());
-        AddLabel(b.Create("Subtitulo", flags, 0f, 3.85f), "Cada casa paga a aposta na sua bandeira vezes:", 0.19f, BodyText);
-        var values = BoardDefaults.Values;
+        var flags = b.HelpPage("ajudaBandeira", "BANDEIRAS E FATORES", Array.Empty<HelpLine>());
+        b.Add("Subtitulo", flags).At(0f, 3.85f).Label(BoardHelp.FlagsIntro, Body(0.19f));
         for (int k = 0; k < 8; k++)
         {
             float y = 3.42f - 0.4f * k;
-            var flag = (TileTypes)k;
-            AddSprite(b.Create("Bandeira" + (k + 1), flags, -1.55f, y), ArtKeys.Flag(flag), 0.48f, 0.32f);
-            AddLabel(b.Create("Nome" + (k + 1), flags, -1.12f, y), FlagNames[k], 0.22f, BodyText, TextFont.Bold, TextAlign.Left);
-            AddLabel(b.Create("Fator" + (k + 1), flags, 1.75f, y), "x" + values[k], 0.24f, Gold, TextFont.Bold, TextAlign.Right);
+            b.Add("Bandeira" + (k + 1), flags).At(-1.55f, y).Sprite(Pictures.Flag((TileTypes)k), 0.48f, 0.32f);
+            b.Add("Nome" + (k + 1), flags).At(-1.12f, y).Label(BoardHelp.FlagNames[k], new TextStyle(0.22f, BodyText, TextFont.Bold).Left());
+            b.Add("Fator" + (k + 1), flags).At(1.75f, y).Label("x" + BoardDefaults.Values[k], Heading(0.24f).Right());
         }
-        AddLabel(b.Create("TituloMultiplicadoras", flags, 0f, 0.2f), "CASAS MULTIPLICADORAS", 0.22f, Gold, TextFont.Bold);
+        b.Add("TituloMultiplicadoras", flags).At(0f, 0.2f).Label("CASAS MULTIPLICADORAS", Heading(0.22f));
         var examples = new[]
         {
             new RingTile(TileTypes.Croacia, IsHalf: true),
@@ -245,159 +222,42 @@ public static class BoardScene
             new RingTile(TileTypes.Croacia, IsBar50: true),
         };
         for (int j = 0; j < examples.Length; j++)
-            AddSprite(b.Create("Exemplo" + (j + 1), flags, -1.1f + 1.1f * j, -0.22f), ArtKeys.Tile(examples[j]), 0.46f, 0.46f);
-        AddLines(b, flags, MultiplierLines, -0.68f);
+            b.Add("Exemplo" + (j + 1), flags).At(-1.1f + 1.1f * j, -0.22f).Sprite(Pictures.Tile(examples[j]), 0.46f, 0.46f);
+        b.TextLines(flags, BoardHelp.Multipliers, -0.68f);
         gc.ajudaBandeira = flags;
 
-        var special = HelpPage(b, "ajudaEspecial", "ESPECIAL E DOBRO", HelpSpecialLines);
-        AddSprite(b.Create("CasaEspecial", special, 2.2f, 3.86f), ArtKeys.Tile(new RingTile(TileTypes.Special)), 0.46f, 0.46f);
-        gc.ajudaEspecial = special;
+        gc.ajudaEspecial = b.HelpPage("ajudaEspecial", "ESPECIAL E DOBRO", BoardHelp.Special);
+        b.Add("CasaEspecial", gc.ajudaEspecial).At(2.2f, 3.86f).Sprite(Pictures.Tile(new RingTile(TileTypes.Special)), 0.46f, 0.46f);
 
-        var bar = b.Create("botoesTabela", active: false);
-        gc.ButtonAnterior = ChunkyButton(b, bar, "ButtonAnterior", -1.85f, -2.38f, 1.5f, ButtonColor.Blue, "ANTERIOR", gc.PrevTab, labelSize: 0.24f);
-        gc.ButtonSair = ChunkyButton(b, bar, "ButtonSair", 0f, -2.38f, 1.5f, ButtonColor.Red, "FECHAR", gc.ExitTab, labelSize: 0.24f);
-        gc.ButtonProximo = ChunkyButton(b, bar, "ButtonProximo", 1.85f, -2.38f, 1.5f, ButtonColor.Blue, "PRÓXIMA", gc.NextTab, labelSize: 0.24f);
-        gc.botoesTabela = bar;
+        gc.botoesTabela = b.Add("botoesTabela").Hidden();
+        var bar = b.ButtonRow(gc.botoesTabela, HelpBarY, new ButtonSpec[]
+        {
+            new("ButtonAnterior", -1.85f, 1.5f, ButtonColor.Blue, "ANTERIOR", gc.PrevTab),
+            new(HelpCloseButtonName, 0f, 1.5f, ButtonColor.Red, "FECHAR", gc.ExitTab),
+            new("ButtonProximo", 1.85f, 1.5f, ButtonColor.Blue, "PRÓXIMA", gc.NextTab),
+        }, labelSize: 0.24f);
+        (gc.ButtonAnterior, gc.ButtonSair, gc.ButtonProximo) = (bar[0], bar[1], bar[2]);
     }
 
-    private static void BuildDialog(SceneBuilder b, GameController gc)
+    private static void BuildDialog(Layout b, GameController gc)
     {
-        var fade = b.Create("fade", active: false);
-        AddSprite(fade, ArtKeys.White, 6f, 10f, blocksInput: true).Color = Dimmer;
-        fade.AddComponent(new AlphaGroup(0f));
-        gc.fade = fade;
+        gc.fade = b.DimmingOverlay("fade");
 
         // The dialog waits below the screen and slides up to rest at (0, −0.1) when shown.
-        var popUp = b.Create("popUp", null, 0f, -12.2f, active: false);
-        AddSprite(popUp, ArtKeys.DialogPanel, 5.0f, 3.2f, blocksInput: true);
-        gc.tituloPop = AddLabel(b.Create("tituloPop", popUp, 0f, 0.88f), "", 0.32f, Gold, TextFont.Bold);
-        var texto = AddLabel(b.Create("textoPop", popUp, 0f, 0.12f), "", 0.24f, BodyText);
-        texto.WrapWidth = 4.4f;
-        gc.textoPop = texto;
-        var close = ChunkyButton(b, popUp, DialogCloseButtonName, 0f, -0.92f, 1.6f, ButtonColor.Green, "OK", gc.HideDialog);
-        close.Interactable = false;
-        gc.popUp = popUp;
+        gc.popUp = b.DialogPanel("popUp", 5.0f, 3.2f, 0f, GameController.DialogAway.Y);
+        b.Add("tituloPop", gc.popUp).At(0f, 0.88f).Label("", Heading(0.32f), out gc.tituloPop);
+        b.Add("textoPop", gc.popUp).At(0f, 0.12f).Label("", Body(0.24f).Wrapped(4.4f), out gc.textoPop);
+        b.ChunkyButton(DialogCloseButtonName, gc.popUp, 0f, -0.92f, 1.6f, ButtonColor.Green, "OK", gc.HideDialog).Interactable = false;
     }
 
-    private static SceneObject HelpPage(SceneBuilder b, string name, string title, IReadOnlyList<HelpLine> lines)
+    /// <summary>Keys act on the board's own controls, only where a click on them would.</summary>
+    private static void BindKeys(Layout b)
     {
-        var page = b.Create(name, active: false);
-        AddSprite(b.Create("Painel", page, 0f, 0.9f), ArtKeys.HelpPanel, 5.6f, 7.6f, blocksInput: true);
-        AddLabel(b.Create("TituloAjuda", page, 0f, 4.28f), title, 0.32f, Gold, TextFont.Bold);
-        AddLines(b, page, lines, 3.8f);
-        return page;
+        b.Key(Key.Space, StartButtonName);
+        for (int k = 1; k <= 8; k++) b.Key(Key.D0 + k, "ButtonMini" + k);
+        b.Key(Key.M, SoundButtonName);
+        b.Key(Key.Escape, MenuButtonName);
+        b.Key(Key.F1, InfoButtonName);
+        b.Key(Key.Enter, DialogCloseButtonName);
     }
-
-    /// <summary>One label per line, left-aligned; a heading opens a little more space above itself.</summary>
-    private static void AddLines(SceneBuilder b, SceneObject parent, IReadOnlyList<HelpLine> lines, float top)
-    {
-        float y = top;
-        for (int i = 0; i < lines.Count; i++)
-        {
-            var line = lines[i];
-            if (line.Text.Length == 0)
-            {
-                y -= 0.14f;
-                continue;
-            }
-            if (line.Heading && i > 0) y -= 0.1f;
-            AddLabel(b.Create("Linha" + (i + 1), parent, -2.5f, y), line.Text, line.Heading ? 0.2f : 0.185f,
-                line.Heading ? Gold : BodyText, line.Heading ? TextFont.Bold : TextFont.Regular, TextAlign.Left);
-            y -= 0.27f;
-        }
-    }
-
-    private static Button ChunkyButton(SceneBuilder b, SceneObject parent, string name, float x, float y, float width,
-        ButtonColor color, string label, Action onPress, float labelSize = 0.3f)
-    {
-        // The faces are drawn 1.6 × 0.7; keep that aspect at any width.
-        var size = new Vector2(width, width * 0.7f / 1.6f);
-        var obj = b.Create(name, parent, x, y);
-        AddSprite(obj, ArtKeys.Button(color), size.X, size.Y);
-        var text = AddLabel(b.Create("Label", obj, 0f, 0f), label, Math.Min(labelSize, size.Y * 0.5f), RgbaColor.White, TextFont.Bold);
-        text.Shadow = true;
-        return obj.AddComponent(new Button(size, onPress));
-    }
-
-    private static Button RoundButton(SceneBuilder b, SceneObject parent, string name, float x, float y, string icon, Action onPress)
-    {
-        var obj = b.Create(name, parent, x, y);
-        AddSprite(obj, ArtKeys.RoundButton, 0.6f, 0.6f);
-        AddSprite(b.Create("Icone", obj, 0f, 0f), ArtKeys.Icon(icon), 0.4f, 0.4f);
-        return obj.AddComponent(new Button(new Vector2(0.6f, 0.6f), onPress));
-    }
-
-    private static Sprite AddSprite(SceneObject obj, string key, float width, float height, bool blocksInput = false) =>
-        obj.AddComponent(new Sprite(key, new Vector2(width, height)) { BlocksInput = blocksInput });
-
-    private static TextLabel AddLabel(SceneObject obj, string text, float size, RgbaColor color,
-        TextFont font = TextFont.Regular, TextAlign align = TextAlign.Center) =>
-        obj.AddComponent(new TextLabel(text, size) { Color = color, Font = font, Align = align });
-
-    private static readonly string[] FlagNames =
-        { "Croácia", "Argentina", "Dinamarca", "Holanda", "Alemanha", "Itália", "França", "Brasil" };
-
-    private readonly record struct HelpLine(string Text, bool Heading = false);
-
-    private static HelpLine H(string text) => new(text, true);
-
-    private static HelpLine L(string text) => new(text);
-
-    private static readonly HelpLine Gap = new("");
-
-    private static readonly HelpLine[] HelpButtonsLines =
-    {
-        H("APOSTAR"),
-        L("Toque numa bandeira do anel ou no seu botão"),
-        L("redondo: cada toque aposta 1 crédito nela, até"),
-        L("30. O 31º toque zera a aposta dessa bandeira."),
-        H("+1"),
-        L("Aposta 1 crédito a mais em cada bandeira."),
-        H("INICIAR"),
-        L("Desconta as apostas dos seus créditos e faz a"),
-        L("luz correr pelo anel. A casa onde ela parar paga"),
-        L("a sua aposta naquela bandeira vezes o fator."),
-        H("COLETAR"),
-        L("O prêmio fica no BÔNUS. Toque em COLETAR para"),
-        L("passá-lo aos créditos; toque de novo para"),
-        L("receber tudo de uma vez."),
-        H("1–7 E 8–14"),
-        L("Arriscam o prêmio no dobro (veja a página 3)."),
-        H("BOTÕES REDONDOS"),
-        L("O botão ? abre esta ajuda, o do menu volta à"),
-        L("lista de jogos e o do alto-falante liga e"),
-        L("desliga o som."),
-    };
-
-    private static readonly HelpLine[] MultiplierLines =
-    {
-        L("As casas x2, x25 e x50 pagam a aposta na"),
-        L("bandeira da casa vezes 2, 25 ou 50, no lugar"),
-        L("do fator da bandeira. Exemplo: 2 créditos na"),
-        L("Croácia e a luz para na Croácia x50: você"),
-        L("ganha 100 créditos."),
-    };
-
-    private static readonly HelpLine[] HelpSpecialLines =
-    {
-        H("RODADA ESPECIAL"),
-        L("Se a luz parar numa casa ESPECIAL, ela não paga"),
-        L("sozinha: o painel sorteia de 0 a 5 casas bônus."),
-        L("Cada casa sorteada acende e paga como se a luz"),
-        L("tivesse parado nela, conforme as suas apostas."),
-        L("A soma das casas vai para o BÔNUS."),
-        Gap,
-        H("DOBRO: 1–7 OU 8–14"),
-        L("Com um prêmio no BÔNUS, tente dobrá-lo: um"),
-        L("número de 1 a 14 é sorteado no visor central."),
-        L("Toque em 1–7 se achar que sai até 7, ou em"),
-        L("8–14 se achar que sai 8 ou mais."),
-        Gap,
-        L("Acertou: o prêmio dobra e você pode arriscar"),
-        L("de novo, até 4 vezes seguidas (16 vezes o"),
-        L("prêmio)."),
-        L("Errou: o prêmio é perdido e a rodada acaba."),
-        Gap,
-        L("Para ficar com o prêmio, toque em COLETAR."),
-    };
 }

@@ -1,3 +1,5 @@
+using Bandeiras.Game.Art;
+using Bandeiras.Game.Sound;
 using Bandeiras.Platform.Scenes;
 
 namespace Bandeiras.Game.Scenes;
@@ -14,9 +16,14 @@ public static class GameScenes
     /// <summary>The scene the app opens when none is asked for: the board, until the lobby exists.</summary>
     public static string Default => Board;
 
-    /// <summary>Registers every scene of the game.</summary>
+    /// <summary>
+    /// Registers every scene of the game, tells the scenes which pictures exist (a sprite of any other is logged
+    /// as it loads) and starts making the sounds, so that they are ready before a scene asks for them.
+    /// </summary>
     public static void Register(SceneManager scenes)
     {
         scenes.Register(Board, BoardScene.Build);
+        scenes.KnownPictures = ArtCatalog.Keys;
+        scenes.Runtime.Clips.Prepare(Sounds.All);
     }
 }

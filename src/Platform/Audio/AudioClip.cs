@@ -1,23 +1,50 @@
 namespace Bandeiras.Platform.Audio;
 
-/// <summary>A sound as mono PCM samples in [-1, 1].</summary>
+/// <summary>
+/// A sound as mono PCM samples in [-1, 1]. A clip of the runtime's clip library may exist before its samples
+/// do: until they are handed over it is not ready, has no samples and is not played.
+/// </summary>
 public sealed class AudioClip
 {
+    /// <summary>A clip ready with its samples.</summary>
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         Name = name;
         Samples = samples;
         SampleRate = sampleRate;
+        IsReady = true;
+    }
+
+    /// <summary>A clip whose samples come later.</summary>
+    internal AudioClip(string name, int sampleRate)
+    {
+        Name = name;
+        Samples = Array.Empty<float>();
+        SampleRate = sampleRate;
     }
 
     public string Name { get; }
 
-    public float[] Samples { get; }
+    /// <summary>The samples; empty until the clip is ready.</summary>
+    public float[] Samples { get; private set; }
 
     public int SampleRate { get; }
 
-    /// <summary>Length in seconds.</summary>
+    /// <summary>True once the samples are there.</summary>
+    public bool IsReady { get; private set; }
+
+    /// <summary>Length in seconds; 0 until ready.</summary>
     public float Length => (float)Samples.Length / SampleRate;
+
+    /// <summary>Set once a play of this clip was refused for not being ready, so the log says it once.</summary>
+    internal bool RefusalLogged { get; set; }
+
+    /// <summary>Hands the samples over; called on the main thread.</summary>
+    internal void Fill(float[] samples)
+    {
+        Samples = samples;
+        IsReady = true;
+    }
 
     public override string ToString() => Name;
 }

@@ -4,6 +4,7 @@ namespace Bandeiras.Platform.Audio;
 
 /// <summary>
 /// Plays sounds for its object: a main clip that may loop, and one-shot clips on top. Stopping cuts all of them.
+/// A clip that is not ready yet (still being synthesised) is not played, and the log says so once per clip.
 /// </summary>
 public sealed class AudioSource : BehaviourComponent
 {
@@ -30,12 +31,15 @@ public sealed class AudioSource : BehaviourComponent
     public void Play()
     {
         _main.Stop();
-        _main = Clip is null ? default : new VoiceRef(Runtime.Audio.Play(Clip, Loop, Volume));
+        _main = default;
+        if (Clip is null || !IsPlayable(Clip)) return;
+        _main = new VoiceRef(Runtime.Audio.Play(Clip, Loop, Volume));
     }
 
     /// <summary>Plays a clip once on top of whatever the source plays.</summary>
     public void PlayOneShot(AudioClip clip)
     {
+        if (!IsPlayable(clip)) return;
         _oneShots.RemoveAll(static v => !v.IsPlaying);
         _oneShots.Add(new VoiceRef(Runtime.Audio.Play(clip, false, Volume)));
     }
@@ -50,6 +54,13 @@ public sealed class AudioSource : BehaviourComponent
     }
 
     protected internal override void OnDestroyed() => Stop();
+
+    private bool IsPlayable(AudioClip clip)
+    {
+        if (clip.IsReady) return true;
+        Runtime.Clips.ReportNotReady(clip);
+        return false;
+    }
 }
 
 /// <summary>A play started by a source: the voice and the ticket it had then, so a reused voice is left alone.</summary>

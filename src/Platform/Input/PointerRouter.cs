@@ -5,9 +5,9 @@ using Bandeiras.Platform.Ui;
 namespace Bandeiras.Platform.Input;
 
 /// <summary>
-/// Turns a pointer click at a world point into a tap on the topmost switched-on tap area or a press of the
-/// topmost interactable button. A button that is not interactable, or a sprite that blocks input, catches the
-/// click without effect, so nothing beneath it reacts.
+/// Finds what a pointer click at a world point reaches: the topmost shown object with a switched-on tap area
+/// or a live button. A button that is not interactable, or a sprite that blocks input, catches the click
+/// without effect, so nothing beneath it reacts.
 /// </summary>
 public sealed class PointerRouter
 {
@@ -16,48 +16,39 @@ public sealed class PointerRouter
 
     internal PointerRouter(GameRuntime runtime) => _runtime = runtime;
 
-    /// <summary>Delivers a click; returns the object that caught it, or null.</summary>
-    public SceneObject? Click(Vector2 worldPoint)
-    {
-        var hit = HitTest(worldPoint);
-        if (hit is null) return null;
-        if (hit.GetComponent<Button>() is { } button && button.IsActiveAndEnabled) button.Press();
-        else if (hit.GetComponent<TapArea>() is { } tap) tap.Tap();
-        return hit;
-    }
+    /// <summary>Delivers a click now; returns the object that caught it, or null.</summary>
+    public SceneObject? Click(Vector2 worldPoint) => _runtime.Input.Click(worldPoint);
 
     /// <summary>The topmost object under the point that catches pointer input.</summary>
     public SceneObject? HitTest(Vector2 worldPoint)
     {
         _runtime.Scenes.CollectObjects(_objects);
-        for (int i = _objects.Count - 1; i >= 0; i--)
+        try
         {
-            var obj = _objects[i];
-            if (!obj.ActiveInHierarchy || EffectiveAlpha(obj) <= 0.001f) continue;
-            var components = obj.Components;
-            for (int k = 0; k < components.Count; k++)
+            for (int i = _objects.Count - 1; i >= 0; i--)
             {
-                var c = components[k];
-                Vector2? size = c switch
+                var obj = _objects[i];
+                if (!obj.ActiveInHierarchy || Presentation.EffectiveAlpha(obj) <= 0.001f) continue;
+                var components = obj.Components;
+                for (int k = 0; k < components.Count; k++)
                 {
-                    Button b when b.IsActiveAndEnabled => b.Size,
-                    TapArea t when t.IsActiveAndEnabled => t.Size,
-                    Sprite s when s.IsActiveAndEnabled && s.BlocksInput => s.Size,
-                    _ => null,
-                };
-                if (size is { } sz && Contains(obj, sz, worldPoint)) return obj;
+                    Vector2? size = components[k] switch
+                    {
+                        Button b when b.IsActiveAndEnabled => b.Size,
+                        TapArea t when t.IsActiveAndEnabled => t.Size,
+                        Sprite s when s.IsActiveAndEnabled && s.BlocksInput => s.Size,
+                        _ => null,
+                    };
+                    if (size is { } sz && Contains(obj, sz, worldPoint)) return obj;
+                }
             }
+            return null;
         }
-        return null;
-    }
-
-    /// <summary>Product of the alpha groups on the object and its ancestors.</summary>
-    public static float EffectiveAlpha(SceneObject obj)
-    {
-        float a = 1f;
-        for (var o = obj; o is not null; o = o.Parent)
-            if (o.GetComponent<AlphaGroup>() is { } g && g.IsActiveAndEnabled) a *= g.Alpha;
-        return a;
+        finally
+        {
+            // Keep no destroyed objects alive until the next click.
+            _objects.Clear();
+        }
     }
 
     private static bool Contains(SceneObject obj, Vector2 size, Vector2 p)

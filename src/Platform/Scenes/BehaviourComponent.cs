@@ -46,6 +46,13 @@ public abstract class BehaviourComponent
 
     internal bool FirstFrameDone { get; set; }
 
+    /// <summary>
+    /// Names the scene objects this component will look up by name. Called once when its scene loads, after the
+    /// scene is built and before any notice; a name that the scene lacks fails the load, with every missing name
+    /// listed, instead of a null at the first frame. The component still does its lookups where it always did.
+    /// </summary>
+    protected internal virtual void DeclareLookups(SceneLookups lookups) { }
+
     /// <summary>Called once, when the component's object first becomes active.</summary>
     protected internal virtual void OnCreated() { }
 
@@ -96,8 +103,4 @@ public abstract class BehaviourComponent
 
     /// <summary>Another component on the same scene object.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
-
-    internal bool OverridesFrame =>
-        GetType().GetMethod(nameof(OnFrame), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)
-            ?.DeclaringType != typeof(BehaviourComponent);
 }

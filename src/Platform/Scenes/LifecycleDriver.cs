@@ -9,6 +9,7 @@ internal sealed class LifecycleDriver
     private readonly List<BehaviourComponent> _pendingFirstFrame = new();
     private readonly Stack<List<BehaviourComponent>> _componentLists = new();
     private readonly Stack<List<SceneObject>> _objectLists = new();
+    private readonly Dictionary<Type, bool> _overridesFrame = new();
     private int _deferDepth;
 
     internal LifecycleDriver(GameRuntime runtime) => _runtime = runtime;
@@ -17,20 +18,31 @@ internal sealed class LifecycleDriver
 
     internal void BeginDeferred() => _deferDepth++;
 
-    internal void EndDeferred(SceneObject root) => EndDeferred(new[] { root });
-
-    internal void EndDeferred(IEnumerable<SceneObject> roots)
+    internal void EndDeferred(SceneObject root)
     {
         _deferDepth--;
         if (_deferDepth > 0) return;
-        // Every component of the new objects exists now; create and enable them in order.
-        foreach (var root in roots.ToArray()) Activate(root);
+        Activate(root);
     }
+
+    internal void EndDeferred(IReadOnlyList<SceneObject> roots)
+    {
+        _deferDepth--;
+        if (_deferDepth > 0) return;
+        // Every component of the new objects exists now; create and enable them in order. The notices may add
+        // roots, so the walk goes over a snapshot.
+        var snapshot = RentObjects(roots);
+        for (int i = 0; i < snapshot.Count; i++) Activate(snapshot[i]);
+        ReturnObjects(snapshot);
+    }
+
+    /// <summary>Ends a deferral whose objects are thrown away unseen (a scene that failed its load checks).</summary>
+    internal void AbortDeferred() => _deferDepth--;
 
     internal void ComponentAdded(BehaviourComponent component)
     {
         _all.Add(component);
-        if (component.OverridesFrame) _framers.Add(component);
+        if (OverridesFrame(component.GetType())) _framers.Add(component);
         if (_deferDepth == 0 && component.SceneObject.ActiveInHierarchy) Bring(component);
     }
 
@@ -55,9 +67,13 @@ internal sealed class LifecycleDriver
     internal void Destroy(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        foreach (var child in obj.Children.ToArray()) Destroy(child);
-        foreach (var c in obj.Components)
+        var children = RentObjects(obj.Children);
+        for (int i = 0; i < children.Count; i++) Destroy(children[i]);
+        ReturnObjects(children);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             if (c.EnabledNoticed)
             {
@@ -112,8 +128,13 @@ internal sealed class LifecycleDriver
 
     internal void Broadcast(Action<BehaviourComponent> notice)
     {
-        foreach (var c in _all.ToArray())
+        var snapshot = RentComponents(_all);
+        for (int i = 0; i < snapshot.Count; i++)
+        {
+            var c = snapshot[i];
             if (c.Created && !c.IsDestroyed) Call(c, notice);
+        }
+        ReturnComponents(snapshot);
     }
 
     internal void Compact()
@@ -121,6 +142,20 @@ internal sealed class LifecycleDriver
         _all.RemoveAll(static c => c.IsDestroyed);
         _framers.RemoveAll(static c => c.IsDestroyed);
         _pendingFirstFrame.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    /// <summary>Whether a component type has frame calls, found once per type (objects made at run time should
+    /// not pay for reflection).</summary>
+    private bool OverridesFrame(Type type)
+    {
+        if (!_overridesFrame.TryGetValue(type, out bool overrides))
+        {
+            const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance |
+                System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+            overrides = type.GetMethod(nameof(BehaviourComponent.OnFrame), flags)?.DeclaringType != typeof(BehaviourComponent);
+            _overridesFrame.Add(type, overrides);
+        }
+        return overrides;
     }
 
     private void Activate(SceneObject obj)

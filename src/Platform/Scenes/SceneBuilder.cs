@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bandeiras.Platform.Input;
 
 namespace Bandeiras.Platform.Scenes;
 
@@ -28,6 +29,13 @@ public sealed class SceneBuilder
         if (!active) obj.SetActive(false);
         return obj;
     }
+
+    /// <summary>
+    /// Binds a key to the control of a named object: the key activates it as a click would, only while the
+    /// object is shown and its control on. Bind one key to several objects for what it does in different states
+    /// (Esc closes the help, or else leaves); the first that reacts wins. The names are checked when the scene loads.
+    /// </summary>
+    public void BindKey(Key key, string objectName) => Scene.KeyList.Add(new KeyBinding(key, objectName));
 
     /// <summary>Creates an object at a 2D local position.</summary>
     public SceneObject Create(string name, SceneObject? parent, float x, float y, bool active = true) =>

@@ -12,6 +12,15 @@ public sealed class SceneManager
 
     internal SceneManager(GameRuntime runtime) => _runtime = runtime;
 
+    /// <summary>The runtime whose scenes these are.</summary>
+    public GameRuntime Runtime => _runtime;
+
+    /// <summary>
+    /// The keys of every picture the game can draw, when known. A loaded scene's sprite whose key is not among
+    /// them is logged as an error (the renderer then draws it as a visible marker).
+    /// </summary>
+    public IReadOnlySet<string>? KnownPictures { get; set; }
+
     /// <summary>The loaded scene, or null before the first load.</summary>
     public Scene? Current { get; private set; }
 
@@ -27,8 +36,9 @@ public sealed class SceneManager
     public bool IsRegistered(string name) => _definitions.ContainsKey(name);
 
     /// <summary>
-    /// Loads a scene by name. Inside a frame the load happens at the frame's end; outside one, at once. An
-    /// unknown name is logged and nothing changes.
+    /// Loads a scene by name. Inside a frame, or while a press is handled, the load happens at its end;
+    /// otherwise at once. An unknown name is logged and nothing changes. A scene whose components look up names
+    /// that it lacks fails the load with <see cref="SceneLoadException"/>, listing every missing name.
     /// </summary>
     public void LoadScene(string name)
     {
@@ -37,7 +47,7 @@ public sealed class SceneManager
             _runtime.Log.Write($"Cena desconhecida: {name}");
             return;
         }
-        if (_runtime.InFrame) _pendingLoad = name;
+        if (_runtime.InFrame || _runtime.DispatchDepth > 0) _pendingLoad = name;
         else LoadNow(name);
     }
 
@@ -156,6 +166,8 @@ public sealed class SceneManager
         if (!_persistent.Remove(obj)) Current?.RootList.Remove(obj);
     }
 
+    internal bool LoadPending => _pendingLoad is not null;
+
     internal void RunPendingLoad()
     {
         if (_pendingLoad is null) return;
@@ -178,12 +190,43 @@ public sealed class SceneManager
     private void LoadNow(string name)
     {
         if (Current is not null)
-            foreach (var root in Current.RootList.ToArray()) _runtime.Lifecycle.Destroy(root);
+        {
+            var roots = Current.RootList;
+            int count = roots.Count;
+            for (int i = 0; i < count; i++) _runtime.Lifecycle.Destroy(roots[i]);
+        }
         var scene = new Scene(name);
         Current = scene;
         _runtime.Lifecycle.BeginDeferred();
-        _definitions[name](new SceneBuilder(_runtime, scene));
+        List<string> missing;
+        try
+        {
+            _definitions[name](new SceneBuilder(_runtime, scene));
+            missing = SceneChecks.MissingLookups(this, scene);
+        }
+        catch
+        {
+            Abort(scene);
+            throw;
+        }
+        if (missing.Count > 0)
+        {
+            Abort(scene);
+            var failure = new SceneLoadException(name, missing);
+            _runtime.Log.Write($"Erro: {failure.Message}");
+            throw failure;
+        }
+        if (KnownPictures is { } pictures) SceneChecks.LogUnknownPictures(scene, pictures, _runtime.Log);
         _runtime.Lifecycle.EndDeferred(scene.RootList);
+        _runtime.RequestCompaction();
+    }
+
+    /// <summary>Throws away a scene that failed while loading; its components never heard a notice.</summary>
+    private void Abort(Scene scene)
+    {
+        _runtime.Lifecycle.AbortDeferred();
+        foreach (var root in scene.RootList) _runtime.Lifecycle.Destroy(root);
+        Current = null;
         _runtime.RequestCompaction();
     }
 

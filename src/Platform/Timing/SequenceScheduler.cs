@@ -1,5 +1,6 @@
 using System.Reflection;
 using Bandeiras.Platform.Scenes;
+using Bandeiras.Platform.Tweening;
 
 namespace Bandeiras.Platform.Timing;
 
@@ -11,7 +12,7 @@ public sealed class SequenceScheduler
 
     private readonly GameRuntime _runtime;
     private readonly List<TimedSequence> _sequences = new();
-    private readonly Dictionary<(Type, string), Func<BehaviourComponent, int, object>?> _starters = new();
+    private readonly Dictionary<(Type, string, bool), Func<BehaviourComponent, int, IEnumerator<Wait>>> _starters = new();
 
     internal SequenceScheduler(GameRuntime runtime) => _runtime = runtime;
 
@@ -50,35 +51,55 @@ public sealed class SequenceScheduler
     internal TimedSequence StartByName(BehaviourComponent owner, string name, int? argument)
     {
         var type = owner.GetType();
-        if (!_starters.TryGetValue((type, name), out var starter))
+        bool withArgument = argument.HasValue;
+        if (!_starters.TryGetValue((type, name, withArgument), out var starter))
         {
-            var method = FindSequenceMethod(type, name, argument.HasValue);
-            starter = method is null ? null : CompileStarter(type, method);
-            _starters[(type, name)] = starter;
+            starter = MakeStarter(type, name, withArgument);
+            _starters[(type, name, withArgument)] = starter;
         }
-        if (starter is null)
-            throw new InvalidOperationException($"{type.Name} has no timed sequence named {name}.");
-        var routine = starter(owner, argument ?? 0) switch
-        {
-            // Iterator methods declared as IEnumerable implement both interfaces; ask for a fresh enumerator.
-            IEnumerable<Wait> e => e.GetEnumerator(),
-            IEnumerator<Wait> e => e,
-            _ => throw new InvalidOperationException($"{type.Name}.{name} does not return a timed sequence."),
-        };
-        return Start(owner, routine, name);
+        return Start(owner, starter(owner, argument ?? 0), name);
     }
 
-    /// <summary>A compiled call of the iterator method, so a start by name costs no reflection after the first.</summary>
-    private static Func<BehaviourComponent, int, object> CompileStarter(Type type, MethodInfo method)
+    /// <summary>
+    /// A direct call of the iterator method through a delegate made once per type, name and argument count: no
+    /// reflection after the first start, and no expression compiler on the way to the first frame. A name with
+    /// the wrong number of parameters is a fault of the caller, never a silent drop of the argument.
+    /// </summary>
+    private static Func<BehaviourComponent, int, IEnumerator<Wait>> MakeStarter(Type type, string name, bool withArgument)
     {
-        var owner = System.Linq.Expressions.Expression.Parameter(typeof(BehaviourComponent), "owner");
-        var argument = System.Linq.Expressions.Expression.Parameter(typeof(int), "argument");
-        var call = System.Linq.Expressions.Expression.Call(
-            System.Linq.Expressions.Expression.Convert(owner, type), method,
-            method.GetParameters().Length == 1 ? new[] { argument } : Array.Empty<System.Linq.Expressions.Expression>());
-        return System.Linq.Expressions.Expression.Lambda<Func<BehaviourComponent, int, object>>(
-            System.Linq.Expressions.Expression.Convert(call, typeof(object)), owner, argument).Compile();
+        var (method, other) = FindSequenceMethod(type, name, withArgument);
+        if (method is null)
+        {
+            if (other is not null)
+                throw new InvalidOperationException(withArgument
+                    ? $"{type.Name}.{name} takes no argument, but was started with one."
+                    : $"{type.Name}.{name} needs its integer argument, but was started without one.");
+            throw new InvalidOperationException($"{type.Name} has no timed sequence named {name}.");
+        }
+        var bind = typeof(SequenceScheduler).GetMethod(withArgument ? nameof(BindWithArgument) : nameof(BindParameterless),
+            BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(method.DeclaringType!);
+        return (Func<BehaviourComponent, int, IEnumerator<Wait>>)bind.Invoke(null, new object[] { method })!;
     }
+
+    private static Func<BehaviourComponent, int, IEnumerator<Wait>> BindParameterless<TOwner>(MethodInfo method) where TOwner : class
+    {
+        var call = method.CreateDelegate<Func<TOwner, object>>();
+        return (owner, _) => Routine(call((TOwner)(object)owner), method);
+    }
+
+    private static Func<BehaviourComponent, int, IEnumerator<Wait>> BindWithArgument<TOwner>(MethodInfo method) where TOwner : class
+    {
+        var call = method.CreateDelegate<Func<TOwner, int, object>>();
+        return (owner, argument) => Routine(call((TOwner)(object)owner, argument), method);
+    }
+
+    // Iterator methods declared as IEnumerable implement both interfaces; ask for a fresh enumerator.
+    private static IEnumerator<Wait> Routine(object result, MethodInfo method) => result switch
+    {
+        IEnumerable<Wait> e => e.GetEnumerator(),
+        IEnumerator<Wait> e => e,
+        _ => throw new InvalidOperationException($"{method.DeclaringType!.Name}.{method.Name} does not return a timed sequence."),
+    };
 
     internal void StopByName(BehaviourComponent owner, string name)
     {
@@ -102,7 +123,11 @@ public sealed class SequenceScheduler
         {
             var s = _sequences[i];
             if (!s.IsRunning || frame < s.ResumeFrame) continue;
-            if (s.Condition is { } condition)
+            if (s.Awaited.Kind is WaitKind.Sequence or WaitKind.Tween)
+            {
+                if (!HasEnded(s.Awaited)) continue;
+            }
+            else if (s.Condition is { } condition)
             {
                 bool met;
                 try { met = condition(); }
@@ -119,6 +144,13 @@ public sealed class SequenceScheduler
         }
         _sequences.RemoveAll(static s => !s.IsRunning);
     }
+
+    private static bool HasEnded(in Wait wait) => wait.Target switch
+    {
+        TimedSequence other => !other.IsRunning,
+        Tween tween => tween.Generation != wait.Generation || !tween.IsActive,
+        _ => true,
+    };
 
     private void Step(TimedSequence s)
     {
@@ -141,8 +173,14 @@ public sealed class SequenceScheduler
         var wait = s.Routine.Current;
         s.ResumeFrame = _runtime.Clock.FrameCount + 1;
         s.Condition = null;
+        s.Awaited = default;
         switch (wait.Kind)
         {
+            case WaitKind.Sequence:
+            case WaitKind.Tween:
+                s.ResumeTime = 0;
+                s.Awaited = wait;
+                break;
             case WaitKind.Seconds:
                 s.ResumeTime = _runtime.Clock.Time + Math.Max(0f, wait.Seconds);
                 break;
@@ -156,22 +194,25 @@ public sealed class SequenceScheduler
         }
     }
 
-    private static MethodInfo? FindSequenceMethod(Type type, string name, bool withArgument)
+    /// <summary>The iterator method of that name with the asked parameter count, and, when there is none, one with
+    /// the other count (to name the mistake).</summary>
+    private static (MethodInfo? Match, MethodInfo? Other) FindSequenceMethod(Type type, string name, bool withArgument)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        MethodInfo? other = null;
         for (var t = type; t is not null; t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
+            foreach (var m in t.GetMethods(flags))
             {
-                if (m.Name != name) continue;
+                if (m.Name != name || m.IsGenericMethodDefinition) continue;
                 if (!typeof(IEnumerator<Wait>).IsAssignableFrom(m.ReturnType) && !typeof(IEnumerable<Wait>).IsAssignableFrom(m.ReturnType))
                     continue;
                 var ps = m.GetParameters();
-                if (ps.Length == 0 && !withArgument) return m;
-                if (ps.Length == 1 && ps[0].ParameterType == typeof(int)) return m;
-                if (ps.Length == 0) return m;
+                bool takesInt = ps.Length == 1 && ps[0].ParameterType == typeof(int);
+                if (ps.Length == 0 && !withArgument || takesInt && withArgument) return (m, null);
+                if (ps.Length == 0 || takesInt) other ??= m;
             }
         }
-        return null;
+        return (null, other);
     }
 }

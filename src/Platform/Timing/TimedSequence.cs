@@ -25,6 +25,9 @@ public sealed class TimedSequence
 
     internal Func<bool>? Condition { get; set; }
 
+    /// <summary>What the current wait of kind sequence or tween waits for, with the tween's generation.</summary>
+    internal Wait Awaited { get; set; }
+
     /// <summary>True until the routine ends, is stopped, or its owner is destroyed.</summary>
     public bool IsRunning { get; internal set; } = true;
 

@@ -1,13 +1,17 @@
+using Bandeiras.Platform.Tweening;
+
 namespace Bandeiras.Platform.Timing;
 
 /// <summary>What a timed sequence waits for before its next step.</summary>
 public readonly struct Wait
 {
-    private Wait(WaitKind kind, float seconds, Func<bool>? condition)
+    private Wait(WaitKind kind, float seconds, Func<bool>? condition, object? target = null, int generation = 0)
     {
         Kind = kind;
         Seconds = seconds;
         Condition = condition;
+        Target = target;
+        Generation = generation;
     }
 
     public WaitKind Kind { get; }
@@ -18,6 +22,11 @@ public readonly struct Wait
     /// <summary>The condition, for <see cref="WaitKind.Until"/>.</summary>
     public Func<bool>? Condition { get; }
 
+    /// <summary>The sequence or tween waited for.</summary>
+    internal object? Target { get; }
+
+    internal int Generation { get; }
+
     /// <summary>Wait until the next frame.</summary>
     public static Wait Frame => new(WaitKind.Frame, 0f, null);
 
@@ -26,6 +35,16 @@ public readonly struct Wait
 
     /// <summary>Wait until the condition holds; checked once a frame from the next frame on.</summary>
     public static Wait Until(Func<bool> condition) => new(WaitKind.Until, 0f, condition);
+
+    /// <summary>
+    /// Wait until another timed sequence has ended (its routine ran out, it was stopped or its owner destroyed);
+    /// checked once a frame from the next frame on, so always at least one frame.
+    /// </summary>
+    public static Wait ForSequence(TimedSequence sequence) =>
+        new(WaitKind.Sequence, 0f, null, sequence ?? throw new ArgumentNullException(nameof(sequence)));
+
+    /// <summary>Wait until a tween has ended or been killed; at least one frame.</summary>
+    public static Wait ForTween(TweenHandle tween) => new(WaitKind.Tween, 0f, null, tween.Target, tween.Generation);
 }
 
 /// <summary>The kinds of wait of a timed sequence.</summary>
@@ -34,4 +53,6 @@ public enum WaitKind
     Frame,
     Seconds,
     Until,
+    Sequence,
+    Tween,
 }

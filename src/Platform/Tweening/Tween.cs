@@ -1,51 +1,31 @@
 using System.Numerics;
-using Bandeiras.Platform.Scenes;
 
 namespace Bandeiras.Platform.Tweening;
 
-/// <summary>A running move of a transform over a time; also the handle to kill it.</summary>
-public sealed class Tween
+/// <summary>
+/// One running motion of the tweener. Instances are pooled: a finished tween goes back to the pool under a new
+/// generation, so callers hold a <see cref="TweenHandle"/>, never the tween itself.
+/// </summary>
+internal sealed class Tween
 {
-    internal Tween(Transform target, TweenKind kind, Vector3 to, float duration, Ease ease)
+    public TweenKind Kind;
+    public object Target = null!;
+    public Vector3 From;
+    public Vector3 To;
+    public float Duration;
+    public float Elapsed;
+    public Ease Ease;
+    public Action? OnComplete;
+    public bool IsActive;
+    public int Generation;
+
+    /// <summary>Clears what the tween held, so a pooled tween keeps nothing alive.</summary>
+    public void Reset()
     {
-        Target = target;
-        Kind = kind;
-        To = to;
-        Duration = duration;
-        Ease = ease;
+        Target = null!;
+        OnComplete = null;
+        IsActive = false;
+        Elapsed = 0f;
+        Generation++;
     }
-
-    public Transform Target { get; }
-
-    public TweenKind Kind { get; }
-
-    public Vector3 To { get; }
-
-    public float Duration { get; }
-
-    public Ease Ease { get; }
-
-    /// <summary>Scaled seconds since the tween started.</summary>
-    public float Elapsed { get; internal set; }
-
-    public bool IsActive { get; internal set; } = true;
-
-    /// <summary>Runs once when the tween reaches its end.</summary>
-    public Action? OnComplete { get; set; }
-
-    internal Vector3 From { get; set; }
-
-    internal bool Started { get; set; }
-
-    /// <summary>Stops the tween where it is.</summary>
-    public void Kill() => IsActive = false;
-}
-
-/// <summary>What a tween moves.</summary>
-public enum TweenKind
-{
-    WorldPosition,
-    LocalX,
-    LocalY,
-    LocalZ,
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bandeiras.Platform.Graphics;
 using Bandeiras.Platform.Scenes;
 
 namespace Bandeiras.Platform.Ui;
@@ -10,6 +11,18 @@ public sealed class Sprite : BehaviourComponent
     {
         ImageKey = imageKey;
         Size = size;
+    }
+
+    /// <summary>A sprite of a picture at its native size.</summary>
+    public Sprite(PictureHandle picture)
+        : this(picture.Key, picture.Size)
+    {
+    }
+
+    /// <summary>A sprite of a picture stretched to <paramref name="size"/> world units.</summary>
+    public Sprite(PictureHandle picture, Vector2 size)
+        : this(picture.Key, size)
+    {
     }
 
     /// <summary>The picture's key in the art catalogue.</summary>

@@ -1,5 +1,6 @@
 using Bandeiras.Game.Art;
 using Bandeiras.Game.Board.Rules;
+using Bandeiras.Platform.Graphics;
 using static Bandeiras.Game.Board.GameController;
 
 namespace Bandeiras.Game.Tests.Art;
@@ -40,7 +41,7 @@ public class ArtCatalogTests
 
         // RenderAll draws on several threads; a single draw must come out identical.
         var all = ArtCatalog.RenderAll(80f);
-        foreach (string key in new[] { ArtKeys.Cabinet, "tile/Croacia/x50", "bet/Brasil", ArtKeys.Segment('7') })
+        foreach (string key in new[] { Pictures.Cabinet.Key, "tile/Croacia/x50", "bet/Brasil", Pictures.Segment('7').Key })
         {
             var image = all[key];
             var again = ArtCatalog.Get(key).Draw(image.Width, image.Height);
@@ -49,30 +50,32 @@ public class ArtCatalogTests
     }
 
     [Fact]
-    public void EveryKeyTheGameAsksFor_IsInTheCatalog()
+    public void EveryHandleTheHelpersHandOut_IsTheCataloguedPicture()
     {
-        var asked = new List<string>
+        var handed = new List<PictureHandle>
         {
-            ArtKeys.Cabinet, ArtKeys.TileHighlight, ArtKeys.LampSocket, ArtKeys.LampOn, ArtKeys.CenterLampSocket,
-            ArtKeys.CenterLampOn, ArtKeys.CenterDisplay, ArtKeys.CounterPanel, ArtKeys.SegmentGhost, ArtKeys.SegmentMinus,
-            ArtKeys.RoundButton, ArtKeys.DialogPanel, ArtKeys.HelpPanel, ArtKeys.White, ArtKeys.Glow, ArtKeys.Coin,
+            Pictures.Cabinet, Pictures.TileHighlight, Pictures.LampSocket, Pictures.LampOn, Pictures.CenterLampSocket,
+            Pictures.CenterLampOn, Pictures.CenterDisplay, Pictures.CounterPanel, Pictures.SegmentGhost, Pictures.SegmentMinus,
+            Pictures.RoundButton, Pictures.DialogPanel, Pictures.HelpPanel, Pictures.White, Pictures.Glow, Pictures.Coin,
         };
-        foreach (var ringTile in RingLayout.Tiles) asked.Add(ArtKeys.Tile(ringTile));
+        foreach (var ringTile in RingLayout.Tiles) handed.Add(Pictures.Tile(ringTile));
         for (int type = 0; type <= (int)TileTypes.Special; type++)
         {
-            asked.Add(ArtKeys.Tile(new RingTile((TileTypes)type)));
-            asked.Add(ArtKeys.Tile(new RingTile((TileTypes)type, IsHalf: true, IsBar50: true)));
+            handed.Add(Pictures.Tile(new RingTile((TileTypes)type)));
+            handed.Add(Pictures.Tile(new RingTile((TileTypes)type, IsHalf: true, IsBar50: true)));
         }
-        foreach (char c in "0123456789- ") asked.Add(ArtKeys.Segment(c));
-        foreach (var flag in ArtKeys.Flags)
+        foreach (char c in "0123456789- ") handed.Add(Pictures.Segment(c));
+        foreach (var flag in Pictures.Flags)
         {
-            asked.Add(ArtKeys.BetButton(flag));
-            asked.Add(ArtKeys.Flag(flag));
+            handed.Add(Pictures.BetButton(flag));
+            handed.Add(Pictures.Flag(flag));
         }
-        foreach (var color in Enum.GetValues<ButtonColor>()) asked.Add(ArtKeys.Button(color));
-        foreach (string name in new[] { "help", "menu", "sound", "mute", "close", "next", "prev" }) asked.Add(ArtKeys.Icon(name));
+        foreach (var color in Enum.GetValues<ButtonColor>()) handed.Add(Pictures.Button(color));
+        foreach (var icon in Enum.GetValues<Icon>()) handed.Add(Pictures.Icon(icon));
 
-        foreach (string key in asked) Assert.Equal(key, ArtCatalog.Get(key).Key);
+        foreach (var handle in handed) Assert.Same(handle, ArtCatalog.Get(handle.Key));
+        Assert.Equal("icon/help", Pictures.Icon(Icon.Help).Key);
+        Assert.Equal("button/orange", Pictures.Button(ButtonColor.Orange).Key);
     }
 
     [Theory]
@@ -82,7 +85,7 @@ public class ArtCatalogTests
     [InlineData(TileTypes.Croacia, true, false, false, "tile/Croacia/x2")]
     [InlineData(TileTypes.Special, false, false, false, "tile/Special")]
     public void TileKey_NamesTypeAndMultiplier(TileTypes type, bool half, bool bar25, bool bar50, string expected) =>
-        Assert.Equal(expected, ArtKeys.Tile(new RingTile(type, half, bar25, bar50)));
+        Assert.Equal(expected, Pictures.Tile(new RingTile(type, half, bar25, bar50)).Key);
 
     [Fact]
     public void Get_UnknownKey_Throws() =>
@@ -117,13 +120,13 @@ public class ArtCatalogTests
         var image = Render(key, 80f);
         foreach (var (x, y) in new[] { (0, 0), (image.Width - 1, 0), (0, image.Height - 1), (image.Width - 1, image.Height - 1), (image.Width / 2, image.Height / 2) })
             Assert.Equal(255, ImageProbe.AtPixel(image, x, y).A);
-        if (key == ArtKeys.White) Assert.All(image.Pixels, b => Assert.Equal(255, b));
+        if (key == Pictures.White.Key) Assert.All(image.Pixels, b => Assert.Equal(255, b));
     }
 
     [Fact]
     public void Glow_FadesFromOpaqueCentreToNothing()
     {
-        var image = Render(ArtKeys.Glow, 100f);
+        var image = Render(Pictures.Glow.Key, 100f);
         int centre = ImageProbe.At(image, 0.5, 0.5).A;
         int half = ImageProbe.At(image, 0.75, 0.5).A;
         int edge = ImageProbe.At(image, 0.995, 0.5).A;
@@ -133,7 +136,7 @@ public class ArtCatalogTests
     [Fact]
     public void LitLamps_AreBrightRed_OverDarkSockets()
     {
-        foreach (var (socketKey, litKey) in new[] { (ArtKeys.LampSocket, ArtKeys.LampOn), (ArtKeys.CenterLampSocket, ArtKeys.CenterLampOn) })
+        foreach (var (socketKey, litKey) in new[] { (Pictures.LampSocket.Key, Pictures.LampOn.Key), (Pictures.CenterLampSocket.Key, Pictures.CenterLampOn.Key) })
         {
             // Just below the centre, clear of the specular highlight.
             var socket = ImageProbe.At(Render(socketKey, 160f), 0.5, 0.62);

@@ -57,7 +57,7 @@ public class FlagArtTests
     public void Tiles_AreAllDifferent_BetweenFlagsAndBetweenMultipliers()
     {
         var images = ArtCatalog.RenderAll(80f);
-        var tiles = images.Where(p => p.Key.StartsWith("tile/", StringComparison.Ordinal) && p.Key != ArtKeys.TileHighlight).ToList();
+        var tiles = images.Where(p => p.Key.StartsWith("tile/", StringComparison.Ordinal) && p.Key != Pictures.TileHighlight.Key).ToList();
         Assert.Equal(9 * 4, tiles.Count);
         for (int i = 0; i < tiles.Count; i++)
             for (int j = i + 1; j < tiles.Count; j++)
@@ -107,12 +107,12 @@ public class FlagArtTests
     [Fact]
     public void TileHighlight_IsARimWithAClearMiddle()
     {
-        var image = ArtCatalog.Get(ArtKeys.TileHighlight).Draw(160, 160);
+        var image = ArtCatalog.Get(Pictures.TileHighlight.Key).Draw(160, 160);
         var middle = ImageProbe.At(image, 0.5, 0.55);
         var rim = ImageProbe.At(image, 0.5, 0.07);
         Assert.True(middle.A < 64, $"middle {middle}");
         Assert.True(rim.A > 230 && rim.IsNear(255, 255, 255, 20), $"rim {rim}");
     }
 
-    private static RgbaImage Bare(TileTypes flag) => ArtCatalog.Get(ArtKeys.Flag(flag)).Draw(240, 160);
+    private static RgbaImage Bare(TileTypes flag) => ArtCatalog.Get(Pictures.Flag(flag).Key).Draw(240, 160);
 }

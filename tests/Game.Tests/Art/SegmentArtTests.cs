@@ -26,7 +26,7 @@ public class SegmentArtTests
     [InlineData('-', "g")]
     public void Digit_LightsExactlyItsSegments_InDisplayYellow(char digit, string lit)
     {
-        var image = ArtCatalog.Get(ArtKeys.Segment(digit)).Draw(60, 100);
+        var image = ArtCatalog.Get(Pictures.Segment(digit).Key).Draw(60, 100);
         foreach (var (name, x, y) in s_segments)
         {
             var pixel = ImageProbe.At(image, x, y);
@@ -40,7 +40,7 @@ public class SegmentArtTests
     [Fact]
     public void Ghost_ShowsAllSevenSegmentsFaintly()
     {
-        var image = ArtCatalog.Get(ArtKeys.SegmentGhost).Draw(60, 100);
+        var image = ArtCatalog.Get(Pictures.SegmentGhost.Key).Draw(60, 100);
         foreach (var (name, x, y) in s_segments)
         {
             var pixel = ImageProbe.At(image, x, y);

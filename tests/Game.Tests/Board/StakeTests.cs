@@ -57,20 +57,19 @@ public class StakeTests
     }
 
     [Fact]
-    public void Every_key_binding_names_a_control_of_the_board()
+    public void The_board_binds_its_shortcuts_to_its_own_controls()
     {
         var board = BoardFixture.Open();
-        var bindings = KeyBindings.For(GameScenes.Board);
+        var bindings = board.H.Runtime.Scenes.Current!.KeyBindings;
 
         Assert.Equal(
             new[] { "Space", "D1", "D2", "D3", "D4", "D5", "D6", "D7", "D8", "M", "Escape", "F1", "Enter" },
-            bindings.Select(k => k.Key));
+            bindings.Select(k => k.Key.ToString()));
         foreach (var binding in bindings)
         {
             var obj = board.H.Find(binding.ObjectName);
             Assert.True(obj.GetComponent<Platform.Ui.Button>() is not null || obj.GetComponent<Platform.Ui.TapArea>() is not null,
                 binding.Key + " → " + binding.ObjectName);
         }
-        Assert.Empty(KeyBindings.For(GameScenes.Lobby));
     }
 }

@@ -75,7 +75,7 @@ public class SoundLibraryTests
     public void FlagBleeps_HaveEightDistinctPitches_RisingFromCroaciaToBrasil()
     {
         double previous = 0;
-        foreach (string name in SoundNames.Flags)
+        foreach (string name in Sounds.Flags.Select(h => h.Name))
         {
             double pitch = EstimatePitch(s_clips[name].Samples, 0.03, 0.1);
             Assert.True(pitch > previous * 1.05, $"{name} at {pitch:F0} Hz is not clearly above {previous:F0} Hz");
@@ -88,20 +88,20 @@ public class SoundLibraryTests
     public void FinalChaseNotes_RiseInPitch_AndTheLastRingsLonger()
     {
         double previous = 0;
-        foreach (string name in SoundNames.GoFinals)
+        foreach (string name in Sounds.GoFinals.Select(h => h.Name))
         {
             double pitch = EstimatePitch(s_clips[name].Samples, 0.02, 0.12);
             Assert.True(pitch > previous * 1.03, $"{name} at {pitch:F0} Hz is not above {previous:F0} Hz");
             previous = pitch;
         }
-        float ding = s_clips[SoundNames.GoFinal6].Length;
-        Assert.All(SoundNames.GoFinals.Take(6), n => Assert.True(s_clips[n].Length < ding));
+        float ding = s_clips[Sounds.GoFinal6.Name].Length;
+        Assert.All(Sounds.GoFinals.Select(h => h.Name).Take(6), n => Assert.True(s_clips[n].Length < ding));
     }
 
     [Fact]
     public void WinFanfares_AreThreeDifferentTunes()
     {
-        var wins = SoundNames.Wins.Select(n => s_clips[n].Samples).ToArray();
+        var wins = Sounds.Wins.Select(h => h.Name).Select(n => s_clips[n].Samples).ToArray();
         Assert.True(wins[0].Length != wins[1].Length || !wins[0].SequenceEqual(wins[1]));
         Assert.True(wins[1].Length != wins[2].Length || !wins[1].SequenceEqual(wins[2]));
         Assert.True(wins[0].Length != wins[2].Length || !wins[0].SequenceEqual(wins[2]));
@@ -110,8 +110,8 @@ public class SoundLibraryTests
     [Fact]
     public void Create_GivesTheSameSamplesEveryTime_AndRejectsUnknownNames()
     {
-        Assert.Equal(s_clips[SoundNames.Open].Samples, SoundLibrary.Create(SoundNames.Open).Samples);
-        Assert.Equal(s_clips[SoundNames.SortingSpecial].Samples, SoundLibrary.Create(SoundNames.SortingSpecial).Samples);
+        Assert.Equal(s_clips[Sounds.Open.Name].Samples, SoundLibrary.Create(Sounds.Open.Name).Samples);
+        Assert.Equal(s_clips[Sounds.SortingSpecial.Name].Samples, SoundLibrary.Create(Sounds.SortingSpecial.Name).Samples);
         Assert.Throws<KeyNotFoundException>(() => SoundLibrary.Create("flag8"));
     }
 

@@ -14,7 +14,7 @@ public class SoundTimingReport(ITestOutputHelper output)
     [Fact]
     public void CreateAll()
     {
-        SoundLibrary.Create(SoundNames.Click); // warm-up: JIT
+        SoundLibrary.Create(Sounds.Click.Name); // warm-up: JIT
         var watch = Stopwatch.StartNew();
         var clips = SoundLibrary.CreateAll();
         watch.Stop();

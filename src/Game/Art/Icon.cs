@@ -1,0 +1,13 @@
+namespace Bandeiras.Game.Art;
+
+/// <summary>The glyphs drawn over the round buttons.</summary>
+public enum Icon
+{
+    Help,
+    Menu,
+    Sound,
+    Mute,
+    Close,
+    Next,
+    Prev,
+}

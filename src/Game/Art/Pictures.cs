@@ -1,0 +1,182 @@
+using Bandeiras.Game.Board.Rules;
+using Bandeiras.Platform.Graphics;
+using SkiaSharp;
+using static Bandeiras.Game.Board.GameController;
+
+namespace Bandeiras.Game.Art;
+
+/// <summary>
+/// Every picture of the game, each declared once with its key, its native size in world units and its painter.
+/// The helpers hand out handles made once, so asking for a picture while the game runs allocates nothing.
+/// </summary>
+public static class Pictures
+{
+    private const int TypeCount = 9;
+
+    public static readonly PictureHandle Cabinet = Make("cabinet", 6f, 10f, CabinetPainter.Draw);
+    public static readonly PictureHandle TileHighlight = Make("tile/highlight", 0.8f, 0.8f, c => EffectPainter.TileHighlight(c, 80f));
+    public static readonly PictureHandle LampSocket = Make("lamp/socket", 0.26f, 0.26f, c => LampPainter.Socket(c, 26f));
+    public static readonly PictureHandle LampOn = Make("lamp/on", 0.26f, 0.26f, c => LampPainter.Lit(c, 26f));
+    public static readonly PictureHandle CenterLampSocket = Make("lamp/center-socket", 0.9f, 0.9f, c => LampPainter.Socket(c, 90f));
+    public static readonly PictureHandle CenterLampOn = Make("lamp/center-on", 0.9f, 0.9f, c => LampPainter.Lit(c, 90f));
+    public static readonly PictureHandle CenterDisplay = Make("display/center", 1.5f, 1.0f, c => DisplayPainter.Frame(c, 150f, 100f, 14f, 7f));
+    public static readonly PictureHandle CounterPanel = Make("counter/panel", 2.5f, 0.62f, c => DisplayPainter.Frame(c, 250f, 62f, 10f, 5f));
+    public static readonly PictureHandle SegmentGhost = Make("seg/ghost", 0.3f, 0.5f, SegmentPainter.DrawGhost);
+    public static readonly PictureHandle SegmentMinus = Make("seg/minus", 0.3f, 0.5f, c => SegmentPainter.DrawLit(c, SegmentPainter.MinusMask));
+    public static readonly PictureHandle RoundButton = Make("button/round", 0.6f, 0.6f, c => ButtonPainter.Round(c, 60f));
+    public static readonly PictureHandle DialogPanel = Make("dialog/panel", 5.0f, 3.2f, c => PanelPainter.Draw(c, 500f, 320f));
+    public static readonly PictureHandle HelpPanel = Make("help/panel", 5.6f, 7.6f, c => PanelPainter.Draw(c, 560f, 760f));
+    public static readonly PictureHandle White = Make("white", 0.1f, 0.1f, c => EffectPainter.White(c, 10f, 10f));
+    public static readonly PictureHandle Glow = Make("glow", 1f, 1f, c => EffectPainter.Glow(c, 100f));
+    public static readonly PictureHandle Coin = Make("coin", 0.4f, 0.4f, c => EffectPainter.Coin(c, 40f));
+
+    /// <summary>The eight flags, in <see cref="TileTypes"/> order (everything but <see cref="TileTypes.Special"/>).</summary>
+    public static IReadOnlyList<TileTypes> Flags { get; } = new[]
+    {
+        TileTypes.Croacia, TileTypes.Argentina, TileTypes.Dinamarca, TileTypes.Holanda,
+        TileTypes.Alemanha, TileTypes.Italia, TileTypes.Franca, TileTypes.Brasil,
+    };
+
+    /// <summary>The multipliers a tile badge can show; 0 is a plain tile.</summary>
+    public static IReadOnlyList<int> TileMultipliers { get; } = new[] { 0, 2, 25, 50 };
+
+    private static readonly PictureHandle[] s_digits = MakeDigits();
+    private static readonly PictureHandle[][] s_tiles = MakeTiles();
+    private static readonly PictureHandle[] s_flags = MakeFlags();
+    private static readonly PictureHandle[] s_bets = MakeBets();
+    private static readonly PictureHandle[] s_buttons = MakeButtons();
+    private static readonly PictureHandle[] s_icons = MakeIcons();
+    private static readonly PictureHandle[] s_all = Collect();
+
+    /// <summary>Every picture, each once.</summary>
+    public static IReadOnlyList<PictureHandle> All => s_all;
+
+    /// <summary>
+    /// A ring tile: "tile/Brasil", "tile/Croacia/x50", "tile/Special". Only the type and the multiplier that the
+    /// tile pays by (<see cref="RingTile.Multiplier"/>) shape the picture.
+    /// </summary>
+    public static PictureHandle Tile(RingTile ringTile) => s_tiles[Type(ringTile.Type)][MultiplierIndex(ringTile.Multiplier)];
+
+    /// <summary>Seven-segment digit "seg/0" … "seg/9"; '-' gives "seg/minus"; any other character the ghost.</summary>
+    public static PictureHandle Segment(char c) => c switch
+    {
+        >= '0' and <= '9' => s_digits[c - '0'],
+        '-' => SegmentMinus,
+        _ => SegmentGhost,
+    };
+
+    /// <summary>Round bet button with a small flag: "bet/Brasil".</summary>
+    public static PictureHandle BetButton(TileTypes flag) => s_bets[Type(flag)];
+
+    /// <summary>The bare flag: "flag/Brasil".</summary>
+    public static PictureHandle Flag(TileTypes flag) => s_flags[Type(flag)];
+
+    /// <summary>Chunky button face: "button/green".</summary>
+    public static PictureHandle Button(ButtonColor color) => s_buttons[(int)color];
+
+    /// <summary>Icon glyph: "icon/help", "icon/menu", "icon/sound", "icon/mute", "icon/close", "icon/next", "icon/prev".</summary>
+    public static PictureHandle Icon(Icon icon) => s_icons[(int)icon];
+
+    private static PictureHandle Make(string key, float width, float height, Action<SKCanvas> paint) =>
+        new(key, width, height, (w, h) => ArtSurface.Render(w, h, width, height, paint));
+
+    private static int Type(TileTypes type) =>
+        (uint)type < TypeCount ? (int)type : throw new ArgumentOutOfRangeException(nameof(type), type, "No picture for this tile type.");
+
+    private static int MultiplierIndex(int multiplier) => multiplier switch
+    {
+        2 => 1,
+        25 => 2,
+        50 => 3,
+        _ => 0,
+    };
+
+    private static PictureHandle[] MakeDigits()
+    {
+        var digits = new PictureHandle[10];
+        for (int digit = 0; digit <= 9; digit++)
+        {
+            byte mask = SegmentPainter.DigitMask(digit);
+            digits[digit] = Make("seg/" + digit, 0.3f, 0.5f, c => SegmentPainter.DrawLit(c, mask));
+        }
+        return digits;
+    }
+
+    private static PictureHandle[][] MakeTiles()
+    {
+        var tiles = new PictureHandle[TypeCount][];
+        for (int type = 0; type < TypeCount; type++)
+        {
+            tiles[type] = new PictureHandle[TileMultipliers.Count];
+            for (int m = 0; m < TileMultipliers.Count; m++)
+            {
+                int multiplier = TileMultipliers[m];
+                var ringTile = new RingTile((TileTypes)type, IsHalf: multiplier == 2, IsBar25: multiplier == 25, IsBar50: multiplier == 50);
+                string key = "tile/" + (TileTypes)type + (multiplier == 0 ? "" : "/x" + multiplier);
+                tiles[type][m] = Make(key, 0.74f, 0.74f, c => TilePainter.Draw(c, ringTile));
+            }
+        }
+        return tiles;
+    }
+
+    private static PictureHandle[] MakeFlags()
+    {
+        var flags = new PictureHandle[TypeCount];
+        for (int type = 0; type < TypeCount; type++)
+        {
+            var flag = (TileTypes)type;
+            flags[type] = Make("flag/" + flag, 0.6f, 0.4f, c => FlagPainter.Draw(c, flag, new SKRect(0, 0, 60f, 40f)));
+        }
+        return flags;
+    }
+
+    private static PictureHandle[] MakeBets()
+    {
+        var bets = new PictureHandle[TypeCount];
+        for (int type = 0; type < TypeCount; type++)
+        {
+            var flag = (TileTypes)type;
+            bets[type] = Make("bet/" + flag, 0.62f, 0.62f, c => ButtonPainter.Bet(c, flag, 62f));
+        }
+        return bets;
+    }
+
+    private static PictureHandle[] MakeButtons()
+    {
+        var colors = Enum.GetValues<ButtonColor>();
+        var buttons = new PictureHandle[colors.Length];
+        foreach (var color in colors)
+            buttons[(int)color] = Make("button/" + color.ToString().ToLowerInvariant(), 1.6f, 0.7f, c => ButtonPainter.Labelled(c, color, 160f, 70f));
+        return buttons;
+    }
+
+    private static PictureHandle[] MakeIcons()
+    {
+        var icons = Enum.GetValues<Icon>();
+        var handles = new PictureHandle[icons.Length];
+        foreach (var icon in icons)
+            handles[(int)icon] = Make("icon/" + icon.ToString().ToLowerInvariant(), 0.4f, 0.4f, c => IconPainter.Draw(c, icon));
+        return handles;
+    }
+
+    /// <summary>The single pictures, then every digit, tile, flag, bet button, button face and icon. Flags and bet
+    /// buttons exist for the eight flags only: the special tile has neither.</summary>
+    private static PictureHandle[] Collect()
+    {
+        var all = new List<PictureHandle>
+        {
+            Cabinet, TileHighlight, LampSocket, LampOn, CenterLampSocket, CenterLampOn, CenterDisplay, CounterPanel,
+            SegmentGhost, SegmentMinus, RoundButton, DialogPanel, HelpPanel, White, Glow, Coin,
+        };
+        all.AddRange(s_digits);
+        foreach (var row in s_tiles) all.AddRange(row);
+        foreach (var flag in Flags)
+        {
+            all.Add(s_flags[(int)flag]);
+            all.Add(s_bets[(int)flag]);
+        }
+        all.AddRange(s_buttons);
+        all.AddRange(s_icons);
+        return all.ToArray();
+    }
+}

@@ -1,0 +1,69 @@
+using Bandeiras.Game.Scenes.Kit;
+using static Bandeiras.Game.Scenes.Kit.HelpLine;
+
+namespace Bandeiras.Game.Scenes;
+
+/// <summary>The texts of the board's three help pages, line by line as they are laid out.</summary>
+internal static class BoardHelp
+{
+    public static readonly HelpLine[] Buttons =
+    {
+        H("APOSTAR"),
+        L("Toque numa bandeira do anel ou no seu botão"),
+        L("redondo: cada toque aposta 1 crédito nela, até"),
+        L("30. O 31º toque zera a aposta dessa bandeira."),
+        H("+1"),
+        L("Aposta 1 crédito a mais em cada bandeira."),
+        H("INICIAR"),
+        L("Desconta as apostas dos seus créditos e faz a"),
+        L("luz correr pelo anel. A casa onde ela parar paga"),
+        L("a sua aposta naquela bandeira vezes o fator."),
+        H("COLETAR"),
+        L("O prêmio fica no BÔNUS. Toque em COLETAR para"),
+        L("passá-lo aos créditos; toque de novo para"),
+        L("receber tudo de uma vez."),
+        H("1–7 E 8–14"),
+        L("Arriscam o prêmio no dobro (veja a página 3)."),
+        H("BOTÕES REDONDOS"),
+        L("O botão ? abre esta ajuda, o do menu volta à"),
+        L("lista de jogos e o do alto-falante liga e"),
+        L("desliga o som."),
+    };
+
+    public static readonly string FlagsIntro = "Cada casa paga a aposta na sua bandeira vezes:";
+
+    public static readonly string[] FlagNames =
+        { "Croácia", "Argentina", "Dinamarca", "Holanda", "Alemanha", "Itália", "França", "Brasil" };
+
+    public static readonly HelpLine[] Multipliers =
+    {
+        L("As casas x2, x25 e x50 pagam a aposta na"),
+        L("bandeira da casa vezes 2, 25 ou 50, no lugar"),
+        L("do fator da bandeira. Exemplo: 2 créditos na"),
+        L("Croácia e a luz para na Croácia x50: você"),
+        L("ganha 100 créditos."),
+    };
+
+    public static readonly HelpLine[] Special =
+    {
+        H("RODADA ESPECIAL"),
+        L("Se a luz parar numa casa ESPECIAL, ela não paga"),
+        L("sozinha: o painel sorteia de 0 a 5 casas bônus."),
+        L("Cada casa sorteada acende e paga como se a luz"),
+        L("tivesse parado nela, conforme as suas apostas."),
+        L("A soma das casas vai para o BÔNUS."),
+        Gap,
+        H("DOBRO: 1–7 OU 8–14"),
+        L("Com um prêmio no BÔNUS, tente dobrá-lo: um"),
+        L("número de 1 a 14 é sorteado no visor central."),
+        L("Toque em 1–7 se achar que sai até 7, ou em"),
+        L("8–14 se achar que sai 8 ou mais."),
+        Gap,
+        L("Acertou: o prêmio dobra e você pode arriscar"),
+        L("de novo, até 4 vezes seguidas (16 vezes o"),
+        L("prêmio)."),
+        L("Errou: o prêmio é perdido e a rodada acaba."),
+        Gap,
+        L("Para ficar com o prêmio, toque em COLETAR."),
+    };
+}
