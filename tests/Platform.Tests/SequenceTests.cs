@@ -83,6 +83,73 @@ public class SequenceTests
         Assert.Single(s.Steps);
     }
 
+    [Theory]
+    [InlineData("Forever", 7, "Sequencer.Forever takes no argument, but was started with one.")]
+    [InlineData("Blink", null, "Sequencer.Blink needs its integer argument, but was started without one.")]
+    [InlineData("Nothing", null, "Sequencer has no timed sequence named Nothing.")]
+    public void ANameStartedWithTheWrongArgumentCountIsRefusedNeverSilentlyDropped(string name, int? argument, string message)
+    {
+        var (_, s) = Fixture();
+        var error = Assert.Throws<InvalidOperationException>(() =>
+        {
+            if (argument is { } a) s.StartSequence(name, a);
+            else s.StartSequence(name);
+        });
+        Assert.Equal(message, error.Message);
+        Assert.Empty(s.Steps);
+    }
+
+    [Fact]
+    public void StartsByNameKeepTheRoutineWithAndWithoutAnArgumentApart()
+    {
+        var (_, s) = Fixture();
+        s.StartSequence("Count", 5);
+        s.StartSequence("Count");
+        s.StartSequence("Count", 2);
+        Assert.Equal(new[] { "count1/5", "count1/3", "count1/2" }, s.Steps);
+    }
+
+    [Fact]
+    public void ASequenceWaitsForAnotherToEndWhetherItRunsOutOrIsStopped()
+    {
+        var (h, s) = Fixture();
+        var resumed = new Dictionary<string, long>();
+        var blink = s.StartSequence("Blink", 2);   // steps at 0 s and 0.25 s, runs out at 0.5 s (frame 10)
+        var forever = s.StartSequence("Forever");
+        s.StartSequence(After(blink, "blink"));
+        s.StartSequence(After(forever, "forever"));
+
+        h.Step(12, 0.05f);
+        forever.Stop();                             // between frames 12 and 13
+        h.Step(2, 0.05f);
+
+        Assert.Equal(10, resumed["blink"]);
+        Assert.Equal(13, resumed["forever"]);
+
+        IEnumerable<Wait> After(TimedSequence other, string what)
+        {
+            yield return Wait.ForSequence(other);
+            resumed[what] = h.Runtime.Clock.FrameCount;
+        }
+    }
+
+    [Fact]
+    public void ASequenceWaitsForATween()
+    {
+        var (h, s) = Fixture();
+        var tween = h.Runtime.Tweens.MoveLocalX(s.Transform, 1f, 0.3f);
+        long resumed = -1;
+        s.StartSequence(AfterTween());
+        h.Step(6, 0.1f);
+        Assert.Equal(4, resumed); // the tween ends in the tweener's update of frame 3; the wait sees it in frame 4
+
+        IEnumerable<Wait> AfterTween()
+        {
+            yield return Wait.ForTween(tween);
+            resumed = h.Runtime.Clock.FrameCount;
+        }
+    }
+
     private static IEnumerable<Wait> Pauses(HeadlessRuntime h, List<long> frames, float pause, int count)
     {
         for (int i = 0; i < count; i++)

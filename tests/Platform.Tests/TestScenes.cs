@@ -52,6 +52,18 @@ internal sealed class Sequencer : BehaviourComponent
         }
     }
 
+    /// <summary>Two routines of one name: one counts to three, the other to its argument.</summary>
+    public IEnumerable<Wait> Count() => Count(3);
+
+    public IEnumerable<Wait> Count(int to)
+    {
+        for (int i = 1; i <= to; i++)
+        {
+            Steps.Add($"count{i}/{to}");
+            yield return Wait.Frame;
+        }
+    }
+
     public IEnumerable<Wait> Forever()
     {
         while (true)

@@ -6,28 +6,32 @@ namespace Bandeiras.Game.Scenes;
 /// <summary>The texts of the board's three help pages, line by line as they are laid out.</summary>
 internal static class BoardHelp
 {
+    /// <summary>Line step of the first page, a little tighter than the others to leave room for the keyboard.</summary>
+    public const float ButtonsLineStep = 0.26f;
+
     public static readonly HelpLine[] Buttons =
     {
         H("APOSTAR"),
-        L("Toque numa bandeira do anel ou no seu botão"),
-        L("redondo: cada toque aposta 1 crédito nela, até"),
-        L("30. O 31º toque zera a aposta dessa bandeira."),
-        H("+1"),
-        L("Aposta 1 crédito a mais em cada bandeira."),
+        L("Clique numa bandeira do anel ou no seu botão"),
+        L("redondo: cada clique aposta 1 crédito nela, até"),
+        L("30; o 31º clique zera a aposta. O botão +1 aposta"),
+        L("1 crédito a mais em cada bandeira."),
         H("INICIAR"),
         L("Desconta as apostas dos seus créditos e faz a"),
         L("luz correr pelo anel. A casa onde ela parar paga"),
         L("a sua aposta naquela bandeira vezes o fator."),
         H("COLETAR"),
-        L("O prêmio fica no BÔNUS. Toque em COLETAR para"),
-        L("passá-lo aos créditos; toque de novo para"),
-        L("receber tudo de uma vez."),
-        H("1–7 E 8–14"),
-        L("Arriscam o prêmio no dobro (veja a página 3)."),
+        L("O prêmio fica no BÔNUS. Clique em COLETAR para"),
+        L("passá-lo aos créditos; clique de novo para"),
+        L("receber tudo de uma vez. 1–7 e 8–14 arriscam o"),
+        L("prêmio no dobro (veja a página 3)."),
         H("BOTÕES REDONDOS"),
-        L("O botão ? abre esta ajuda, o do menu volta à"),
-        L("lista de jogos e o do alto-falante liga e"),
-        L("desliga o som."),
+        L("O botão ? abre esta ajuda, o do menu volta à lista"),
+        L("de jogos e o do alto-falante liga e desliga o som."),
+        H("TECLADO"),
+        L("Espaço: iniciar ou coletar · 1 a 8: apostar · M: som"),
+        L("F1: ajuda · F11: tela cheia · Enter: fechar"),
+        L("Esc: fechar, ou voltar à lista de jogos"),
     };
 
     public static readonly string FlagsIntro = "Cada casa paga a aposta na sua bandeira vezes:";
@@ -56,7 +60,7 @@ internal static class BoardHelp
         H("DOBRO: 1–7 OU 8–14"),
         L("Com um prêmio no BÔNUS, tente dobrá-lo: um"),
         L("número de 1 a 14 é sorteado no visor central."),
-        L("Toque em 1–7 se achar que sai até 7, ou em"),
+        L("Clique em 1–7 se achar que sai até 7, ou em"),
         L("8–14 se achar que sai 8 ou mais."),
         Gap,
         L("Acertou: o prêmio dobra e você pode arriscar"),
@@ -64,6 +68,6 @@ internal static class BoardHelp
         L("prêmio)."),
         L("Errou: o prêmio é perdido e a rodada acaba."),
         Gap,
-        L("Para ficar com o prêmio, toque em COLETAR."),
+        L("Para ficar com o prêmio, clique em COLETAR."),
     };
 }

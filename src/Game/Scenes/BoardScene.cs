@@ -203,7 +203,7 @@ public static class BoardScene
 
     private static void BuildHelp(Layout b, GameController gc)
     {
-        gc.ajudaBotoes = b.HelpPage("ajudaBotoes", "COMO JOGAR", BoardHelp.Buttons);
+        gc.ajudaBotoes = b.HelpPage("ajudaBotoes", "COMO JOGAR", BoardHelp.Buttons, BoardHelp.ButtonsLineStep);
 
         var flags = b.HelpPage("ajudaBandeira", "BANDEIRAS E FATORES", Array.Empty<HelpLine>());
         b.Add("Subtitulo", flags).At(0f, 3.85f).Label(BoardHelp.FlagsIntro, Body(0.19f));
@@ -250,14 +250,19 @@ public static class BoardScene
         b.ChunkyButton(DialogCloseButtonName, gc.popUp, 0f, -0.92f, 1.6f, ButtonColor.Green, "OK", gc.HideDialog).Interactable = false;
     }
 
-    /// <summary>Keys act on the board's own controls, only where a click on them would.</summary>
+    /// <summary>Keys act on the board's own controls, only where a click on them would. Esc and Enter close the
+    /// help pages or the message, whichever is open (the first control of a key that reacts wins); with neither
+    /// open, Esc is the menu button.</summary>
     private static void BindKeys(Layout b)
     {
         b.Key(Key.Space, StartButtonName);
         for (int k = 1; k <= 8; k++) b.Key(Key.D0 + k, "ButtonMini" + k);
         b.Key(Key.M, SoundButtonName);
+        b.Key(Key.Escape, HelpCloseButtonName);
+        b.Key(Key.Escape, DialogCloseButtonName);
         b.Key(Key.Escape, MenuButtonName);
         b.Key(Key.F1, InfoButtonName);
+        b.Key(Key.Enter, HelpCloseButtonName);
         b.Key(Key.Enter, DialogCloseButtonName);
     }
 }

@@ -13,18 +13,21 @@ public sealed class ClipLibrary
 {
     private readonly ILog _log;
     private readonly Func<SoundHandle, float[]> _synthesize;
+    private readonly Action<Action> _runInBackground;
     private readonly Dictionary<string, AudioClip> _byName = new(StringComparer.Ordinal);
     private readonly List<AudioClip> _clips = new();
     private readonly ConcurrentQueue<(AudioClip Clip, float[]? Samples, Exception? Fault)> _finished = new();
     private int _pending;
 
     /// <summary>A library that synthesises in <paramref name="mode"/>, with <paramref name="synthesize"/> (by default each
-    /// handle's recipe), and logs to <paramref name="log"/>.</summary>
-    public ClipLibrary(ILog log, ClipSynthesis mode, Func<SoundHandle, float[]>? synthesize = null)
+    /// handle's recipe), logs to <paramref name="log"/>, and in background mode hands each synthesis to
+    /// <paramref name="runInBackground"/> (by default the thread pool; a test can hold the work back).</summary>
+    public ClipLibrary(ILog log, ClipSynthesis mode, Func<SoundHandle, float[]>? synthesize = null, Action<Action>? runInBackground = null)
     {
         _log = log;
         Mode = mode;
         _synthesize = synthesize ?? (static handle => handle.Recipe());
+        _runInBackground = runInBackground ?? (static work => ThreadPool.UnsafeQueueUserWorkItem(static w => w(), work, preferLocal: false));
     }
 
     public ClipSynthesis Mode { get; }
@@ -32,7 +35,7 @@ public sealed class ClipLibrary
     /// <summary>Every clip asked for or prepared so far, in that order.</summary>
     public IReadOnlyList<AudioClip> Clips => _clips;
 
-    /// <summary>Clips whose samples are still being made.</summary>
+    /// <summary>Clips whose samples are still being made (finished ones wait for the next hand-over).</summary>
     public int PendingCount => Volatile.Read(ref _pending);
 
     /// <summary>Grows by one each time a clip becomes ready, so a host can tell when there is something new.</summary>
@@ -71,7 +74,6 @@ public sealed class ClipLibrary
     {
         while (_finished.TryDequeue(out var done))
         {
-            Interlocked.Decrement(ref _pending);
             if (done.Samples is { } samples)
             {
                 done.Clip.Fill(samples);
@@ -100,17 +102,17 @@ public sealed class ClipLibrary
     private void StartSynthesis(SoundHandle handle, AudioClip clip)
     {
         Interlocked.Increment(ref _pending);
-        ThreadPool.UnsafeQueueUserWorkItem(static state =>
+        _runInBackground(() =>
         {
-            var (library, h, c) = state;
             try
             {
-                library._finished.Enqueue((c, library._synthesize(h), null));
+                _finished.Enqueue((clip, _synthesize(handle), null));
             }
             catch (Exception ex)
             {
-                library._finished.Enqueue((c, null, ex));
+                _finished.Enqueue((clip, null, ex));
             }
-        }, (this, handle, clip), preferLocal: false);
+            Interlocked.Decrement(ref _pending);
+        });
     }
 }

@@ -54,4 +54,21 @@ internal sealed class PngImage
             }
         return (float)(total / ((x1 - x0) * (y1 - y0) * 3));
     }
+
+    /// <summary>Mean colour (0…255 per channel) of the pixels within one pixel of a world point.</summary>
+    public Vector3 Around(Vector2 world)
+    {
+        var p = new WorldView(Width, Height).WorldToWindow(world);
+        int cx = (int)MathF.Floor(p.X), cy = (int)MathF.Floor(p.Y);
+        var sum = Vector3.Zero;
+        int n = 0;
+        for (int y = Math.Max(0, cy - 1); y <= Math.Min(Height - 1, cy + 1); y++)
+            for (int x = Math.Max(0, cx - 1); x <= Math.Min(Width - 1, cx + 1); x++)
+            {
+                int i = (y * Width + x) * 3;
+                sum += new Vector3(_image.Data[i], _image.Data[i + 1], _image.Data[i + 2]);
+                n++;
+            }
+        return sum / n;
+    }
 }

@@ -21,8 +21,8 @@ internal sealed class Xdo
     }
 
     /// <summary>
-    /// Clicks the world point as a player would, in a 480 × 800 window. The button is held for a tenth of a
-    /// second: the game polls the mouse once a frame and would miss a shorter press.
+    /// Clicks the world point as a player would, in a 480 × 800 window, holding the button for a tenth of a
+    /// second.
     /// </summary>
     public void ClickWorld(string window, Vector2 world)
     {
@@ -31,6 +31,30 @@ internal sealed class Xdo
             ((int)MathF.Round(at.X)).ToString(), ((int)MathF.Round(at.Y)).ToString(),
             "mousedown", "1", "sleep", "0.1", "mouseup", "1");
     }
+
+    /// <summary>
+    /// Clicks the world point <paramref name="count"/> times, each press held <paramref name="holdSeconds"/> with
+    /// <paramref name="gapSeconds"/> between clicks: a touchpad tap is about 10 ms, well inside one frame.
+    /// </summary>
+    public void QuickClicks(string window, Vector2 world, int count, double holdSeconds, double gapSeconds)
+    {
+        var at = new WorldView(WorldView.DesignWidth, WorldView.DesignHeight).WorldToWindow(world);
+        var args = new List<string> { "mousemove", "--window", window, ((int)MathF.Round(at.X)).ToString(), ((int)MathF.Round(at.Y)).ToString() };
+        for (int i = 0; i < count; i++) args.AddRange(new[] { "mousedown", "1", "sleep", Seconds(holdSeconds), "mouseup", "1", "sleep", Seconds(gapSeconds) });
+        Run("xdotool", TimeSpan.FromSeconds(30), args.ToArray());
+    }
+
+    /// <summary>Presses a key (an X key name: "4", "space") <paramref name="count"/> times, each held
+    /// <paramref name="holdSeconds"/>, with <paramref name="gapSeconds"/> between presses.</summary>
+    public void KeyPresses(string window, string key, int count, double holdSeconds, double gapSeconds)
+    {
+        var args = new List<string>();
+        for (int i = 0; i < count; i++)
+            args.AddRange(new[] { "keydown", "--window", window, key, "sleep", Seconds(holdSeconds), "keyup", "--window", window, key, "sleep", Seconds(gapSeconds) });
+        Run("xdotool", TimeSpan.FromSeconds(30), args.ToArray());
+    }
+
+    private static string Seconds(double s) => s.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Captures the window's pixels now into a PNG.</summary>
     public void Capture(string window, string path) => Run("import", TimeSpan.FromSeconds(20), "-window", window, path);

@@ -2,6 +2,8 @@ using Bandeiras.Game.Board;
 using Bandeiras.Game.Progression;
 using Bandeiras.Game.Scenes;
 using Bandeiras.Platform;
+using Bandeiras.Platform.Audio;
+using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Storage;
 using Bandeiras.Platform.Ui;
@@ -38,7 +40,7 @@ internal sealed class BoardFixture
     /// percentage stays near 0, so that every draw is accepted as scripted.
     /// </summary>
     public static BoardFixture Open(int? credits = 1000, int? aposta = 100_000, int? ganho = 0, bool seenHelp = true,
-        int mute = 0, MemorySettingsStore? store = null)
+        int mute = 0, MemorySettingsStore? store = null, Func<ILog, ClipLibrary>? clips = null)
     {
         store ??= new MemorySettingsStore();
         if (credits is { } c) store.SetInt("credito", c);
@@ -46,7 +48,7 @@ internal sealed class BoardFixture
         if (ganho is { } g) store.SetInt("Ganho", g);
         if (seenHelp) store.SetInt("FIRST", 1);
         store.SetInt("MUTE", mute);
-        var headless = new HeadlessRuntime(store, new ScriptedRandom());
+        var headless = new HeadlessRuntime(store, new ScriptedRandom(), clips: clips);
         GameScenes.Register(headless.Runtime.Scenes);
         headless.LoadScene(GameScenes.Board);
         headless.Step(1, Tick);

@@ -63,8 +63,14 @@ public class StakeTests
         var bindings = board.H.Runtime.Scenes.Current!.KeyBindings;
 
         Assert.Equal(
-            new[] { "Space", "D1", "D2", "D3", "D4", "D5", "D6", "D7", "D8", "M", "Escape", "F1", "Enter" },
-            bindings.Select(k => k.Key.ToString()));
+            new[]
+            {
+                "Space ButtonIniciar", "D1 ButtonMini1", "D2 ButtonMini2", "D3 ButtonMini3", "D4 ButtonMini4", "D5 ButtonMini5",
+                "D6 ButtonMini6", "D7 ButtonMini7", "D8 ButtonMini8", "M ButtonSom",
+                "Escape ButtonSair", "Escape ButtonFecharPop", "Escape ButtonMenu", "F1 Button_Info",
+                "Enter ButtonSair", "Enter ButtonFecharPop",
+            },
+            bindings.Select(k => $"{k.Key} {k.ObjectName}"));
         foreach (var binding in bindings)
         {
             var obj = board.H.Find(binding.ObjectName);
