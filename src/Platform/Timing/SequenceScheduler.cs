@@ -123,23 +123,28 @@ public sealed class SequenceScheduler
         {
             var s = _sequences[i];
             if (!s.IsRunning || frame < s.ResumeFrame) continue;
-            if (s.Awaited.Kind is WaitKind.Sequence or WaitKind.Tween)
+            var wait = s.Awaited;
+            switch (wait.Kind)
             {
-                if (!HasEnded(s.Awaited)) continue;
+                case WaitKind.Sequence:
+                case WaitKind.Tween:
+                    if (!HasEnded(wait)) continue;
+                    break;
+                case WaitKind.Until:
+                    bool met;
+                    try { met = wait.Condition!(); }
+                    catch (Exception ex) when (!_runtime.ThrowOnErrors)
+                    {
+                        _runtime.ReportError(ex);
+                        s.Stop();
+                        continue;
+                    }
+                    if (!met) continue;
+                    break;
+                case WaitKind.Seconds:
+                    if (now + TimeTolerance < s.ResumeTime) continue;
+                    break;
             }
-            else if (s.Condition is { } condition)
-            {
-                bool met;
-                try { met = condition(); }
-                catch (Exception ex) when (!_runtime.ThrowOnErrors)
-                {
-                    _runtime.ReportError(ex);
-                    s.Stop();
-                    continue;
-                }
-                if (!met) continue;
-            }
-            else if (now + TimeTolerance < s.ResumeTime) continue;
             Step(s);
         }
         _sequences.RemoveAll(static s => !s.IsRunning);
@@ -172,26 +177,8 @@ public sealed class SequenceScheduler
         }
         var wait = s.Routine.Current;
         s.ResumeFrame = _runtime.Clock.FrameCount + 1;
-        s.Condition = null;
-        s.Awaited = default;
-        switch (wait.Kind)
-        {
-            case WaitKind.Sequence:
-            case WaitKind.Tween:
-                s.ResumeTime = 0;
-                s.Awaited = wait;
-                break;
-            case WaitKind.Seconds:
-                s.ResumeTime = _runtime.Clock.Time + Math.Max(0f, wait.Seconds);
-                break;
-            case WaitKind.Until:
-                s.ResumeTime = 0;
-                s.Condition = wait.Condition;
-                break;
-            default:
-                s.ResumeTime = 0;
-                break;
-        }
+        s.Awaited = wait;
+        s.ResumeTime = wait.Kind == WaitKind.Seconds ? _runtime.Clock.Time + Math.Max(0f, wait.Seconds) : 0;
     }
 
     /// <summary>The iterator method of that name with the asked parameter count, and, when there is none, one with

@@ -23,9 +23,7 @@ public sealed class TimedSequence
 
     internal double ResumeTime { get; set; }
 
-    internal Func<bool>? Condition { get; set; }
-
-    /// <summary>What the current wait of kind sequence or tween waits for, with the tween's generation.</summary>
+    /// <summary>The wait the routine asked for last.</summary>
     internal Wait Awaited { get; set; }
 
     /// <summary>True until the routine ends, is stopped, or its owner is destroyed.</summary>
