@@ -157,6 +157,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
             _session.Sound?.Sweep();
             PrepareOneClip();
         }
+        else _input.Clear(); // nothing pressed on a minimised window is kept for later
         if (runtime.App.QuitRequested) Finish();
         base.Update(gameTime);
     }
