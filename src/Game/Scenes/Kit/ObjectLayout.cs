@@ -96,6 +96,9 @@ public static class ObjectLayout
         return obj;
     }
 
+    /// <summary>A pressable area of <paramref name="size"/> world units with its action.</summary>
+    public static SceneObject Button(this SceneObject obj, Vector2 size, Action onPress) => obj.Button(size, onPress, out _);
+
     /// <summary>A pressable area of <paramref name="size"/> world units with its action, handed back.</summary>
     public static SceneObject Button(this SceneObject obj, Vector2 size, Action onPress, out Button button)
     {
