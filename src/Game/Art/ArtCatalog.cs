@@ -59,6 +59,7 @@ public static class ArtCatalog
             Entry(ArtKeys.RoundButton, 0.6f, 0.6f, c => ButtonPainter.Round(c, 60f)),
             Entry(ArtKeys.DialogPanel, 5.0f, 3.2f, c => PanelPainter.Draw(c, 500f, 320f)),
             Entry(ArtKeys.HelpPanel, 5.6f, 7.6f, c => PanelPainter.Draw(c, 560f, 760f)),
+            Entry(ArtKeys.NoticePanel, 5.4f, 2.0f, c => PanelPainter.Draw(c, 540f, 200f)),
             Entry(ArtKeys.White, 0.1f, 0.1f, c => EffectPainter.White(c, 10f, 10f)),
             Entry(ArtKeys.Glow, 1f, 1f, c => EffectPainter.Glow(c, 100f)),
             Entry(ArtKeys.Coin, 0.4f, 0.4f, c => EffectPainter.Coin(c, 40f)),

@@ -22,6 +22,7 @@ public static class ArtKeys
     public const string RoundButton = "button/round";
     public const string DialogPanel = "dialog/panel";
     public const string HelpPanel = "help/panel";
+    public const string NoticePanel = "notice/panel";
     public const string White = "white";
     public const string Glow = "glow";
     public const string Coin = "coin";

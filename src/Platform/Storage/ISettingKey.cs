@@ -1,0 +1,18 @@
+namespace Bandeiras.Platform.Storage;
+
+/// <summary>
+/// What the settings store knows of a key before it reads the file: the name, the type of its values and, for
+/// numbers, the range a stored value must lie in to be believed.
+/// </summary>
+public interface ISettingKey
+{
+    string Name { get; }
+
+    SettingKind Kind { get; }
+
+    /// <summary>Smallest number accepted (numbers only).</summary>
+    double Min { get; }
+
+    /// <summary>Largest number accepted (numbers only).</summary>
+    double Max { get; }
+}
