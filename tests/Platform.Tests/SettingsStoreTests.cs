@@ -179,24 +179,26 @@ public sealed class SettingsStoreTests : IDisposable
 
     /// <summary>
     /// A settings file that cannot be written, or that lies in a folder that cannot be written, is read and played
-    /// on from memory; nothing is moved and the file keeps its bytes. Root ignores file modes, so as root the
-    /// reader runs without the capability to override them.
+    /// on from memory; one that cannot even be read is played on defaults. Nothing is moved, nothing is left
+    /// behind, and the file keeps its bytes. Root ignores file modes, so as root the store runs in a child process
+    /// without the capabilities that override them.
     /// </summary>
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    [InlineData(true, true)]
+    [InlineData(0b100_100_100, 0b111_111_111, "NotSaved")]
+    [InlineData(0b110_110_110, 0b101_101_101, "NotSaved")]
+    [InlineData(0b100_100_100, 0b101_101_101, "NotSaved")]
+    [InlineData(0b000_000_000, 0b111_111_111, "Unreadable")]
     [UnsupportedOSPlatform("windows")]
-    public void AReadOnlyFileOrFolderIsReadAndPlayedFromMemory(bool fileReadOnly, bool folderReadOnly)
+    public void AFileOrFolderThatCannotBeWrittenIsPlayedFromMemory(int fileMode, int folderMode, string problems)
     {
-        string folder = Path.Combine(_dir, "somente-leitura");
+        string folder = Path.Combine(_dir, "protegida");
         Directory.CreateDirectory(folder);
         string db = Path.Combine(folder, "settings.db");
         WriteBase(db);
         byte[] before = File.ReadAllBytes(db);
         File.SetUnixFileMode(_dir, (UnixFileMode)0b111_101_101);
-        File.SetUnixFileMode(db, fileReadOnly ? (UnixFileMode)0b100_100_100 : (UnixFileMode)0b110_110_110);
-        File.SetUnixFileMode(folder, folderReadOnly ? (UnixFileMode)0b101_101_101 : (UnixFileMode)0b111_111_111);
+        File.SetUnixFileMode(db, (UnixFileMode)fileMode);
+        File.SetUnixFileMode(folder, (UnixFileMode)folderMode);
         string output;
         try
         {
@@ -208,9 +210,10 @@ public sealed class SettingsStoreTests : IDisposable
             File.SetUnixFileMode(db, (UnixFileMode)0b110_100_100);
         }
 
-        Assert.Contains("credito=150\n", output);
-        Assert.Contains("Score=12.5\n", output);
-        Assert.Contains("problems=NotSaved\n", output);
+        bool read = problems == "NotSaved";
+        Assert.Contains(read ? "credito=150\n" : "credito=-1\n", output);
+        Assert.Contains(read ? "Score=12.5\n" : "Score=-1\n", output);
+        Assert.Contains($"problems={problems}\n", output);
         Assert.Contains("durable=False\n", output);
         Assert.Contains("after=1\n", output); // the write lives on in memory
         Assert.Equal(before, File.ReadAllBytes(db));
