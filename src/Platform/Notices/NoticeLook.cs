@@ -15,14 +15,19 @@ public sealed record NoticeLook
     /// <summary>World position of the panel's centre.</summary>
     public required Vector2 Position { get; init; }
 
+    /// <summary>Colour of the title line.</summary>
     public RgbaColor TitleColor { get; init; } = RgbaColor.White;
 
+    /// <summary>Colour of the message.</summary>
     public RgbaColor TextColor { get; init; } = RgbaColor.White;
 
+    /// <summary>Colour of the closing hint.</summary>
     public RgbaColor HintColor { get; init; } = RgbaColor.White;
 
+    /// <summary>Line height of the title, in world units.</summary>
     public float TitleSize { get; init; } = 0.28f;
 
+    /// <summary>Line height of the message, in world units; the hint is a little smaller.</summary>
     public float TextSize { get; init; } = 0.2f;
 
     /// <summary>A line under the text that says how to close the toast; empty for none.</summary>

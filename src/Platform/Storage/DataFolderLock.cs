@@ -9,6 +9,7 @@ namespace Bandeiras.Platform.Storage;
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
+    /// <summary>The lock file's name in the data folder; the file stays between runs, only the lock goes.</summary>
     public const string FileName = "bandeiras.lock";
 
     private FileStream? _file;

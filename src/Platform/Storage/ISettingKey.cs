@@ -6,8 +6,10 @@ namespace Bandeiras.Platform.Storage;
 /// </summary>
 public interface ISettingKey
 {
+    /// <summary>The key's name in the store.</summary>
     string Name { get; }
 
+    /// <summary>The type of the key's values.</summary>
     SettingKind Kind { get; }
 
     /// <summary>Smallest number accepted (numbers only).</summary>

@@ -137,6 +137,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
                         return;
                     }
                     _problems |= SettingsProblems.Reset;
+                    companions.Clear();
                     _log.Write($"Arquivo de configurações ilegível movido para {MovedAsidePath}; o jogo começa com os valores padrão.");
                     break;
                 default:
