@@ -20,10 +20,6 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     private const string CreateTable =
         "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, rvalue REAL, tvalue TEXT);";
 
-    private const string Upsert =
-        "INSERT INTO settings(key, kind, ivalue, rvalue, tvalue) VALUES ($k, $kind, $i, $r, $t) " +
-        "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ivalue = excluded.ivalue, rvalue = excluded.rvalue, tvalue = excluded.tvalue";
-
     /// <summary>After a failed write, the frame flushes wait this long before trying again.</summary>
     private const long RetryAfterMs = 2000;
 
@@ -31,6 +27,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     private readonly Dictionary<string, ISettingKey> _keys = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SettingValue> _dirty = new(StringComparer.Ordinal);
     private SqliteConnection? _connection;
+    private SettingsBatchWriter? _writer;
     private SettingsProblems _problems;
     private bool _neverWrite;
     private bool _writeFailureLogged;
@@ -77,26 +74,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
         if (_connection is null && !TryOpenForWriting()) return;
         try
         {
-            using var tx = _connection!.BeginTransaction();
-            using var cmd = _connection.CreateCommand();
-            cmd.Transaction = tx;
-            cmd.CommandText = Upsert;
-            var k = cmd.Parameters.Add("$k", SqliteType.Text);
-            var kind = cmd.Parameters.Add("$kind", SqliteType.Integer);
-            var i = cmd.Parameters.Add("$i", SqliteType.Integer);
-            var r = cmd.Parameters.Add("$r", SqliteType.Real);
-            var t = cmd.Parameters.Add("$t", SqliteType.Text);
-            foreach (var (key, value) in _dirty)
-            {
-                k.Value = key;
-                kind.Value = (int)value.Kind;
-                i.Value = value.Integer;
-                // SQLite holds no NaN: it goes as NULL, which reads back as absent, and the batch is not lost for it.
-                r.Value = double.IsNaN(value.Real) ? DBNull.Value : value.Real;
-                t.Value = (object?)value.Text ?? DBNull.Value;
-                cmd.ExecuteNonQuery();
-            }
-            tx.Commit();
+            _writer!.Write(_dirty);
             _dirty.Clear();
             _writeFailureLogged = false;
             _retryAt = 0;
@@ -110,6 +88,8 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     public void Dispose()
     {
         Save();
+        _writer?.Dispose();
+        _writer = null;
         _connection?.Dispose();
         _connection = null;
     }
@@ -207,6 +187,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
             Exec(conn, CreateTable);
             Exec(conn, "BEGIN IMMEDIATE;");
             Exec(conn, "ROLLBACK;");
+            _writer = new SettingsBatchWriter(conn);
             _connection = conn;
             return true;
         }
