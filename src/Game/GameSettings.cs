@@ -2,29 +2,39 @@ using Bandeiras.Platform.Storage;
 
 namespace Bandeiras.Game;
 
-/// <summary>Every key the game keeps in the settings store, with its default when absent.</summary>
+/// <summary>
+/// Every key the game keeps in the settings store, with its default when absent and the range a stored value must
+/// lie in to be believed: a balance below zero or a mute flag of 7 reads as absent (and is logged) rather than
+/// being played with.
+/// </summary>
 public static class GameSettings
 {
     /// <summary>The player's credit balance, shared by the board, the lobby and the prize wheel.</summary>
-    public static readonly SettingKey<int> Credito = new("credito", 0);
+    public static readonly SettingKey<int> Credito = new("credito", 0) { Min = 0 };
 
     /// <summary>1 while the board's sound is muted.</summary>
-    public static readonly SettingKey<int> Mute = new("MUTE", 0);
+    public static readonly SettingKey<int> Mute = new("MUTE", 0) { Min = 0, Max = 1 };
 
     /// <summary>0 until the board has been opened once.</summary>
     public static readonly SettingKey<int> First = new("FIRST", 0);
 
-    public static readonly SettingKey<float> Score = new("Score", 0f);
+    public static readonly SettingKey<float> Score = new("Score", 0f) { Min = 0 };
 
-    /// <summary>Running total of credits bet.</summary>
-    public static readonly SettingKey<int> Aposta = new("Aposta", 2000);
+    /// <summary>Running total of credits bet. It starts at 2000 and only grows (or is reset to 1000), and the payout
+    /// percentage divides by it, so 0 is never a believable total.</summary>
+    public static readonly SettingKey<int> Aposta = new("Aposta", 2000) { Min = 1 };
 
     /// <summary>Running total of credits won.</summary>
-    public static readonly SettingKey<int> Ganho = new("Ganho", 200);
+    public static readonly SettingKey<int> Ganho = new("Ganho", 200) { Min = 0 };
 
     public static readonly SettingKey<string> LastRewardTime = new("LAST_REWARD_TIME", "");
 
     public static readonly SettingKey<string> LastDayRewardTime = new("LAST_DAY_REWARD_TIME", "");
 
-    public static readonly SettingKey<int> LastReward = new("LAST_REWARD", 0);
+    /// <summary>The step of the daily streak collected last, 1 to 5; 0 before the first.</summary>
+    public static readonly SettingKey<int> LastReward = new("LAST_REWARD", 0) { Min = 0, Max = 5 };
+
+    /// <summary>All of the keys, for the store to check what it reads.</summary>
+    public static IReadOnlyList<ISettingKey> All { get; } =
+        new ISettingKey[] { Credito, Mute, First, Score, Aposta, Ganho, LastRewardTime, LastDayRewardTime, LastReward };
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Input;
+using Bandeiras.Platform.Notices;
 using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Screen;
@@ -23,6 +24,8 @@ public sealed class GameRuntime
 
     private readonly Dictionary<Type, object> _classWide = new();
     private bool _compactionRequested;
+    private SettingsProblems _toldProblems;
+    private NoticeToast? _toast;
 
     public GameRuntime(RuntimeServices services)
     {
@@ -82,6 +85,9 @@ public sealed class GameRuntime
     public IScreen Screen { get; }
 
     public IAppControl App { get; }
+
+    /// <summary>Messages for the player that belong to no scene, shown by the notice toast over any scene.</summary>
+    public NoticeQueue Notices { get; } = new();
 
     /// <summary>When true, faults in game code propagate (tests); otherwise they are logged and the game runs on.</summary>
     public bool ThrowOnErrors { get; set; }
@@ -178,7 +184,8 @@ public sealed class GameRuntime
             Lifecycle.Compact();
             Scenes.Compact();
         }
-        if (Settings is SqliteSettingsStore store && store.HasPendingChanges) store.Flush();
+        if (Settings.HasPendingChanges) Settings.Flush();
+        TellSettingsProblems();
         Scenes.RunPendingLoad();
         if (_compactionRequested)
         {
@@ -186,5 +193,16 @@ public sealed class GameRuntime
             Lifecycle.Compact();
             Scenes.Compact();
         }
+        if (Notices.Count > 0 && _toast is null && Notices.Look is { } look && Scenes.Current is not null)
+            _toast = NoticeToast.Install(this, look);
+    }
+
+    /// <summary>A save that was reset or cannot be written is told to the player once.</summary>
+    private void TellSettingsProblems()
+    {
+        var fresh = Settings.Problems & ~_toldProblems;
+        if (fresh == SettingsProblems.None) return;
+        _toldProblems |= fresh;
+        SettingsNotices.Post(Notices, fresh);
     }
 }

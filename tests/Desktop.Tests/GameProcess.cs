@@ -24,7 +24,10 @@ internal sealed class GameProcess : IDisposable
     public string Stderr { get { lock (_stderr) return _stderr.ToString(); } }
 
     /// <param name="display">DISPLAY for the child, or null to start it with no display at all.</param>
-    public static GameProcess Start(string? display, params string[] args)
+    public static GameProcess Start(string? display, params string[] args) => StartWith(display, null, args);
+
+    /// <summary>As <see cref="Start"/>, with the child's start adjusted (its environment) before it runs.</summary>
+    public static GameProcess StartWith(string? display, Action<ProcessStartInfo>? adjust, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -40,10 +43,20 @@ internal sealed class GameProcess : IDisposable
         // Silent but working audio, and a small rasteriser, so tests do not fight over the cores.
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment["LP_NUM_THREADS"] = "2";
+        adjust?.Invoke(start);
         return new GameProcess(Process.Start(start)!);
     }
 
     /// <summary>Waits for the end; kills the game and fails when it runs past <paramref name="timeout"/>.</summary>
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Ends the game at once, as a crash or a power cut would: no quit notice, nothing saved.</summary>
+    public void KillNow()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
     public int WaitForExit(TimeSpan timeout)
     {
         if (!_process.WaitForExit(timeout))

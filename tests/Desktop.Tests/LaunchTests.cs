@@ -30,6 +30,33 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Fact]
+    public void ADisplayThatDoesNotAnswerIsToldInPortugueseAlone()
+    {
+        // Without a sound driver setting and a runtime folder, the window library and the sound library each
+        // had a line of their own to print, in English, before the game's message.
+        using var game = GameProcess.StartWith(":9876", start =>
+        {
+            start.Environment.Remove("ALSOFT_DRIVERS");
+            start.Environment.Remove("XDG_RUNTIME_DIR");
+        }, "--data-dir", _dir);
+        Assert.Equal(ExitCodes.Usage, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal(DisplayCheck.Unreachable(":9876"), game.Stderr.Trim());
+    }
+
+    [Theory]
+    [InlineData("arquivo", "é um arquivo, não uma pasta")]
+    [InlineData("arquivo/dados", "não pode ser criada")]
+    public void ADataFolderThatIsAFileIsRefused(string dataDir, string message)
+    {
+        File.WriteAllText(Path.Combine(_dir, "arquivo"), "não é uma pasta");
+        using var game = GameProcess.Start(display: null, "--data-dir", Path.Combine(_dir, dataDir));
+        Assert.Equal(ExitCodes.Usage, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Contains(message, game.Stderr);
+        Assert.Contains("--data-dir", game.Stderr);
+        Assert.Equal("não é uma pasta", File.ReadAllText(Path.Combine(_dir, "arquivo")));
+    }
+
+    [Fact]
     public void HelpListsTheOptionsInPortuguese()
     {
         using var game = GameProcess.Start(display: null, "--help");

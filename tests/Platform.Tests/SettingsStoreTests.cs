@@ -1,11 +1,23 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Storage;
+using Microsoft.Data.Sqlite;
 
 namespace Bandeiras.Platform.Tests;
 
 public sealed class SettingsStoreTests : IDisposable
 {
+    /// <summary>Keys declared as the game declares its own: a balance never below 0, a mute flag of 0 or 1.</summary>
+    private static readonly ISettingKey[] Keys =
+    {
+        new SettingKey<int>("credito", 0) { Min = 0 },
+        new SettingKey<int>("MUTE", 0) { Min = 0, Max = 1 },
+        new SettingKey<float>("Score", 0f) { Min = 0 },
+        new SettingKey<int>("Aposta", 2000) { Min = 1 },
+        new SettingKey<string>("LAST_REWARD_TIME", ""),
+    };
+
     private readonly string _dir = Directory.CreateTempSubdirectory("bandeiras-store-").FullName;
 
     private string DbPath => Path.Combine(_dir, "settings.db");
@@ -36,6 +48,7 @@ public sealed class SettingsStoreTests : IDisposable
             Assert.Equal(2000, reopened.GetInt("Aposta", 2000));
             Assert.Equal(7, reopened.GetInt("Score", 7)); // a float key read as an integer
             Assert.False(reopened.HasKey("Ganho"));
+            Assert.Equal(SettingsProblems.None, reopened.Problems);
         }
         Assert.Empty(log.Lines);
     }
@@ -46,7 +59,9 @@ public sealed class SettingsStoreTests : IDisposable
         using (var store = new SqliteSettingsStore(DbPath, NullLog.Instance))
         {
             store.SetInt("MUTE", 1);
+            Assert.True(store.HasPendingChanges);
             store.Flush();
+            Assert.False(store.HasPendingChanges);
             // no Save and no Dispose: simulate an abrupt end by reading through a second connection
             using var other = new SqliteSettingsStore(DbPath, NullLog.Instance);
             Assert.Equal(1, other.GetInt("MUTE"));
@@ -67,10 +82,159 @@ public sealed class SettingsStoreTests : IDisposable
             store.Save();
             Assert.NotNull(store.MovedAsidePath);
             Assert.Equal(garbage, File.ReadAllBytes(store.MovedAsidePath!));
+            Assert.Equal(SettingsProblems.Reset, store.Problems);
         }
         Assert.Contains(log.Lines, l => l.Contains("ilegível"));
         using var fresh = new SqliteSettingsStore(DbPath, NullLog.Instance);
         Assert.Equal(10, fresh.GetInt("credito"));
+        Assert.Equal(SettingsProblems.None, fresh.Problems);
+    }
+
+    /// <summary>
+    /// A row that cannot be believed reads as absent and is logged; every other key is kept, and the row stays in
+    /// the file as it was until its own key is written again.
+    /// </summary>
+    [Theory]
+    [InlineData("INSERT INTO settings VALUES ('estranho', 7, 1, 0, NULL)", "estranho", "tipo desconhecido")]
+    [InlineData("UPDATE settings SET ivalue = NULL WHERE key = 'credito'", "credito", "NULL")]
+    [InlineData("UPDATE settings SET rvalue = 0.0 / 0.0 WHERE key = 'Score'", "Score", "NULL")] // SQLite keeps NaN as NULL
+    [InlineData("UPDATE settings SET ivalue = 'abc' WHERE key = 'credito'", "credito", "\"abc\"")]
+    [InlineData("UPDATE settings SET ivalue = 99999999999 WHERE key = 'credito'", "credito", "99999999999 não cabe")]
+    [InlineData("UPDATE settings SET ivalue = 4294967396 WHERE key = 'credito'", "credito", "4294967396 não cabe")]
+    [InlineData("UPDATE settings SET ivalue = -500 WHERE key = 'credito'", "credito", "-500 fora do intervalo")]
+    [InlineData("UPDATE settings SET kind = 2, tvalue = '500' WHERE key = 'credito'", "credito", "texto")]
+    [InlineData("UPDATE settings SET kind = 0, ivalue = 300 WHERE key = 'Score'", "Score", "número inteiro")]
+    [InlineData("UPDATE settings SET rvalue = 1e300 WHERE key = 'Score'", "Score", "não cabe")]
+    [InlineData("UPDATE settings SET ivalue = 7 WHERE key = 'MUTE'", "MUTE", "7 fora do intervalo de 0 a 1")]
+    [InlineData("UPDATE settings SET ivalue = 0 WHERE key = 'Aposta'", "Aposta", "fora do intervalo")]
+    [InlineData("UPDATE settings SET tvalue = NULL WHERE key = 'LAST_REWARD_TIME'", "LAST_REWARD_TIME", "NULL")]
+    public void ARowThatCannotBeBelievedReadsAsAbsentAndStaysInTheFile(string damage, string key, string logged)
+    {
+        WriteBase(DbPath);
+        Exec(DbPath, damage);
+        string? row = RawRow(DbPath, key);
+        var log = new MemoryLog();
+
+        using (var store = new SqliteSettingsStore(DbPath, log, Keys))
+        {
+            Assert.False(store.HasKey(key));
+            foreach (var (name, value) in BaseValues)
+                if (name != key) Assert.Equal(value, Read(store, name));
+            Assert.Equal(SettingsProblems.None, store.Problems);
+            store.SetInt("FIRST", 1);
+            store.Save();
+        }
+        var line = Assert.Single(log.Lines);
+        Assert.Contains($"\"{key}\"", line);
+        Assert.Contains(logged, line);
+        Assert.Equal(row, RawRow(DbPath, key));
+
+        using (var reopened = new SqliteSettingsStore(DbPath, NullLog.Instance, Keys))
+        {
+            Assert.Equal(1, reopened.GetInt("FIRST"));
+            Assert.Equal(BaseValues.Count(v => v.Key != key), BaseValues.Count(v => v.Key != key && reopened.HasKey(v.Key)));
+            // Writing the key replaces the row.
+            if (BaseValues.Any(v => v.Key == key)) Write(reopened, key, Base(key));
+            else reopened.SetInt(key, 1);
+            reopened.Save();
+        }
+        var after = new MemoryLog();
+        using (var last = new SqliteSettingsStore(DbPath, after, Keys))
+            Assert.True(last.HasKey(key));
+        Assert.Empty(after.Lines);
+    }
+
+    /// <summary>
+    /// Files that are no settings file are moved aside before anything writes to them: their bytes, and those of
+    /// their journals, stay exactly as they were, and the game starts over in a new file.
+    /// </summary>
+    [Theory]
+    [InlineData("wrong-columns")]
+    [InlineData("other-program")]
+    [InlineData("corrupt")]
+    [InlineData("other-program-with-wal")]
+    public void AFileThatIsNoSettingsFileIsMovedAsideWithItsJournalsAndItsBytes(string kind)
+    {
+        MakeForeignFile(DbPath, kind);
+        var originals = new Dictionary<string, byte[]> { [""] = File.ReadAllBytes(DbPath) };
+        foreach (string suffix in new[] { "-wal", "-journal" })
+            if (File.Exists(DbPath + suffix)) originals[suffix] = File.ReadAllBytes(DbPath + suffix);
+        var log = new MemoryLog();
+
+        using (var store = new SqliteSettingsStore(DbPath, log, Keys))
+        {
+            Assert.Equal(SettingsProblems.Reset, store.Problems);
+            Assert.False(store.HasKey("credito"));
+            store.SetInt("credito", 10);
+            store.Save();
+            string moved = Assert.IsType<string>(store.MovedAsidePath);
+            foreach (var (suffix, bytes) in originals)
+                Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(moved + suffix)), $"{moved + suffix} mudou");
+        }
+        Assert.Contains(log.Lines, l => l.Contains("ilegível"));
+        using var fresh = new SqliteSettingsStore(DbPath, NullLog.Instance, Keys);
+        Assert.Equal(10, fresh.GetInt("credito"));
+        Assert.Equal(SettingsProblems.None, fresh.Problems);
+    }
+
+    /// <summary>
+    /// A settings file that cannot be written, or that lies in a folder that cannot be written, is read and played
+    /// on from memory; one that cannot even be read is played on defaults. Nothing is moved, nothing is left
+    /// behind, and the file keeps its bytes. Root ignores file modes, so as root the store runs in a child process
+    /// without the capabilities that override them.
+    /// </summary>
+    [Theory]
+    [InlineData(0b100_100_100, 0b111_111_111, "NotSaved")]
+    [InlineData(0b110_110_110, 0b101_101_101, "NotSaved")]
+    [InlineData(0b100_100_100, 0b101_101_101, "NotSaved")]
+    [InlineData(0b000_000_000, 0b111_111_111, "Unreadable")]
+    [UnsupportedOSPlatform("windows")]
+    public void AFileOrFolderThatCannotBeWrittenIsPlayedFromMemory(int fileMode, int folderMode, string problems)
+    {
+        string folder = Path.Combine(_dir, "protegida");
+        Directory.CreateDirectory(folder);
+        string db = Path.Combine(folder, "settings.db");
+        WriteBase(db);
+        byte[] before = File.ReadAllBytes(db);
+        File.SetUnixFileMode(_dir, (UnixFileMode)0b111_101_101);
+        File.SetUnixFileMode(db, (UnixFileMode)fileMode);
+        File.SetUnixFileMode(folder, (UnixFileMode)folderMode);
+        string output;
+        try
+        {
+            output = RunWriter("show", db);
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder, (UnixFileMode)0b111_101_101);
+            File.SetUnixFileMode(db, (UnixFileMode)0b110_100_100);
+        }
+
+        bool read = problems == "NotSaved";
+        Assert.Contains(read ? "credito=150\n" : "credito=-1\n", output);
+        Assert.Contains(read ? "Score=12.5\n" : "Score=-1\n", output);
+        Assert.Contains($"problems={problems}\n", output);
+        Assert.Contains("durable=False\n", output);
+        Assert.Contains("after=1\n", output); // the write lives on in memory
+        Assert.Equal(before, File.ReadAllBytes(db));
+        Assert.Equal(new[] { "settings.db" }, Directory.GetFiles(folder).Select(Path.GetFileName).ToArray());
+    }
+
+    [Fact]
+    public void AFloatThatSQLiteCannotHoldIsWrittenAsAbsentAndTheRestOfTheBatchIsStored()
+    {
+        var log = new MemoryLog();
+        using (var store = new SqliteSettingsStore(DbPath, log, Keys))
+        {
+            store.SetFloat("Score", float.NaN);
+            store.SetInt("credito", 5);
+            store.Save();
+            Assert.Equal(SettingsProblems.None, store.Problems);
+        }
+        Assert.Empty(log.Lines);
+        using var reopened = new SqliteSettingsStore(DbPath, log, Keys);
+        Assert.Equal(5, reopened.GetInt("credito"));
+        Assert.False(reopened.HasKey("Score"));
     }
 
     [Fact]
@@ -89,6 +253,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         Assert.Equal(43, store.GetInt("credito"));
         Assert.False(store.IsDurable);
+        Assert.Equal(SettingsProblems.NotSaved, store.Problems);
         Assert.Single(log.Lines, l => l.Contains("indisponível"));
         Assert.Single(log.Lines, l => l.Contains("Falha ao gravar"));
     }
@@ -96,17 +261,11 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void KilledWriterLeavesEveryKeyFromTheSameBatch()
     {
-        string writer = Path.Combine(AppContext.BaseDirectory, "Bandeiras.SettingsWriter.dll");
-        Assert.True(File.Exists(writer), "the writer program is built next to the tests");
         var random = new System.Random(7);
         int lastRound = 0;
         for (int attempt = 0; attempt < 4; attempt++)
         {
-            using (var p = Process.Start(new ProcessStartInfo("dotnet", $"\"{writer}\" \"{DbPath}\"")
-                   {
-                       RedirectStandardOutput = true,
-                       UseShellExecute = false,
-                   })!)
+            using (var p = StartWriter("write", DbPath))
             {
                 Assert.Equal("writing", p.StandardOutput.ReadLine());
                 Thread.Sleep(random.Next(20, 200));
@@ -120,5 +279,136 @@ public sealed class SettingsStoreTests : IDisposable
             Assert.Equal("r" + round, store.GetString("stamp"));
             lastRound = round;
         }
+    }
+
+    private static readonly IReadOnlyList<KeyValuePair<string, object>> BaseValues = new KeyValuePair<string, object>[]
+    {
+        new("credito", 150),
+        new("MUTE", 1),
+        new("Score", 12.5f),
+        new("Aposta", 3000),
+        new("LAST_REWARD_TIME", "2018-12-25T15:04:05.0000000"),
+    };
+
+    private static void WriteBase(string path)
+    {
+        using var store = new SqliteSettingsStore(path, NullLog.Instance);
+        foreach (var (name, value) in BaseValues) Write(store, name, value);
+        store.Save();
+    }
+
+    private static object Base(string name) => BaseValues.First(v => v.Key == name).Value;
+
+    private static void Write(ISettingsStore store, string name, object value)
+    {
+        switch (value)
+        {
+            case int i: store.SetInt(name, i); break;
+            case float f: store.SetFloat(name, f); break;
+            default: store.SetString(name, (string)value); break;
+        }
+    }
+
+    private static object Read(ISettingsStore store, string name) => Base(name) switch
+    {
+        int => store.GetInt(name, -1),
+        float => store.GetFloat(name, -1f),
+        _ => store.GetString(name, "?"),
+    };
+
+    private static void MakeForeignFile(string path, string kind)
+    {
+        switch (kind)
+        {
+            case "wrong-columns":
+                Exec(path, "CREATE TABLE settings(key TEXT PRIMARY KEY, value TEXT); INSERT INTO settings VALUES ('credito', '150');");
+                break;
+            case "other-program":
+                Exec(path, "CREATE TABLE contatos(nome TEXT, fone TEXT); INSERT INTO contatos VALUES ('Ana', '555-0101');");
+                break;
+            case "corrupt":
+                WriteBase(path);
+                // The settings table's page, overwritten: SQLite reads a malformed tree.
+                using (var file = new FileStream(path, FileMode.Open, FileAccess.Write))
+                {
+                    file.Position = 4096 + 8;
+                    file.Write(Enumerable.Repeat((byte)0x5A, 400).ToArray());
+                }
+                break;
+            case "other-program-with-wal":
+                // Another program's database in WAL mode whose last writes are still in its journal.
+                string source = path + ".origem";
+                using (var conn = Connect(source))
+                {
+                    Exec(conn, "PRAGMA journal_mode=WAL; PRAGMA wal_autocheckpoint=0; CREATE TABLE contatos(nome TEXT); INSERT INTO contatos VALUES ('Ana');");
+                    File.Copy(source, path);
+                    File.Copy(source + "-wal", path + "-wal");
+                }
+                break;
+        }
+    }
+
+    private static SqliteConnection Connect(string path)
+    {
+        var conn = new SqliteConnection($"Data Source={path};Pooling=False");
+        conn.Open();
+        return conn;
+    }
+
+    private static void Exec(string path, string sql)
+    {
+        using var conn = Connect(path);
+        Exec(conn, sql);
+    }
+
+    private static void Exec(SqliteConnection conn, string sql)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>The row of <paramref name="key"/> as SQLite holds it, storage classes included.</summary>
+    private static string? RawRow(string path, string key)
+    {
+        using var conn = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        conn.Open();
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = "SELECT quote(kind) || '|' || quote(ivalue) || '|' || quote(rvalue) || '|' || quote(tvalue) FROM settings WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        return cmd.ExecuteScalar() as string;
+    }
+
+    private static Process StartWriter(string mode, string path, bool asFileModesSay = false)
+    {
+        string writer = Path.Combine(AppContext.BaseDirectory, "Bandeiras.SettingsWriter.dll");
+        Assert.True(File.Exists(writer), "the writer program is built next to the tests");
+        bool dropOverride = asFileModesSay && Environment.IsPrivilegedProcess;
+        var start = new ProcessStartInfo(dropOverride ? "setpriv" : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (dropOverride)
+        {
+            // Root writes to read-only files; without these capabilities it meets the file modes as anyone does.
+            foreach (string arg in new[] { "--inh-caps=-dac_override,-dac_read_search", "--bounding-set=-dac_override,-dac_read_search", "--", "dotnet" })
+                start.ArgumentList.Add(arg);
+        }
+        start.ArgumentList.Add(writer);
+        start.ArgumentList.Add(mode);
+        start.ArgumentList.Add(path);
+        return Process.Start(start)!;
+    }
+
+    private static string RunWriter(string mode, string path)
+    {
+        using var p = StartWriter(mode, path, asFileModesSay: true);
+        var stderr = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000), "the writer did not end");
+        Assert.True(p.ExitCode == 0, $"the writer failed ({p.ExitCode}): {stderr.Result}\n{output}");
+        return output;
     }
 }

@@ -1,20 +1,46 @@
+using System.Globalization;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Storage;
 
-// Writes three related keys in one batch, over and over, until killed. The settings-store tests kill this
-// process at random moments and check that every key reads back from the same batch.
-if (args.Length != 1)
+// Helper process of the settings-store tests.
+//   write FILE   writes three related keys in one batch, over and over, until killed; the tests kill it at random
+//                moments and check that every key reads back from the same batch.
+//   show FILE    opens the store as the game would, prints what it read and how it stands, then tries a write;
+//                the tests run it where the file or its folder cannot be written.
+if (args.Length != 2 || args[0] is not ("write" or "show"))
 {
-    Console.Error.WriteLine("uso: Bandeiras.SettingsWriter ARQUIVO");
+    Console.Error.WriteLine("uso: Bandeiras.SettingsWriter write|show ARQUIVO");
     return 2;
 }
-using var store = new SqliteSettingsStore(args[0], NullLog.Instance);
-int start = store.GetInt("round", 0);
-for (int i = start + 1; ; i++)
+return args[0] == "write" ? Write(args[1]) : Show(args[1]);
+
+static int Write(string path)
 {
-    store.SetInt("round", i);
-    store.SetFloat("score", i * 0.5f);
-    store.SetString("stamp", "r" + i);
-    store.Flush();
-    if (i == start + 1) Console.Out.WriteLine("writing");
+    using var store = new SqliteSettingsStore(path, NullLog.Instance);
+    int start = store.GetInt("round", 0);
+    for (int i = start + 1; ; i++)
+    {
+        store.SetInt("round", i);
+        store.SetFloat("score", i * 0.5f);
+        store.SetString("stamp", "r" + i);
+        store.Flush();
+        if (i == start + 1) Console.Out.WriteLine("writing");
+    }
+}
+
+static int Show(string path)
+{
+    var log = new MemoryLog();
+    using (var store = new SqliteSettingsStore(path, log))
+    {
+        Console.Out.WriteLine("credito=" + store.GetInt("credito", -1).ToString(CultureInfo.InvariantCulture));
+        Console.Out.WriteLine("Score=" + store.GetFloat("Score", -1f).ToString(CultureInfo.InvariantCulture));
+        Console.Out.WriteLine("problems=" + store.Problems);
+        Console.Out.WriteLine("durable=" + store.IsDurable);
+        store.SetInt("credito", 1);
+        store.Save();
+        Console.Out.WriteLine("after=" + store.GetInt("credito", -1).ToString(CultureInfo.InvariantCulture));
+    }
+    foreach (string line in log.Lines) Console.Out.WriteLine("log: " + line);
+    return 0;
 }

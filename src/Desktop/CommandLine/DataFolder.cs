@@ -14,4 +14,30 @@ public static class DataFolder
         !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
             ? Path.Combine(xdgDataHome, "bandeiras")
             : Path.Combine(home, ".local", "share", "bandeiras");
+
+    /// <summary>
+    /// Null when <paramref name="folder"/> can be the data folder; otherwise why not, for the player. A file of
+    /// that name (or a file where one of its parent folders should be) would leave the game playing with nothing
+    /// saved and no word said.
+    /// </summary>
+    public static string? Problem(string folder)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(folder);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"A pasta de dados \"{folder}\" não é um caminho válido: {ex.Message}";
+        }
+        if (File.Exists(full)) return $"A pasta de dados \"{folder}\" é um arquivo, não uma pasta. Indique outra com --data-dir.";
+        for (string? parent = Path.GetDirectoryName(full); !string.IsNullOrEmpty(parent); parent = Path.GetDirectoryName(parent))
+        {
+            if (Directory.Exists(parent)) break;
+            if (File.Exists(parent))
+                return $"A pasta de dados \"{folder}\" não pode ser criada: \"{parent}\" é um arquivo. Indique outra com --data-dir.";
+        }
+        return null;
+    }
 }

@@ -24,6 +24,7 @@ public static class HelpText
         Teclas: espaço = iniciar/coletar, 1–8 = apostar numa bandeira, M = som, Esc = menu,
         F1 = ajuda, Enter = fechar mensagem, F11 = tela cheia.
 
-        Códigos de saída: 0 = normal, 1 = erro inesperado, 2 = opção inválida ou sem tela.
+        Códigos de saída: 0 = normal, 1 = erro inesperado, 2 = opção ou pasta de dados inválida, ou sem tela,
+        3 = o jogo já está aberto com a mesma pasta de dados.
         """;
 }

@@ -75,8 +75,12 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
 
     public BenchmarkRun? Benchmark => _benchmark;
 
+    /// <summary>True once the window and its graphics device exist and the game's own start-up has begun.</summary>
+    public bool Started { get; private set; }
+
     protected override void Initialize()
     {
+        Started = true;
         _window = new WindowController(this, _graphics, _session.Log);
         _windowState = new SdlWindowState(Window.Handle);
         int refresh = _windowState.RefreshRate;

@@ -2,18 +2,29 @@ using Bandeiras.Desktop.Benchmark;
 using Bandeiras.Desktop.CommandLine;
 using Bandeiras.Game.Art;
 using Bandeiras.Game.Scenes;
+using Bandeiras.Platform;
+using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Scenes;
+using Bandeiras.Platform.Storage;
 
 namespace Bandeiras.Desktop.Hosting;
 
 /// <summary>
-/// Runs the game from its command line: help, option errors and a missing display end with a message and exit
-/// code 2 before any window; otherwise the session is opened, the window runs until it closes, and the session
-/// is disposed.
+/// Runs the game from its command line: help, option errors, a data folder that cannot be one and a missing
+/// display end with a message and exit code 2 before any window; a second copy on the same data folder ends with
+/// a message and exit code 3; otherwise the session is opened, the window runs until it closes, and the session is
+/// disposed. Whatever escapes, on any thread, ends with exit code 1 (<see cref="CrashGuard"/>).
 /// </summary>
 public static class HostLauncher
 {
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) =>
+        new CrashGuard(stderr).Run(guard => Launch(args, stdout, stderr, guard));
+
+    /// <summary>The message of a second copy on the same data folder.</summary>
+    public static string AlreadyRunningMessage(string dataDir) =>
+        $"O jogo já está aberto com a pasta de dados \"{dataDir}\". Feche a outra janela do jogo antes de abrir de novo.";
+
+    private static int Launch(string[] args, TextWriter stdout, TextWriter stderr, CrashGuard guard)
     {
         var outcome = HostOptionsParser.Parse(args, DataFolder.Default);
         if (outcome.HelpRequested)
@@ -28,15 +39,27 @@ public static class HostLauncher
             return ExitCodes.Usage;
         }
         var options = outcome.Options!;
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (DataFolder.Problem(options.DataDir) is { } folderProblem)
         {
-            stderr.WriteLine(DisplayCheck.NoDisplayMessage);
+            stderr.WriteLine(folderProblem);
+            return ExitCodes.Usage;
+        }
+        var scenes = RegisteredScenes();
+        string scene = options.Scene ?? GameScenes.Default;
+        if (!scenes.Contains(scene))
+        {
+            stderr.WriteLine($"Cena desconhecida: \"{scene}\". Cenas disponíveis: {string.Join(", ", scenes)}");
+            return ExitCodes.Usage;
+        }
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } displayProblem)
+        {
+            stderr.WriteLine(displayProblem);
             return ExitCodes.Usage;
         }
 
         try
         {
-            return RunSession(options, stdout, stderr);
+            return RunWithLog(options, stdout, stderr, guard);
         }
         finally
         {
@@ -44,15 +67,37 @@ public static class HostLauncher
         }
     }
 
-    private static int RunSession(HostOptions options, TextWriter stdout, TextWriter stderr)
+    private static int RunWithLog(HostOptions options, TextWriter stdout, TextWriter stderr, CrashGuard guard)
     {
-        using var session = HostSession.Open(options, RegisterScenes);
-        string scene = options.Scene ?? GameScenes.Default;
-        if (!session.Runtime.Scenes.IsRegistered(scene))
+        using var log = new FileLog(options.LogPath, options.Verbose);
+        guard.UseLog(log, options.LogPath);
+        try
         {
-            stderr.WriteLine($"Cena desconhecida: \"{scene}\". Cenas disponíveis: {string.Join(", ", session.Runtime.Scenes.Names)}");
-            return ExitCodes.Usage;
+            using var folderLock = DataFolderLock.TryAcquire(options.DataDir, log);
+            if (folderLock is null)
+            {
+                log.Write("Outra cópia do jogo já usa esta pasta de dados; esta não abre");
+                stderr.WriteLine(AlreadyRunningMessage(options.DataDir));
+                return ExitCodes.AlreadyRunning;
+            }
+            return RunSession(options, log, stdout, stderr);
         }
+        catch (Exception ex)
+        {
+            // Reported here, while the log is still open.
+            guard.Report(ex);
+            return ExitCodes.Crash;
+        }
+        finally
+        {
+            guard.ForgetLog();
+        }
+    }
+
+    private static int RunSession(HostOptions options, FileLog log, TextWriter stdout, TextWriter stderr)
+    {
+        using var session = HostSession.Open(options, log, RegisterScenes);
+        string scene = options.Scene ?? GameScenes.Default;
 
         if (options.Benchmark) BenchmarkPlan.PrepareStore(session.Settings);
 
@@ -72,15 +117,10 @@ public static class HostLauncher
             {
                 game.Run();
             }
-            catch (Exception ex) when (ex is not OutOfMemoryException && game.StartToFirstFrameMs == 0)
+            catch (Exception ex) when (ex is not OutOfMemoryException && !game.Started)
             {
+                // The window or its graphics device could not be made: a display problem, not the game's.
                 return NoWindow(session, stderr, ex);
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                session.Log.Write($"Erro inesperado: {ex}");
-                stderr.WriteLine($"Erro inesperado: {ex.Message} (detalhes em {options.LogPath})");
-                return ExitCodes.Crash;
             }
             if (game.Benchmark is { } benchmark)
             {
@@ -106,13 +146,21 @@ public static class HostLauncher
 
     private static void RegisterScenes(SceneManager scenes) => GameScenes.Register(scenes);
 
+    /// <summary>The names of the game's scenes, known before any window, store or sound device is opened.</summary>
+    private static List<string> RegisteredScenes()
+    {
+        var registry = new HeadlessRuntime(throwOnErrors: false);
+        RegisterScenes(registry.Runtime.Scenes);
+        return registry.Runtime.Scenes.Names.ToList();
+    }
+
     private static int NoWindow(HostSession session, TextWriter stderr, Exception ex)
     {
         session.Log.Write($"Não foi possível abrir a janela: {ex}");
         if (ex is NoDisplayException)
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
-            stderr.WriteLine($"Nenhuma tela disponível (a tela \"{display}\" não responde). Rode dentro de uma sessão gráfica ou use xvfb-run.");
+            stderr.WriteLine(DisplayCheck.Unreachable(display));
         }
         else
         {

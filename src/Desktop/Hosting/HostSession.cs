@@ -1,6 +1,7 @@
 using Bandeiras.Desktop.Audio;
 using Bandeiras.Desktop.CommandLine;
 using Bandeiras.Desktop.Window;
+using Bandeiras.Game;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Diagnostics;
@@ -11,8 +12,9 @@ using Bandeiras.Platform.Storage;
 namespace Bandeiras.Desktop.Hosting;
 
 /// <summary>
-/// The services of one run of the game, put together from the command line: the log and settings store in the
-/// data folder, the random source, the audio output (or silence) and the screen, and the runtime over them.
+/// The services of one run of the game, put together from the command line: the settings store in the data
+/// folder, the random source, the audio output (or silence) and the screen, and the runtime over them. The log is
+/// the launcher's, which opens it first and closes it last.
 /// </summary>
 public sealed class HostSession : IDisposable
 {
@@ -37,6 +39,7 @@ public sealed class HostSession : IDisposable
             App = screen,
             FreshRandom = fresh is null ? Xoshiro256Random.FromClock : fresh.Next,
         });
+        Runtime.Notices.Look = GameNoticeLook.Value;
         registerScenes(Runtime.Scenes);
     }
 
@@ -53,11 +56,10 @@ public sealed class HostSession : IDisposable
     /// <summary>The sound output, or null when the game runs silently.</summary>
     public SoundEffectOutput? Sound { get; private set; }
 
-    /// <summary>Opens the data folder's log and settings, then the audio device, and builds the runtime.</summary>
-    public static HostSession Open(HostOptions options, Action<SceneManager> registerScenes)
+    /// <summary>Opens the data folder's settings, then the audio device, and builds the runtime.</summary>
+    public static HostSession Open(HostOptions options, FileLog log, Action<SceneManager> registerScenes)
     {
-        var log = new FileLog(options.LogPath, options.Verbose);
-        var settings = new SqliteSettingsStore(options.SettingsPath, log);
+        var settings = new SqliteSettingsStore(options.SettingsPath, log, GameSettings.All);
         bool audio = AudioStartup.TryInitialize(log);
         return new HostSession(options, log, settings, new DesktopScreen(log), audio, registerScenes);
     }
@@ -68,6 +70,5 @@ public sealed class HostSession : IDisposable
         _disposed = true;
         Sound?.Dispose();
         Settings.Dispose();
-        Log.Dispose();
     }
 }

@@ -56,6 +56,25 @@ public sealed class SdlWindowState
         }
     }
 
+    /// <summary>Top-left corner of the display the window is on, in screen coordinates; null when unknown.</summary>
+    public (int X, int Y)? DisplayOrigin
+    {
+        get
+        {
+            if (_broken || _window == IntPtr.Zero) return null;
+            try
+            {
+                int display = SDL_GetWindowDisplayIndex(_window);
+                return display >= 0 && SDL_GetDisplayBounds(display, out var bounds) == 0 ? (bounds.X, bounds.Y) : null;
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                _broken = true;
+                return null;
+            }
+        }
+    }
+
     /// <summary>
     /// The video driver SDL settled on ("x11", "wayland", "windows", …), or null when unknown. SDL falls back to
     /// its invisible "offscreen" driver when it cannot reach the display named in the environment.
@@ -87,6 +106,18 @@ public sealed class SdlWindowState
         public int RefreshRate;
         public IntPtr DriverData;
     }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Rect
+    {
+        public int X;
+        public int Y;
+        public int W;
+        public int H;
+    }
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetDisplayBounds(int displayIndex, out Rect rect);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern uint SDL_GetWindowFlags(IntPtr window);

@@ -14,14 +14,17 @@ public sealed class WindowController : IWindowHost
     private readonly Microsoft.Xna.Framework.Game _game;
     private readonly GraphicsDeviceManager _graphics;
     private readonly ILog _log;
+    private readonly SdlWindowState _state;
     private int _windowedWidth = WorldView.DesignWidth;
     private int _windowedHeight = WorldView.DesignHeight;
+    private Point _windowedPosition;
 
     public WindowController(Microsoft.Xna.Framework.Game game, GraphicsDeviceManager graphics, ILog log)
     {
         _game = game;
         _graphics = graphics;
         _log = log;
+        _state = new SdlWindowState(game.Window.Handle);
     }
 
     public int ClientWidth => _game.GraphicsDevice?.PresentationParameters.BackBufferWidth ?? _graphics.PreferredBackBufferWidth;
@@ -58,6 +61,11 @@ public sealed class WindowController : IWindowHost
         {
             _windowedWidth = ClientWidth;
             _windowedHeight = ClientHeight;
+            _windowedPosition = _game.Window.Position;
+            // Where no window manager places a full-screen window, it stays where it was and runs off the screen's
+            // edges: it moves to the display's corner first (the window library ignores moves once in full screen).
+            var (x, y) = _state.DisplayOrigin ?? (0, 0);
+            _game.Window.Position = new Point(x, y);
             var (w, h) = DisplaySize;
             // A "mode switch" to the display's own size changes no resolution; the borderless kind leaves the
             // window at a wrong size where no window manager runs (seen under Xvfb).
@@ -72,6 +80,7 @@ public sealed class WindowController : IWindowHost
         }
         _graphics.IsFullScreen = fullScreen;
         _graphics.ApplyChanges();
+        if (!fullScreen) _game.Window.Position = _windowedPosition;
         _log.Write(fullScreen ? $"Tela cheia ({ClientWidth}×{ClientHeight})" : $"Janela ({ClientWidth}×{ClientHeight})");
     }
 }

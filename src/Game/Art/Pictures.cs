@@ -26,6 +26,7 @@ public static class Pictures
     public static readonly PictureHandle RoundButton = Make("button/round", 0.6f, 0.6f, c => ButtonPainter.Round(c, 60f));
     public static readonly PictureHandle DialogPanel = Make("dialog/panel", 5.0f, 3.2f, c => PanelPainter.Draw(c, 500f, 320f));
     public static readonly PictureHandle HelpPanel = Make("help/panel", 5.6f, 7.6f, c => PanelPainter.Draw(c, 560f, 760f));
+    public static readonly PictureHandle NoticePanel = Make("notice/panel", 5.4f, 2.0f, c => PanelPainter.Draw(c, 540f, 200f));
     public static readonly PictureHandle White = Make("white", 0.1f, 0.1f, c => EffectPainter.White(c, 10f, 10f));
     public static readonly PictureHandle Glow = Make("glow", 1f, 1f, c => EffectPainter.Glow(c, 100f));
     public static readonly PictureHandle Coin = Make("coin", 0.4f, 0.4f, c => EffectPainter.Coin(c, 40f));
@@ -166,7 +167,7 @@ public static class Pictures
         var all = new List<PictureHandle>
         {
             Cabinet, TileHighlight, LampSocket, LampOn, CenterLampSocket, CenterLampOn, CenterDisplay, CounterPanel,
-            SegmentGhost, SegmentMinus, RoundButton, DialogPanel, HelpPanel, White, Glow, Coin,
+            SegmentGhost, SegmentMinus, RoundButton, DialogPanel, HelpPanel, NoticePanel, White, Glow, Coin,
         };
         all.AddRange(s_digits);
         foreach (var row in s_tiles) all.AddRange(row);

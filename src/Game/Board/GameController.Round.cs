@@ -62,12 +62,16 @@ public sealed partial class GameController
     {
         BeginCollect();
         if (rewardClick == 0) ScoreManager.Instance!.AddGanho(bonus);
-        credits += bonus;
+        credits = AddCredits(credits, bonus);
         bonus = 0;
         HUDController.instance.SetBonus(0);
         HUDController.instance.SetCredits(credits);
         EndCollect();
     }
+
+    /// <summary>A balance that would pass the 32-bit range stays at its largest value, as the running totals do:
+    /// a wrapped balance would turn negative and be refused at the next start.</summary>
+    private static int AddCredits(int balance, int amount) => (int)Math.Min((long)balance + amount, int.MaxValue);
 
     /// <summary>What both ways of collecting do last: the coin loop stops, the balance is stored, the round ends.</summary>
     private void EndCollect()
@@ -224,7 +228,7 @@ public sealed partial class GameController
                 yield break;
             }
             bonus--;
-            credits++;
+            credits = AddCredits(credits, 1);
             hud.SetBonus(bonus);
             hud.SetCredits(credits);
             yield return Wait.ForSeconds(0.0001f);

@@ -1,3 +1,4 @@
+using Bandeiras.Game.Progression;
 using Bandeiras.Platform.Scenes;
 
 namespace Bandeiras.Game.Board;
@@ -8,14 +9,26 @@ public sealed class SaveController : BehaviourComponent
     public string creditsValue = GameSettings.Credito.Name;
     public GameController gameController = null!;
 
+    private bool _loaded;
+
     public void Load()
     {
         gameController.credits = Runtime.Settings.GetInt(creditsValue, GameSettings.Credito.Default);
+        _loaded = true;
         HUDController.instance.SetCredits(gameController.credits);
     }
 
-    /// <summary>Writes the balance; the store persists it by its own rules.</summary>
-    public void Save() => Runtime.Settings.SetInt(creditsValue, gameController.credits);
+    /// <summary>
+    /// Writes the balance, and with it the score and the payout totals, so that the store persists all of them in
+    /// one transaction by its own rules. Before the balance was loaded (a quit before the board's first frame)
+    /// there is nothing to store, and writing would put 0 over the player's balance.
+    /// </summary>
+    public void Save()
+    {
+        if (!_loaded) return;
+        Runtime.Settings.SetInt(creditsValue, gameController.credits);
+        ScoreManager.Instance?.Store();
+    }
 
     protected override void OnFirstFrame()
     {

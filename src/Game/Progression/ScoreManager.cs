@@ -114,11 +114,21 @@ public sealed partial class ScoreManager : BehaviourComponent, IPayoutTotals
     /// <summary>Writes score and totals, then has the store write itself to storage at once.</summary>
     public void Save()
     {
+        Store();
+        Runtime.Settings.Save();
+    }
+
+    /// <summary>
+    /// Writes score and totals without asking for a write to storage now. The board calls it where it stores the
+    /// balance, so both reach the disk in the same transaction: a crash never keeps a round's charge or win
+    /// without the totals it moved.
+    /// </summary>
+    public void Store()
+    {
         var settings = Runtime.Settings;
         settings.SetFloat(PF_SCORE, score);
         settings.SetInt(PF_APOSTA, totalAposta);
         settings.SetInt(PF_GANHO, totalGanho);
-        settings.Save();
     }
 
     protected override void OnCreated()

@@ -30,6 +30,13 @@ public class MemorySettingsStore : ISettingsStore
 
     public virtual void Save() => SaveCount++;
 
+    /// <summary>Memory keeps every change at once: nothing is ever pending.</summary>
+    public virtual bool HasPendingChanges => false;
+
+    public virtual void Flush() { }
+
+    public virtual SettingsProblems Problems => SettingsProblems.None;
+
     /// <summary>Called after a value changes.</summary>
     private protected virtual void Changed(string key, SettingValue value) { }
 

@@ -1,20 +1,26 @@
 namespace Bandeiras.Platform.Storage;
 
-/// <summary>A typed settings key with its default, so that every reader agrees on both.</summary>
-public sealed record SettingKey<T>(string Name, T Default);
-
-/// <summary>Typed reads and writes of <see cref="SettingKey{T}"/>.</summary>
-public static class SettingKeyExtensions
+/// <summary>
+/// A typed settings key with its default, so that every reader agrees on both. <see cref="Min"/> and
+/// <see cref="Max"/> bound what a stored number may be; a stored value outside them, or of another type, reads as
+/// absent. The value type is <see cref="int"/>, <see cref="float"/> or <see cref="string"/>.
+/// </summary>
+public sealed record SettingKey<T>(string Name, T Default) : ISettingKey where T : notnull
 {
-    public static int Get(this ISettingsStore store, SettingKey<int> key) => store.GetInt(key.Name, key.Default);
+    /// <inheritdoc />
+    public SettingKind Kind { get; } = KindOf();
 
-    public static float Get(this ISettingsStore store, SettingKey<float> key) => store.GetFloat(key.Name, key.Default);
+    /// <inheritdoc />
+    public double Min { get; init; } = double.NegativeInfinity;
 
-    public static string Get(this ISettingsStore store, SettingKey<string> key) => store.GetString(key.Name, key.Default);
+    /// <inheritdoc />
+    public double Max { get; init; } = double.PositiveInfinity;
 
-    public static void Set(this ISettingsStore store, SettingKey<int> key, int value) => store.SetInt(key.Name, value);
-
-    public static void Set(this ISettingsStore store, SettingKey<float> key, float value) => store.SetFloat(key.Name, value);
-
-    public static void Set(this ISettingsStore store, SettingKey<string> key, string value) => store.SetString(key.Name, value);
+    private static SettingKind KindOf()
+    {
+        if (typeof(T) == typeof(int)) return SettingKind.Integer;
+        if (typeof(T) == typeof(float)) return SettingKind.Float;
+        if (typeof(T) == typeof(string)) return SettingKind.Text;
+        throw new NotSupportedException($"A setting holds an int, a float or a string, not a {typeof(T).Name}.");
+    }
 }

@@ -9,10 +9,3 @@ internal readonly record struct SettingValue(SettingKind Kind, long Integer, dou
 
     public static SettingValue Of(string v) => new(SettingKind.Text, 0, 0, v);
 }
-
-internal enum SettingKind
-{
-    Integer = 0,
-    Float = 1,
-    Text = 2,
-}

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Bandeiras.Platform.Diagnostics;
 using Microsoft.Data.Sqlite;
 
@@ -7,21 +6,42 @@ namespace Bandeiras.Platform.Storage;
 /// <summary>
 /// The settings store kept in a SQLite file (WAL journal, full sync). Reads come from memory. Changes are written
 /// in one transaction at the end of each frame (<see cref="Flush"/>) and at once on <see cref="Save"/>, so a
-/// kill at any instant leaves every key either old or new. An unreadable file is moved aside under a dated name
-/// and never overwritten; a failing disk is logged and the game keeps its values in memory.
+/// kill at any instant leaves every key either old or new.
+/// <para>
+/// An existing file is first read through a read-only connection. A damaged file, or another program's database,
+/// is moved aside with its journals under a dated name, its bytes untouched, and the game starts on defaults. A
+/// row that cannot be believed (an unknown kind, a missing value, a number outside its key's type or range) reads
+/// as absent and stays in the file until its key is written again. A file or folder that cannot be written is
+/// played on from memory. <see cref="Problems"/> tells which of these happened, so the player can be told.
+/// </para>
 /// </summary>
 public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
 {
+    private const string CreateTable =
+        "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, rvalue REAL, tvalue TEXT);";
+
+    /// <summary>After a failed write, the frame flushes wait this long before trying again.</summary>
+    private const long RetryAfterMs = 2000;
+
     private readonly ILog _log;
+    private readonly Dictionary<string, ISettingKey> _keys = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SettingValue> _dirty = new(StringComparer.Ordinal);
     private SqliteConnection? _connection;
+    private SettingsBatchWriter? _writer;
+    private SettingsProblems _problems;
+    private bool _neverWrite;
     private bool _writeFailureLogged;
-    private bool _keepBadFile;
+    private long _retryAt;
 
-    public SqliteSettingsStore(string path, ILog log)
+    /// <param name="path">The database file; its folder is created when missing.</param>
+    /// <param name="log">Where damaged rows, moved files and failed writes are reported.</param>
+    /// <param name="keys">The keys whose type and range a stored value must match to be read.</param>
+    public SqliteSettingsStore(string path, ILog log, IEnumerable<ISettingKey>? keys = null)
     {
         Path = path;
         _log = log;
+        if (keys is not null)
+            foreach (var key in keys) _keys[key.Name] = key;
         Open();
     }
 
@@ -34,88 +54,121 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     /// <summary>True while changes reach the disk.</summary>
     public bool IsDurable => _connection is not null;
 
-    public bool HasPendingChanges => _dirty.Count > 0;
+    public override bool HasPendingChanges => _dirty.Count > 0;
+
+    public override SettingsProblems Problems => _problems;
 
     public override void Save()
     {
         base.Save();
+        // An explicit save tries the disk again at once, even right after a failure.
+        _retryAt = 0;
         Flush();
     }
 
     /// <summary>Writes the pending changes in one transaction.</summary>
-    public void Flush()
+    public override void Flush()
     {
-        if (_dirty.Count == 0) return;
-        if (_connection is null && !TryReconnect()) return;
+        if (_dirty.Count == 0 || _neverWrite) return;
+        if (_retryAt != 0 && Environment.TickCount64 < _retryAt) return;
+        if (_connection is null && !TryOpenForWriting()) return;
         try
         {
-            using var tx = _connection!.BeginTransaction();
-            using var cmd = _connection.CreateCommand();
-            cmd.Transaction = tx;
-            cmd.CommandText = "INSERT INTO settings(key, kind, ivalue, rvalue, tvalue) VALUES ($k, $kind, $i, $r, $t) " +
-                              "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ivalue = excluded.ivalue, rvalue = excluded.rvalue, tvalue = excluded.tvalue";
-            var k = cmd.Parameters.Add("$k", SqliteType.Text);
-            var kind = cmd.Parameters.Add("$kind", SqliteType.Integer);
-            var i = cmd.Parameters.Add("$i", SqliteType.Integer);
-            var r = cmd.Parameters.Add("$r", SqliteType.Real);
-            var t = cmd.Parameters.Add("$t", SqliteType.Text);
-            foreach (var (key, value) in _dirty)
-            {
-                k.Value = key;
-                kind.Value = (int)value.Kind;
-                i.Value = value.Integer;
-                r.Value = value.Real;
-                t.Value = (object?)value.Text ?? DBNull.Value;
-                cmd.ExecuteNonQuery();
-            }
-            tx.Commit();
+            _writer!.Write(_dirty);
             _dirty.Clear();
             _writeFailureLogged = false;
+            _retryAt = 0;
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            if (!_writeFailureLogged)
-                _log.Write($"Falha ao gravar as configurações em {Path}: {ex.Message}");
-            _writeFailureLogged = true;
+            WriteFailed(ex.Message);
         }
     }
 
     public void Dispose()
     {
-        Flush();
+        Save();
+        _writer?.Dispose();
+        _writer = null;
         _connection?.Dispose();
         _connection = null;
-        SqliteConnection.ClearAllPools();
     }
 
     private protected override void Changed(string key, SettingValue value) => _dirty[key] = value;
 
     private void Open()
     {
+        if (!EnsureFolder()) return;
+        var companions = SettingsFileMover.ExistingCompanions(Path);
+        if (File.Exists(Path))
+        {
+            var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+            switch (SettingsFileReader.Read(Path, _keys, _log, values, out string reason))
+            {
+                case SettingsFileState.Readable:
+                    foreach (var (key, value) in values) Load(key, value);
+                    break;
+                case SettingsFileState.Damaged:
+                    _log.Write($"Arquivo de configurações ilegível ({Path}): {reason}");
+                    MovedAsidePath = SettingsFileMover.MoveAside(Path, companions, _log);
+                    if (MovedAsidePath is null)
+                    {
+                        KeepAway(SettingsProblems.Unreadable);
+                        return;
+                    }
+                    _problems |= SettingsProblems.Reset;
+                    companions.Clear();
+                    _log.Write($"Arquivo de configurações ilegível movido para {MovedAsidePath}; o jogo começa com os valores padrão.");
+                    break;
+                default:
+                    _log.Write($"Arquivo de configurações inacessível ({Path}): {reason}; o jogo começa com os valores padrão e nada será gravado");
+                    KeepAway(SettingsProblems.Unreadable);
+                    return;
+            }
+        }
+        else if (companions.Contains("-wal") || companions.Contains("-journal"))
+        {
+            // A journal whose file is gone would be replayed into the new file: it goes aside too.
+            if (SettingsFileMover.MoveAside(Path, companions, _log) is { } moved)
+            {
+                _log.Write($"Diário sem arquivo de configurações movido para {moved}");
+                companions.Clear();
+            }
+        }
+        // A file or folder that cannot be written is played on from memory; the writes are tried again now and
+        // then, as a failing disk may come back.
+        if (!TryOpenForWriting()) SettingsFileMover.DeleteNewCompanions(Path, companions);
+    }
+
+    private bool EnsureFolder()
+    {
         try
         {
             string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            // Maybe a drive that comes back: an explicit save tries again.
             _log.Write($"Pasta de dados indisponível para {Path}: {ex.Message}");
-            return;
+            _problems |= SettingsProblems.NotSaved;
+            return false;
         }
-
-        if (File.Exists(Path) && !TryOpenAndLoad())
-        {
-            MoveAside();
-            if (File.Exists(Path))
-            {
-                _keepBadFile = true; // could not move it: keep it intact and run on defaults in memory
-                return;
-            }
-        }
-        if (_connection is null) TryOpenAndLoad();
     }
 
-    private bool TryOpenAndLoad()
+    /// <summary>An unreadable file that could not be moved aside stays exactly as it is: nothing is written over it.</summary>
+    private void KeepAway(SettingsProblems problem)
+    {
+        _neverWrite = true;
+        _problems |= problem;
+    }
+
+    /// <summary>
+    /// Opens (or creates) the file for writing and proves that a write can be made. A read-only file, or a folder
+    /// where the journal cannot be created, fails here rather than at the first round's end.
+    /// </summary>
+    private bool TryOpenForWriting()
     {
         SqliteConnection? conn = null;
         try
@@ -127,84 +180,31 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
                 Pooling = false,
             }.ToString());
             conn.Open();
+            if (SQLitePCL.raw.sqlite3_db_readonly(conn.Handle, "main") == 1) throw new UnauthorizedAccessException("arquivo somente leitura");
             Exec(conn, "PRAGMA journal_mode=WAL;");
             Exec(conn, "PRAGMA synchronous=FULL;");
             Exec(conn, "PRAGMA busy_timeout=2000;");
-            using (var check = conn.CreateCommand())
-            {
-                check.CommandText = "PRAGMA quick_check;";
-                if (!string.Equals(check.ExecuteScalar() as string, "ok", StringComparison.Ordinal))
-                    throw new InvalidDataException("quick_check failed");
-            }
-            Exec(conn, "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, rvalue REAL, tvalue TEXT);");
-            using (var read = conn.CreateCommand())
-            {
-                read.CommandText = "SELECT key, kind, ivalue, rvalue, tvalue FROM settings;";
-                using var rd = read.ExecuteReader();
-                while (rd.Read())
-                {
-                    var kind = (SettingKind)rd.GetInt32(1);
-                    var value = kind switch
-                    {
-                        SettingKind.Integer => SettingValue.Of((int)rd.GetInt64(2)),
-                        SettingKind.Float => SettingValue.Of((float)rd.GetDouble(3)),
-                        SettingKind.Text => SettingValue.Of(rd.IsDBNull(4) ? "" : rd.GetString(4)),
-                        _ => throw new InvalidDataException("unknown kind"),
-                    };
-                    Load(rd.GetString(0), value);
-                }
-            }
-            _connection = conn;
-            return true;
-        }
-        catch (Exception ex) when (ex is SqliteException or InvalidDataException or InvalidCastException or FormatException or IOException or UnauthorizedAccessException)
-        {
-            conn?.Dispose();
-            _log.Write($"Arquivo de configurações ilegível ({Path}): {ex.Message}");
-            return false;
-        }
-    }
-
-    private void MoveAside()
-    {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = $"{Path}.ilegivel-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{Path}.ilegivel-{stamp}-{n}";
-        try
-        {
-            SqliteConnection.ClearAllPools();
-            File.Move(Path, target);
-            foreach (var suffix in new[] { "-wal", "-shm" })
-                if (File.Exists(Path + suffix)) File.Move(Path + suffix, target + suffix);
-            MovedAsidePath = target;
-            _log.Write($"Arquivo de configurações ilegível movido para {target}; o jogo começa com os valores padrão.");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.Write($"Não foi possível mover o arquivo ilegível {Path}: {ex.Message}; as mudanças ficam só na memória.");
-        }
-    }
-
-    private bool TryReconnect()
-    {
-        // A bad file that could not be moved aside is never written over.
-        if (_keepBadFile) return false;
-        try
-        {
-            var conn = new SqliteConnection($"Data Source={Path};Pooling=False");
-            conn.Open();
-            Exec(conn, "PRAGMA journal_mode=WAL;");
-            Exec(conn, "PRAGMA synchronous=FULL;");
-            Exec(conn, "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, rvalue REAL, tvalue TEXT);");
+            Exec(conn, CreateTable);
+            Exec(conn, "BEGIN IMMEDIATE;");
+            Exec(conn, "ROLLBACK;");
+            _writer = new SettingsBatchWriter(conn);
             _connection = conn;
             return true;
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {
-            if (!_writeFailureLogged) _log.Write($"Falha ao gravar as configurações em {Path}: {ex.Message}");
-            _writeFailureLogged = true;
+            conn?.Dispose();
+            WriteFailed(ex.Message);
             return false;
         }
+    }
+
+    private void WriteFailed(string message)
+    {
+        if (!_writeFailureLogged) _log.Write($"Falha ao gravar as configurações em {Path}: {message}; o jogo continua com os valores na memória");
+        _writeFailureLogged = true;
+        _problems |= SettingsProblems.NotSaved;
+        _retryAt = Environment.TickCount64 + RetryAfterMs;
     }
 
     private static void Exec(SqliteConnection conn, string sql)

@@ -6,14 +6,5 @@ namespace Bandeiras.Desktop.Tests.Window;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            Skip = "Os testes de janela usam Xvfb e rodam só no Linux.";
-            return;
-        }
-        var missing = WindowTools.Missing();
-        if (missing.Count > 0 && !WindowTools.InCi) Skip = $"Faltam programas: {string.Join(", ", missing)} (scripts/deps.sh test os instala).";
-    }
+    public WindowFactAttribute() => Skip = WindowTools.SkipReason();
 }

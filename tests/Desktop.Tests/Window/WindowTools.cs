@@ -8,6 +8,14 @@ internal static class WindowTools
     /// <summary>On CI a missing tool is a failure, never a skip.</summary>
     public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>Why a window test cannot run here, or null when it can (or must, on CI).</summary>
+    public static string? SkipReason()
+    {
+        if (!OperatingSystem.IsLinux()) return "Os testes de janela usam Xvfb e rodam só no Linux.";
+        var missing = Missing();
+        return missing.Count > 0 && !InCi ? $"Faltam programas: {string.Join(", ", missing)} (scripts/deps.sh test os instala)." : null;
+    }
+
     public static IReadOnlyList<string> Missing()
     {
         var missing = new List<string>();

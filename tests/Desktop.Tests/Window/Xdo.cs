@@ -56,6 +56,22 @@ internal sealed class Xdo
 
     private static string Seconds(double s) => s.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>Presses and releases a key in the window, the key held for a tenth of a second.</summary>
+    public void Key(string window, string key) =>
+        Run("xdotool", TimeSpan.FromSeconds(10), "keydown", "--window", window, key, "sleep", "0.1", "keyup", "--window", window, key);
+
+    /// <summary>The window's position on the screen and its size.</summary>
+    public (int X, int Y, int Width, int Height) Geometry(string window)
+    {
+        var values = new Dictionary<string, int>();
+        foreach (string line in Run("xdotool", TimeSpan.FromSeconds(10), "getwindowgeometry", "--shell", window).Split('\n'))
+        {
+            int eq = line.IndexOf('=');
+            if (eq > 0 && int.TryParse(line[(eq + 1)..], out int v)) values[line[..eq]] = v;
+        }
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
     /// <summary>Captures the window's pixels now into a PNG.</summary>
     public void Capture(string window, string path) => Run("import", TimeSpan.FromSeconds(20), "-window", window, path);
 

@@ -1,0 +1,178 @@
+using Bandeiras.Platform.Diagnostics;
+using Microsoft.Data.Sqlite;
+
+namespace Bandeiras.Platform.Storage;
+
+/// <summary>
+/// Reads an existing settings file through a read-only connection, so that nothing is written to a file that may
+/// turn out to be damaged or another program's: its bytes stay exactly as they were until it is moved aside. Rows
+/// that cannot be believed are skipped and logged one by one; the others are kept.
+/// </summary>
+internal static class SettingsFileReader
+{
+    /// <summary>Skipped rows logged one by one before the rest are only counted.</summary>
+    private const int MaxRowLines = 20;
+
+    private static readonly string[] s_columns = { "key", "kind", "ivalue", "rvalue", "tvalue" };
+
+    public static SettingsFileState Read(string path, IReadOnlyDictionary<string, ISettingKey> keys, ILog log,
+        Dictionary<string, SettingValue> into, out string reason)
+    {
+        into.Clear();
+        try
+        {
+            using var conn = OpenReadOnly(path);
+            return ReadFrom(conn, path, keys, log, into, out reason);
+        }
+        catch (SqliteException ex)
+        {
+            into.Clear();
+            reason = ex.Message;
+            return IsInaccessible(ex.SqliteErrorCode) ? SettingsFileState.Inaccessible : SettingsFileState.Damaged;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            into.Clear();
+            reason = ex.Message;
+            return SettingsFileState.Inaccessible;
+        }
+    }
+
+    /// <summary>
+    /// A read-only connection. A database in WAL mode needs its shared-memory file; in a folder where that file
+    /// cannot be made, the database is opened as unchanging instead, which needs no other file.
+    /// </summary>
+    private static SqliteConnection OpenReadOnly(string path)
+    {
+        var conn = new SqliteConnection(ConnectionString(path));
+        try
+        {
+            conn.Open();
+            Probe(conn);
+            return conn;
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCodes.CantOpen or SqliteCodes.ReadOnly)
+        {
+            conn.Dispose();
+        }
+        var immutable = new SqliteConnection(ConnectionString(new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1"));
+        try
+        {
+            immutable.Open();
+            Probe(immutable);
+            return immutable;
+        }
+        catch
+        {
+            immutable.Dispose();
+            throw;
+        }
+    }
+
+    private static string ConnectionString(string dataSource) => new SqliteConnectionStringBuilder
+    {
+        DataSource = dataSource,
+        Mode = SqliteOpenMode.ReadOnly,
+        Pooling = false,
+    }.ToString();
+
+    // Opening is lazy: the first read is what meets a missing shared-memory file or a file that is no database.
+    private static void Probe(SqliteConnection conn)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = "SELECT count(*) FROM sqlite_master;";
+        cmd.ExecuteScalar();
+    }
+
+    private static SettingsFileState ReadFrom(SqliteConnection conn, string path, IReadOnlyDictionary<string, ISettingKey> keys,
+        ILog log, Dictionary<string, SettingValue> into, out string reason)
+    {
+        using (var check = conn.CreateCommand())
+        {
+            check.CommandText = "PRAGMA quick_check;";
+            string? verdict = check.ExecuteScalar() as string;
+            if (!string.Equals(verdict, "ok", StringComparison.Ordinal))
+            {
+                reason = $"verificação de integridade: {verdict}";
+                return SettingsFileState.Damaged;
+            }
+        }
+        if (SchemaProblem(conn, out bool empty) is { } problem)
+        {
+            reason = problem;
+            return SettingsFileState.Damaged;
+        }
+        reason = "";
+        if (empty) return SettingsFileState.Readable;
+
+        int skipped = 0;
+        using (var read = conn.CreateCommand())
+        {
+            read.CommandText = "SELECT key, kind, ivalue, rvalue, tvalue FROM settings;";
+            using var rd = read.ExecuteReader();
+            while (rd.Read())
+            {
+                object key = rd.GetValue(0);
+                string? why;
+                if (key is not string name)
+                {
+                    why = $"Linha sem nome em {path} ignorada";
+                }
+                else if (SettingRow.TryRead(rd.GetValue(1), rd.GetValue(2), rd.GetValue(3), rd.GetValue(4),
+                             keys.GetValueOrDefault(name), out var value, out string rowReason))
+                {
+                    into[name] = value;
+                    continue;
+                }
+                else
+                {
+                    why = $"Configuração \"{name}\" ignorada ({rowReason}); o valor fica no arquivo até a chave ser gravada de novo";
+                }
+                if (++skipped <= MaxRowLines) log.Write(why);
+            }
+        }
+        if (skipped > MaxRowLines) log.Write($"… e mais {skipped - MaxRowLines} configurações ignoradas em {path}");
+        return SettingsFileState.Readable;
+    }
+
+    /// <summary>
+    /// Null for the settings table as this store writes it, or for a database without any table (a new file, then
+    /// <paramref name="empty"/>); otherwise what is wrong.
+    /// </summary>
+    private static string? SchemaProblem(SqliteConnection conn, out bool empty)
+    {
+        int tables = 0;
+        bool hasSettings = false;
+        using (var cmd = conn.CreateCommand())
+        {
+            cmd.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table';";
+            using var rd = cmd.ExecuteReader();
+            while (rd.Read())
+            {
+                tables++;
+                if (string.Equals(rd.GetValue(0) as string, "settings", StringComparison.Ordinal)) hasSettings = true;
+            }
+        }
+        empty = tables == 0;
+        if (!hasSettings) return empty ? null : "um banco de dados sem a tabela de configurações";
+
+        var keyOrder = new Dictionary<string, long>(StringComparer.OrdinalIgnoreCase);
+        using (var cmd = conn.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA table_info(settings);";
+            using var rd = cmd.ExecuteReader();
+            while (rd.Read()) keyOrder[rd.GetString(1)] = rd.GetInt64(5);
+        }
+        foreach (string column in s_columns)
+            if (!keyOrder.ContainsKey(column)) return $"a tabela de configurações não tem a coluna {column}";
+        // Writes replace a row by its key: a table without the key as its only identifier cannot take them.
+        int keyColumns = 0;
+        foreach (var order in keyOrder.Values)
+            if (order > 0) keyColumns++;
+        if (keyOrder["key"] != 1 || keyColumns != 1) return "a tabela de configurações não tem a chave como identificador";
+        return null;
+    }
+
+    private static bool IsInaccessible(int code) => code is SqliteCodes.Perm or SqliteCodes.Busy or SqliteCodes.Locked
+        or SqliteCodes.NoMem or SqliteCodes.ReadOnly or SqliteCodes.IoErr or SqliteCodes.CantOpen or SqliteCodes.Auth;
+}

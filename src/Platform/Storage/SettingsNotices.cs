@@ -1,0 +1,27 @@
+using Bandeiras.Platform.Notices;
+
+namespace Bandeiras.Platform.Storage;
+
+/// <summary>What the player is told when the save was reset or progress cannot be kept.</summary>
+public static class SettingsNotices
+{
+    /// <summary>The file was moved aside and the game started over.</summary>
+    public static readonly Notice Reset = new("Progresso reiniciado",
+        "O arquivo do seu progresso estava danificado. Ele foi guardado à parte e o jogo recomeçou do zero.");
+
+    /// <summary>The file could not be read and stays as it is; nothing is saved.</summary>
+    public static readonly Notice Unreadable = new("Progresso indisponível",
+        "Não foi possível ler o seu progresso salvo. O jogo começa do zero e nada desta partida será salvo.");
+
+    /// <summary>Changes cannot be written; the game plays on from memory.</summary>
+    public static readonly Notice NotSaved = new("Progresso não será salvo",
+        "Não é possível gravar na pasta de dados. Você pode jogar, mas o progresso desta partida se perde ao fechar o jogo.");
+
+    /// <summary>Posts the notices of <paramref name="problems"/>; an unreadable save already says nothing is saved.</summary>
+    public static void Post(NoticeQueue notices, SettingsProblems problems)
+    {
+        if ((problems & SettingsProblems.Reset) != 0) notices.Post(Reset);
+        if ((problems & SettingsProblems.Unreadable) != 0) notices.Post(Unreadable);
+        else if ((problems & SettingsProblems.NotSaved) != 0) notices.Post(NotSaved);
+    }
+}

@@ -1,0 +1,102 @@
+using Bandeiras.Game.Scenes;
+using Bandeiras.Platform;
+using Bandeiras.Platform.Diagnostics;
+using Bandeiras.Platform.Notices;
+using Bandeiras.Platform.Random;
+using Bandeiras.Platform.Storage;
+
+namespace Bandeiras.Game.Tests.Board;
+
+/// <summary>A save that was reset or cannot be written is told to the player once, on screen, over any scene.</summary>
+public sealed class SaveNoticeTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("bandeiras-aviso-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("damaged", "Progresso reiniciado")]
+    [InlineData("unwritable", "Progresso não será salvo")]
+    public void The_board_opens_with_the_notice_which_stays_a_while_and_never_comes_back(string file, string title)
+    {
+        string path = Path.Combine(_dir, "settings.db");
+        if (file == "damaged") File.WriteAllText(path, "não é um banco de dados");
+        else path = Path.Combine(_dir, "arquivo", "settings.db"); // its folder would sit below a file
+        if (file == "unwritable") File.WriteAllText(Path.Combine(_dir, "arquivo"), "x");
+        using var store = new SqliteSettingsStore(path, new MemoryLog(), GameSettings.All);
+        var h = Open(store);
+
+        h.Step(2);
+        Assert.True(h.IsShown("AvisoPainel"));
+        Assert.Equal(title, h.Text("AvisoTitulo"));
+        Assert.NotEmpty(h.Text("AvisoTexto"));
+        Assert.Equal("Clique para fechar", h.Text("AvisoDica"));
+        h.RunFor(5f);
+        Assert.True(h.IsShown("AvisoPainel"));
+
+        // A scene load in the meantime does not cut it short.
+        h.LoadScene(GameScenes.Board);
+        h.RunFor(4f);
+        Assert.False(h.IsShown("AvisoPainel"));
+
+        h.LoadScene(GameScenes.Board);
+        h.RunFor(2f);
+        Assert.False(h.IsShown("AvisoPainel"));
+        Assert.Single(h.Log.Lines, l => l.StartsWith("Aviso ao jogador: " + title, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_click_on_the_notice_closes_it_and_the_next_one_follows()
+    {
+        var store = new TroubledStore { Trouble = SettingsProblems.Reset };
+        var h = Open(store);
+        h.Step(2);
+        Assert.Equal("Progresso reiniciado", h.Text("AvisoTitulo"));
+
+        // The disk fails later on: that is told too, once, after the first notice.
+        store.Trouble |= SettingsProblems.NotSaved;
+        h.Step();
+        store.Trouble = SettingsProblems.NotSaved | SettingsProblems.Reset;
+        Assert.True(h.Tap("AvisoPainel"));
+        h.RunFor(0.6f);
+        Assert.Equal("Progresso não será salvo", h.Text("AvisoTitulo"));
+        Assert.True(h.IsShown("AvisoPainel"));
+        Assert.Equal(0, h.Runtime.Notices.Count);
+
+        Assert.True(h.Tap("AvisoPainel"));
+        h.RunFor(0.6f);
+        Assert.False(h.IsShown("AvisoPainel"));
+        h.RunFor(10f);
+        Assert.False(h.IsShown("AvisoPainel"));
+    }
+
+    [Fact]
+    public void A_sound_save_shows_nothing_and_adds_no_object()
+    {
+        var h = Open(new MemorySettingsStore());
+        h.RunFor(1f);
+        Assert.Null(h.Runtime.Scenes.Find(NoticeToast.ObjectName));
+    }
+
+    private static HeadlessRuntime Open(ISettingsStore store)
+    {
+        store.SetInt("FIRST", 1);
+        var h = new HeadlessRuntime(store, new ScriptedRandom());
+        h.Runtime.Notices.Look = GameNoticeLook.Value;
+        GameScenes.Register(h.Runtime.Scenes);
+        h.LoadScene(GameScenes.Board);
+        return h;
+    }
+
+    /// <summary>A store whose troubles the test sets.</summary>
+    private sealed class TroubledStore : MemorySettingsStore
+    {
+        public SettingsProblems Trouble { get; set; }
+
+        public override SettingsProblems Problems => Trouble;
+    }
+}
