@@ -13,18 +13,20 @@ public static partial class RewardEndpoints
 
     public static void Map(WebApplication app)
     {
-        app.MapGet(WelcomePath, (HttpContext context, RewardService rewards, ILogger<RewardService> logger) =>
-            AnswerAsync(context, logger, key => rewards.WelcomeAsync(key, context.TraceIdentifier)));
-        app.MapGet(DailyPath, (HttpContext context, RewardService rewards, ILogger<RewardService> logger) =>
-            AnswerAsync(context, logger, rewards.DailyAsync));
-        app.MapGet("/health", async (IRewardStore store, ILogger<RewardService> logger) =>
+        app.MapGet(WelcomePath, (HttpContext context, RewardService rewards, RewardServerOptions options, ILogger<RewardService> logger) =>
+            AnswerAsync(context, options, logger, (key, cancel) =>
+                rewards.WelcomeAsync(key, context.TraceIdentifier, ClientAddress.Of(context), cancel)));
+        app.MapGet(DailyPath, (HttpContext context, RewardService rewards, RewardServerOptions options, ILogger<RewardService> logger) =>
+            AnswerAsync(context, options, logger, (key, cancel) => rewards.DailyAsync(key, ClientAddress.Of(context), cancel)));
+        app.MapGet("/health", async (IRewardStore store, RewardServerOptions options, ILogger<RewardService> logger) =>
         {
+            using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(options.DbTimeout));
             try
             {
-                await store.PingAsync();
+                await store.PingAsync(deadline.Token).WaitAsync(deadline.Token);
                 return Results.Text("ok");
             }
-            catch (Exception e) when (IsStorageFault(e))
+            catch (Exception e) when (IsStorageFault(e, deadline.Token))
             {
                 LogStorageFault(logger, e.GetType().Name, e.Message);
                 return Results.Text(UnavailableText, statusCode: StatusCodes.Status503ServiceUnavailable);
@@ -33,25 +35,34 @@ public static partial class RewardEndpoints
         app.MapGet("/health/live", () => Results.Text("ok"));
     }
 
-    private static async Task<IResult> AnswerAsync(HttpContext context, ILogger logger, Func<string, Task<string>> answer)
+    // The whole request, every database call in it, ends by the deadline: a database that never answers gets a 503
+    // after DbTimeout, not after one timeout per call.
+    private static async Task<IResult> AnswerAsync(HttpContext context, RewardServerOptions options, ILogger logger,
+        Func<string, CancellationToken, Task<string>> answer)
     {
         // Grants must never be served from a cache.
         context.Response.Headers.CacheControl = "no-store";
         string? key = DeviceKey.FromQuery(context.Request.Query);
         if (key is null)
             return Results.Text(BadKeyText, statusCode: StatusCodes.Status400BadRequest);
+        using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(options.DbTimeout));
         try
         {
-            return Results.Text(await answer(key));
+            // The backstop, should a database call not follow its cancellation; a grant already being committed
+            // gets a moment past the deadline to report its outcome.
+            Task<string> answering = answer(key, deadline.Token);
+            return Results.Text(await answering.WaitAsync(TimeSpan.FromSeconds(options.DbTimeout) + SqliteGroupWriter.CommitGrace));
         }
-        catch (Exception e) when (IsStorageFault(e))
+        catch (Exception e) when (IsStorageFault(e, deadline.Token))
         {
             LogStorageFault(logger, e.GetType().Name, e.Message);
             return Results.Text(UnavailableText, statusCode: StatusCodes.Status503ServiceUnavailable);
         }
     }
 
-    private static bool IsStorageFault(Exception e) => e is DbException or TimeoutException;
+    private static bool IsStorageFault(Exception e, CancellationToken deadline) =>
+        e is DbException or TimeoutException or StorageUnavailableException
+        || (e is OperationCanceledException && deadline.IsCancellationRequested);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Database unavailable: {Type}: {Error}")]
     private static partial void LogStorageFault(ILogger logger, string type, string error);

@@ -32,7 +32,7 @@ public sealed class TestServer : IAsyncDisposable
     public static readonly DateTimeOffset DefaultStart = new(2024, 3, 10, 9, 30, 0, TimeSpan.Zero);
 
     public static async Task<TestServer> StartAsync(string? postgres = null, int rateLimit = 0,
-        DateTimeOffset? start = null, int dbTimeout = 1, params string[] extraArgs)
+        DateTimeOffset? start = null, int dbTimeout = 1, int newKeysPerHour = 0, params string[] extraArgs)
     {
         var clock = new ManualClock(start ?? DefaultStart);
         var log = new CapturedLog();
@@ -41,6 +41,7 @@ public sealed class TestServer : IAsyncDisposable
             "--urls", "http://127.0.0.1:0",
             "--rate-limit", rateLimit.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--db-timeout", dbTimeout.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--new-keys-per-hour", newKeysPerHour.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         string? tempDir = null;
         if (postgres is null)
