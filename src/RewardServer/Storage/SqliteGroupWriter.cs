@@ -22,6 +22,7 @@ internal sealed class SqliteGroupWriter : IDisposable
     private readonly List<SqliteWriteOp> _batch = new(MaxBatch);
     private readonly List<WriteOutcome> _outcomes = new(MaxBatch);
     private SqliteWriterConnection? _connection;
+    private long _commits;
 
     public SqliteGroupWriter(SqliteRewardStore store)
     {
@@ -29,6 +30,9 @@ internal sealed class SqliteGroupWriter : IDisposable
         _thread = new Thread(Run) { IsBackground = true, Name = "SQLite group writer" };
         _thread.Start();
     }
+
+    /// <summary>Transactions committed since start.</summary>
+    public long Commits => Interlocked.Read(ref _commits);
 
     public async Task<WriteOutcome> WriteAsync(SqliteWriteOp op)
     {
@@ -105,6 +109,7 @@ internal sealed class SqliteGroupWriter : IDisposable
                 foreach (SqliteWriteOp op in _batch)
                     _outcomes.Add(connection.Apply(op));
                 connection.Commit();
+                Interlocked.Increment(ref _commits);
             }
             catch
             {

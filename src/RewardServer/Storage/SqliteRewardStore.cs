@@ -34,6 +34,9 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
     private volatile string? _lost = "the database has not been opened yet";
     private FileIdentity? _database;
     private FileIdentity? _wal;
+    private FileIdentity? _shm;
+    private FileIdentity? _lostWal;
+    private FileIdentity? _lostShm;
     private bool _disposed;
 
     public SqliteRewardStore(string dataDir, TimeSpan timeout, ILogger<SqliteRewardStore> logger)
@@ -67,6 +70,9 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
 
     public string Description => DatabasePath;
 
+    /// <summary>Durable commits since start; grants that arrived together share one.</summary>
+    public long Commits => _writer.Commits;
+
     /// <summary>Bumped whenever the database is lost or comes back; connections of an older generation are closed.</summary>
     internal int Generation => _generation;
 
@@ -80,7 +86,14 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
             LogTightened(_logger, DatabasePath);
         using (SqliteConnection connection = OpenConnection(_createConnectionString))
         {
-            Migrate(connection);
+            try
+            {
+                Migrate(connection);
+            }
+            finally
+            {
+                ConnectionClosed();
+            }
         }
         lock (_lock)
         {
@@ -167,7 +180,10 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
             }
             var writer = new SqliteWriterConnection(connection, generation);
             lock (_lock)
+            {
                 _wal = FileIdentity.Of(DatabasePath + "-wal");
+                _shm = FileIdentity.Of(DatabasePath + "-shm");
+            }
             return writer;
         }
         catch
@@ -289,6 +305,8 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
             if (_lost is not null)
                 return;
             _lost = problem;
+            _lostWal = _wal;
+            _lostShm = _shm;
             _wal = null;
             _generation++;
         }
@@ -297,14 +315,17 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
             CloseReader(reader);
     }
 
-    // Only once every connection to the old file is closed: the last close checkpoints into the old file and removes
-    // the log and shared-memory files at the path, which must not be applied to the database that comes back.
+    // Only once every connection to the old file is closed. SQLite leaves the write-ahead log of a deleted or moved
+    // database at the path, and would replay it into whatever file comes back there, so that log (and its index)
+    // is moved aside first: it holds the lost file's last commits, for the operator to inspect.
     private void TryRecover()
     {
         if (_lost is null || _disposed || Volatile.Read(ref _openConnections) > 0)
             return;
         FileIdentity? before = FileIdentity.Of(DatabasePath);
         if (before is null)
+            return;
+        if (!SetAsideLostLog())
             return;
         try
         {
@@ -346,6 +367,31 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
             _generation++;
         }
         LogRecovered(_logger, DatabasePath);
+    }
+
+    private bool SetAsideLostLog()
+    {
+        string wal = DatabasePath + "-wal";
+        string shm = DatabasePath + "-shm";
+        try
+        {
+            if (_lostWal is not null && FileIdentity.Of(wal) == _lostWal)
+            {
+                string aside = string.Create(CultureInfo.InvariantCulture, $"{wal}.lost-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}");
+                File.Move(wal, aside);
+                LogSetAside(_logger, aside);
+            }
+            if (_lostShm is not null && FileIdentity.Of(shm) == _lostShm)
+                File.Delete(shm);
+            _lostWal = null;
+            _lostShm = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogNotRecovered(_logger, DatabasePath, "cannot move the old write-ahead log aside: " + e.Message);
+            return false;
+        }
     }
 
     private void Watch()
@@ -416,6 +462,9 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
     [LoggerMessage(Level = LogLevel.Error,
         Message = "Database {Path}: {Problem}; answering 503 until a database is back at that path")]
     private static partial void LogLost(ILogger logger, string path, string problem);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Moved the lost database's write-ahead log aside to {Path}")]
+    private static partial void LogSetAside(ILogger logger, string path);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Database {Path} is back; answering again")]
     private static partial void LogRecovered(ILogger logger, string path);
