@@ -27,7 +27,10 @@ public sealed class EmbeddedRewardServer : IAsyncDisposable
         BaseAddress = baseAddress;
     }
 
-    /// <summary>Where the game sends its requests: http://127.0.0.1:PORT, without a trailing slash.</summary>
+    /// <summary>
+    /// Where the game sends its requests, http://127.0.0.1:PORT; the game's base-address setting (scheme and host
+    /// without a trailing slash) is <c>BaseAddress.GetLeftPart(UriPartial.Authority)</c>.
+    /// </summary>
     public Uri BaseAddress { get; }
 
     /// <summary>
@@ -52,7 +55,7 @@ public sealed class EmbeddedRewardServer : IAsyncDisposable
                 throw;
             }
             string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            return new EmbeddedRewardServer(app, new Uri(address.TrimEnd('/')));
+            return new EmbeddedRewardServer(app, new Uri(address));
         }, cancel);
     }
 
