@@ -13,20 +13,21 @@ public static partial class RewardEndpoints
 
     public static void Map(WebApplication app)
     {
-        app.MapGet(WelcomePath, (HttpContext context, RewardService rewards, RewardServerOptions options, ILogger<RewardService> logger) =>
-            AnswerAsync(context, options, logger, (key, cancel) =>
-                rewards.WelcomeAsync(key, context.TraceIdentifier, ClientAddress.Of(context), cancel)));
-        app.MapGet(DailyPath, (HttpContext context, RewardService rewards, RewardServerOptions options, ILogger<RewardService> logger) =>
-            AnswerAsync(context, options, logger, (key, cancel) => rewards.DailyAsync(key, ClientAddress.Of(context), cancel)));
-        app.MapGet("/health", async (IRewardStore store, RewardServerOptions options, ILogger<RewardService> logger) =>
+        app.MapGet(WelcomePath, (HttpContext context, RewardService rewards, RequestTimeouts timeouts, ILogger<RewardService> logger) =>
+            AnswerAsync(context, timeouts, logger, (key, cancel) =>
+                rewards.WelcomeAsync(key, context.TraceIdentifier, context.Connection.RemoteIpAddress, cancel)));
+        app.MapGet(DailyPath, (HttpContext context, RewardService rewards, RequestTimeouts timeouts, ILogger<RewardService> logger) =>
+            AnswerAsync(context, timeouts, logger, (key, cancel) =>
+                rewards.DailyAsync(key, context.Connection.RemoteIpAddress, cancel)));
+        app.MapGet("/health", async (IRewardStore store, RequestTimeouts timeouts, ILogger<RewardService> logger) =>
         {
-            using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(options.DbTimeout));
+            CancellationToken deadline = timeouts.Database.Next();
             try
             {
-                await store.PingAsync(deadline.Token).WaitAsync(deadline.Token);
+                await store.PingAsync(deadline).WaitAsync(timeouts.Backstop.Next());
                 return Results.Text("ok");
             }
-            catch (Exception e) when (IsStorageFault(e, deadline.Token))
+            catch (Exception e) when (IsStorageFault(e, deadline))
             {
                 LogStorageFault(logger, e.GetType().Name, e.Message);
                 return Results.Text(UnavailableText, statusCode: StatusCodes.Status503ServiceUnavailable);
@@ -37,7 +38,7 @@ public static partial class RewardEndpoints
 
     // The whole request, every database call in it, ends by the deadline: a database that never answers gets a 503
     // after DbTimeout, not after one timeout per call.
-    private static async Task<IResult> AnswerAsync(HttpContext context, RewardServerOptions options, ILogger logger,
+    private static async Task<IResult> AnswerAsync(HttpContext context, RequestTimeouts timeouts, ILogger logger,
         Func<string, CancellationToken, Task<string>> answer)
     {
         // Grants must never be served from a cache.
@@ -45,15 +46,17 @@ public static partial class RewardEndpoints
         string? key = DeviceKey.FromQuery(context.Request.Query);
         if (key is null)
             return Results.Text(BadKeyText, statusCode: StatusCodes.Status400BadRequest);
-        using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(options.DbTimeout));
+        CancellationToken deadline = timeouts.Database.Next();
         try
         {
             // The backstop, should a database call not follow its cancellation; a grant already being committed
             // gets a moment past the deadline to report its outcome.
-            Task<string> answering = answer(key, deadline.Token);
-            return Results.Text(await answering.WaitAsync(TimeSpan.FromSeconds(options.DbTimeout) + SqliteGroupWriter.CommitGrace));
+            Task<string> answering = answer(key, deadline);
+            if (!answering.IsCompleted)
+                answering = answering.WaitAsync(timeouts.Backstop.Next());
+            return Results.Text(await answering);
         }
-        catch (Exception e) when (IsStorageFault(e, deadline.Token))
+        catch (Exception e) when (IsStorageFault(e, deadline))
         {
             LogStorageFault(logger, e.GetType().Name, e.Message);
             return Results.Text(UnavailableText, statusCode: StatusCodes.Status503ServiceUnavailable);

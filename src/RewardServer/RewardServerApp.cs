@@ -122,6 +122,7 @@ public static partial class RewardServerApp
         builder.Services.AddSingleton(time ?? TimeProvider.System);
         builder.Services.AddSingleton(options);
         TimeSpan timeout = TimeSpan.FromSeconds(options.DbTimeout);
+        builder.Services.AddSingleton(new RequestTimeouts(timeout, SqliteGroupWriter.CommitGrace));
         if (string.IsNullOrWhiteSpace(options.ConnectionString))
         {
             string dataDir = options.ResolvedDataDir();

@@ -1,3 +1,4 @@
+using System.Net;
 using Bandeiras.RewardServer.Storage;
 
 namespace Bandeiras.RewardServer;
@@ -8,25 +9,25 @@ public sealed class RewardService(IRewardStore store, TimeProvider time, NewKeyL
     /// <summary>The client tells the player daily credits come "a cada 12 horas".</summary>
     public const long DailyWindowSeconds = 12 * 60 * 60;
 
-    public async Task<string> WelcomeAsync(string key, string requestId, string clientAddress, CancellationToken cancel)
+    public async Task<string> WelcomeAsync(string key, string requestId, IPAddress? client, CancellationToken cancel)
     {
         long now = Now();
         // Read first so a known key costs no write; the insert decides races between simultaneous first requests.
         KeyState state = await store.ReadAsync(key, cancel);
         bool granted = false;
-        if (state.WelcomeAt is null && (state.DailyAt is not null || newKeys.TryAdmit(clientAddress)))
+        if (state.WelcomeAt is null && (state.DailyAt is not null || newKeys.TryAdmit(ClientAddress.Of(client))))
             (granted, state) = await store.TryInsertWelcomeAsync(key, now, cancel);
         return AnswerFormat.Welcome(granted, state, now, store.Name, requestId);
     }
 
-    public async Task<string> DailyAsync(string key, string clientAddress, CancellationToken cancel)
+    public async Task<string> DailyAsync(string key, IPAddress? client, CancellationToken cancel)
     {
         long now = Now();
         // Only with the cap on is the key read first: without it the grant alone decides, in one write.
         if (newKeys.Enabled)
         {
             KeyState known = await store.ReadAsync(key, cancel);
-            if (known.WelcomeAt is null && known.DailyAt is null && !newKeys.TryAdmit(clientAddress))
+            if (known.WelcomeAt is null && known.DailyAt is null && !newKeys.TryAdmit(ClientAddress.Of(client)))
                 return AnswerFormat.Daily(false, now, now);
         }
         (bool granted, KeyState state) = await store.TryGrantDailyAsync(key, now, now - DailyWindowSeconds, cancel);
