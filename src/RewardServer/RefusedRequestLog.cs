@@ -13,7 +13,7 @@ public sealed partial class RefusedRequestLog : ILoggerProvider
     public const string ConnectionsCategory = "Microsoft.AspNetCore.Server.Kestrel.Connections";
     public const string Category = "Bandeiras.RewardServer.RefusedRequests";
 
-    private const int ConnectionRejectedEventId = 24;
+    private const string ConnectionRejectedEvent = "ConnectionRejected";
     private const int MaxReasonLength = 120;
 
     private ILogger? _target;
@@ -52,7 +52,7 @@ public sealed partial class RefusedRequestLog : ILoggerProvider
         {
             LogRefused(target, bad.StatusCode, Sanitise(bad.Message));
         }
-        else if (eventId.Id == ConnectionRejectedEventId)
+        else if (eventId.Name == ConnectionRejectedEvent)
         {
             Interlocked.Increment(ref _rejectedTotal);
             Interlocked.Increment(ref _rejectedSinceLine);
