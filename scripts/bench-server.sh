@@ -3,10 +3,22 @@
 # PostgreSQL: requests per second and latency (median, 99th percentile) for a trivial endpoint, the welcome/time
 # request of a known key, and a fresh welcome and daily grant per request, all measured in the same run.
 #
-# Usage: scripts/bench-server.sh [SECONDS] [CONNECTIONS] [THREADS]     (defaults 10, 64, 4)
-# PostgreSQL comes from scripts/postgres.sh (a private cluster, database bandeiras_bench, dropped first).
+# Usage: scripts/bench-server.sh [--baseline DLL] [--repeat N] [SECONDS] [CONNECTIONS] [THREADS]
+#        (defaults: no baseline, 3 repeats, 10 s, 64 connections, 4 threads)
+# With --baseline, the server DLL given (another build, e.g. of an older commit) is measured too, its runs
+# interleaved with this tree's, so both see the same machine; the table gives the median of the repeats.
+# PostgreSQL comes from scripts/postgres.sh (a private cluster, database bandeiras_bench, dropped before each run).
 set -euo pipefail
 cd "$(dirname "$0")/.."
+baseline=""
+repeat=3
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --baseline) baseline="$(readlink -f "$2")"; shift 2 ;;
+    --repeat) repeat="$2"; shift 2 ;;
+    *) break ;;
+  esac
+done
 duration="${1:-10}"
 connections="${2:-64}"
 threads="${3:-4}"
@@ -51,9 +63,10 @@ end
 LUA
 
 start_server() {
-  local log="$work/server-$1.log"
-  shift
-  dotnet "$dll" --urls http://127.0.0.1:0 --rate-limit 0 "$@" >"$log" 2>&1 &
+  local server_dll="$1" log="$work/server-$2.log"
+  shift 2
+  # The caps on requests and on new keys per address are off: every request here comes from one address.
+  dotnet "$server_dll" --urls http://127.0.0.1:0 --rate-limit 0 --new-keys-per-hour 0 "$@" >"$log" 2>&1 &
   server_pid=$!
   base=""
   for _ in $(seq 1 100); do
@@ -85,37 +98,70 @@ measure() {
 
 run_id="b$(date +%s)"
 results=()
-bench_backend() {
-  local name="$1"
-  shift
-  start_server "$name" "$@"
+# One server run: its four rows, each tagged with backend, build and repeat.
+bench_once() {
+  local name="$1" build="$2" server_dll="$3" rep="$4"
+  shift 4
+  local rid="$run_id${build:0:1}$rep"
+  start_server "$server_dll" "$name-$build-$rep" "$@"
   local welcome="/play/verificar_tarvelo.php?idprod=" daily="/play/verificar_diario.php?idprod="
   # Warm-up (JIT, connection pools), which also makes the known key known.
   wrk -t1 -c4 -d2s "$base${welcome}benchKnownKeyKT53&emails=KT53" >/dev/null
-  wrk -t"$threads" -c"$connections" -d2s -s "$work/fresh.lua" "$base" -- "$welcome" "${run_id}w" "&emails=KT53" >/dev/null
-  local trivial
+  wrk -t"$threads" -c"$connections" -d2s -s "$work/fresh.lua" "$base" -- "$welcome" "${rid}w" "&emails=KT53" >/dev/null
+  local trivial ratio row
   trivial="$(measure "$base/health/live")"
-  results+=("$name trivial(/health/live) $trivial")
-  results+=("$name welcome-known-key $(measure "$base${welcome}benchKnownKeyKT53&emails=KT53")")
-  results+=("$name welcome-fresh-grant $(measure -s "$work/fresh.lua" "$base" -- "$welcome" "${run_id}x" "&emails=KT53")")
-  results+=("$name daily-fresh-grant $(measure -s "$work/fresh.lua" "$base" -- "$daily" "${run_id}d" "")")
+  results+=("$name $build $rep trivial(/health/live) $trivial 1.00")
+  for row in "welcome-known-key $(measure "$base${welcome}benchKnownKeyKT53&emails=KT53")" \
+             "welcome-fresh-grant $(measure -s "$work/fresh.lua" "$base" -- "$welcome" "${rid}x" "&emails=KT53")" \
+             "daily-fresh-grant $(measure -s "$work/fresh.lua" "$base" -- "$daily" "${rid}d" "")"; do
+    ratio="$(awk -v a="$(cut -d' ' -f2 <<<"$row")" -v b="${trivial%% *}" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }')"
+    results+=("$name $build $rep $row $ratio")
+  done
   stop_server
 }
 
-bench_backend sqlite --data-dir "$work/data"
-pg="$(scripts/postgres.sh --fresh bandeiras_bench)"
-if [ -n "$pg" ]; then
-  bench_backend postgresql --connection-string "$pg"
+builds=("after $dll")
+[ -n "$baseline" ] && builds=("baseline $baseline" "${builds[@]}")
+bench_backend() {
+  local name="$1" rep build server_dll entry
+  shift
+  for rep in $(seq 1 "$repeat"); do
+    for entry in "${builds[@]}"; do
+      read -r build server_dll <<<"$entry"
+      if [ "$name" = sqlite ]; then
+        rm -rf "$work/data"
+        bench_once "$name" "$build" "$server_dll" "$rep" --data-dir "$work/data"
+      else
+        bench_once "$name" "$build" "$server_dll" "$rep" --connection-string "$(scripts/postgres.sh --fresh bandeiras_bench)"
+      fi
+    done
+  done
+}
+
+bench_backend sqlite
+if [ -n "$(scripts/postgres.sh bandeiras_bench)" ]; then
+  bench_backend postgresql
 else
   echo "No PostgreSQL: skipping its figures" >&2
 fi
 
-echo "wrk: $threads threads, $connections connections, ${duration}s per row; $(nproc) CPUs; server and wrk on one machine"
-printf '%-11s %-22s %12s %10s %10s %8s %13s\n' backend request req/s p50 p99 non-2xx "vs trivial"
-trivial_rps=""
+echo "wrk: $threads threads, $connections connections, ${duration}s per row, $repeat runs of each build interleaved;" \
+  "$(nproc) CPUs; server and wrk on one machine"
+echo "Every run:"
+printf '%-11s %-9s %3s %-22s %12s %10s %10s %8s %11s\n' backend build run request req/s p50 p99 non-2xx "vs trivial"
 for row in "${results[@]}"; do
-  read -r backend request rps p50 p99 bad <<<"$row"
-  [ "$request" = "trivial(/health/live)" ] && trivial_rps="$rps"
-  ratio="$(awk -v a="$rps" -v b="$trivial_rps" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }')"
-  printf '%-11s %-22s %12s %10s %10s %8s %13s\n' "$backend" "$request" "$rps" "$p50" "$p99" "$bad" "$ratio"
+  # shellcheck disable=SC2086
+  printf '%-11s %-9s %3s %-22s %12s %10s %10s %8s %11s\n' $row
 done
+echo "Median of the runs (p99: the worst run):"
+printf '%-11s %-9s %-22s %12s %10s %11s\n' backend build request req/s p99 "vs trivial"
+printf '%s\n' "${results[@]}" | awk '
+  function ms(v) { if (v ~ /us$/) return v / 1000; if (v ~ /ms$/) return v + 0; if (v ~ /s$/) return v * 1000; return v }
+  { k = $1 " " $2 " " $4; if (!(k in n)) order[++keys] = k; n[k]++; rps[k, n[k]] = $5; ratio[k, n[k]] = $9
+    if (ms($7) > worst[k]) worst[k] = ms($7) }
+  function median(arr, k, c,   i, j, t, v) { for (i = 1; i <= c; i++) v[i] = arr[k, i] + 0
+    for (i = 1; i <= c; i++) for (j = i + 1; j <= c; j++) if (v[j] < v[i]) { t = v[i]; v[i] = v[j]; v[j] = t }
+    return c % 2 ? v[(c + 1) / 2] : (v[c / 2] + v[c / 2 + 1]) / 2 }
+  END { for (i = 1; i <= keys; i++) { k = order[i]; split(k, p, " ")
+    printf "%-11s %-9s %-22s %12.0f %8.2fms %11.2f\n", p[1], p[2], p[3], median(rps, k, n[k]), worst[k], median(ratio, k, n[k]) } }'
+

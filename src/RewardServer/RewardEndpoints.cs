@@ -13,18 +13,21 @@ public static partial class RewardEndpoints
 
     public static void Map(WebApplication app)
     {
-        app.MapGet(WelcomePath, (HttpContext context, RewardService rewards, ILogger<RewardService> logger) =>
-            AnswerAsync(context, logger, key => rewards.WelcomeAsync(key, context.TraceIdentifier)));
-        app.MapGet(DailyPath, (HttpContext context, RewardService rewards, ILogger<RewardService> logger) =>
-            AnswerAsync(context, logger, rewards.DailyAsync));
-        app.MapGet("/health", async (IRewardStore store, ILogger<RewardService> logger) =>
+        app.MapGet(WelcomePath, (HttpContext context, RewardService rewards, RequestTimeouts timeouts, ILogger<RewardService> logger) =>
+            AnswerAsync(context, timeouts, logger, (key, cancel) =>
+                rewards.WelcomeAsync(key, context.TraceIdentifier, context.Connection.RemoteIpAddress, cancel)));
+        app.MapGet(DailyPath, (HttpContext context, RewardService rewards, RequestTimeouts timeouts, ILogger<RewardService> logger) =>
+            AnswerAsync(context, timeouts, logger, (key, cancel) =>
+                rewards.DailyAsync(key, context.Connection.RemoteIpAddress, cancel)));
+        app.MapGet("/health", async (IRewardStore store, RequestTimeouts timeouts, ILogger<RewardService> logger) =>
         {
+            CancellationToken deadline = timeouts.Database.Next();
             try
             {
-                await store.PingAsync();
+                await store.PingAsync(deadline).WaitAsync(timeouts.Backstop.Next());
                 return Results.Text("ok");
             }
-            catch (Exception e) when (IsStorageFault(e))
+            catch (Exception e) when (IsStorageFault(e, deadline))
             {
                 LogStorageFault(logger, e.GetType().Name, e.Message);
                 return Results.Text(UnavailableText, statusCode: StatusCodes.Status503ServiceUnavailable);
@@ -33,25 +36,36 @@ public static partial class RewardEndpoints
         app.MapGet("/health/live", () => Results.Text("ok"));
     }
 
-    private static async Task<IResult> AnswerAsync(HttpContext context, ILogger logger, Func<string, Task<string>> answer)
+    // The whole request, every database call in it, ends by the deadline: a database that never answers gets a 503
+    // after DbTimeout, not after one timeout per call.
+    private static async Task<IResult> AnswerAsync(HttpContext context, RequestTimeouts timeouts, ILogger logger,
+        Func<string, CancellationToken, Task<string>> answer)
     {
         // Grants must never be served from a cache.
         context.Response.Headers.CacheControl = "no-store";
         string? key = DeviceKey.FromQuery(context.Request.Query);
         if (key is null)
             return Results.Text(BadKeyText, statusCode: StatusCodes.Status400BadRequest);
+        CancellationToken deadline = timeouts.Database.Next();
         try
         {
-            return Results.Text(await answer(key));
+            // The backstop, should a database call not follow its cancellation; a grant already being committed
+            // gets a moment past the deadline to report its outcome.
+            Task<string> answering = answer(key, deadline);
+            if (!answering.IsCompleted)
+                answering = answering.WaitAsync(timeouts.Backstop.Next());
+            return Results.Text(await answering);
         }
-        catch (Exception e) when (IsStorageFault(e))
+        catch (Exception e) when (IsStorageFault(e, deadline))
         {
             LogStorageFault(logger, e.GetType().Name, e.Message);
             return Results.Text(UnavailableText, statusCode: StatusCodes.Status503ServiceUnavailable);
         }
     }
 
-    private static bool IsStorageFault(Exception e) => e is DbException or TimeoutException;
+    private static bool IsStorageFault(Exception e, CancellationToken deadline) =>
+        e is DbException or TimeoutException or StorageUnavailableException
+        || (e is OperationCanceledException && deadline.IsCancellationRequested);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Database unavailable: {Type}: {Error}")]
     private static partial void LogStorageFault(ILogger logger, string type, string error);

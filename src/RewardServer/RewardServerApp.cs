@@ -3,12 +3,20 @@ using System.Threading.RateLimiting;
 using Bandeiras.RewardServer.Storage;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.Logging.Console;
 
 namespace Bandeiras.RewardServer;
 
-/// <summary>Builds and runs the server; tests build it the same way with their own clock and log sink.</summary>
+/// <summary>
+/// Builds and runs the server. The stand-alone server, the tests and the game's embedded server all build it
+/// through <see cref="AddServer"/> and <see cref="MapServer"/>; only where settings and log lines come from differs.
+/// </summary>
 public static partial class RewardServerApp
 {
+    /// <summary>How long a client may take to send its request headers.</summary>
+    public static readonly TimeSpan RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+
     public static async Task<int> RunAsync(string[] args)
     {
         WebApplication app;
@@ -36,11 +44,16 @@ public static partial class RewardServerApp
         return 0;
     }
 
+    /// <summary>
+    /// The stand-alone server: settings from appsettings.json beside the binary, REWARDSERVER_* variables and
+    /// <paramref name="args"/>; log lines to the console (and to <paramref name="logging"/>'s providers).
+    /// </summary>
     public static WebApplication Build(string[] args, TimeProvider? time = null, Action<ILoggingBuilder>? logging = null)
     {
         WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
             Args = args,
+            ApplicationName = typeof(RewardServerApp).Assembly.GetName().Name,
             // appsettings.json sits beside the binary, whatever the working directory.
             ContentRootPath = AppContext.BaseDirectory,
         });
@@ -64,16 +77,63 @@ public static partial class RewardServerApp
             console.UseUtcTimestamp = true;
             console.TimestampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z' ";
         });
+        // Connections over the cap are summarised by RefusedRequestLog instead of one console line each.
+        builder.Logging.AddFilter<ConsoleLoggerProvider>(RefusedRequestLog.ConnectionsCategory, LogLevel.Error);
         logging?.Invoke(builder.Logging);
 
+        long? descriptors = DescriptorLimit.RaiseToHard();
+        AddServer(builder, options, time, DescriptorLimit.ConnectionCap(descriptors, options.MaxConnections), descriptors);
+        return MapServer(builder, options);
+    }
+
+    /// <summary>Migrates the schema, then starts listening; the database must be reachable at start-up.</summary>
+    public static async Task StartAsync(WebApplication app, CancellationToken cancel = default)
+    {
+        IRewardStore store = app.Services.GetRequiredService<IRewardStore>();
+        await store.MigrateAsync(cancel);
+        LogStorage(app.Logger, store.Name, store.Description);
+        ServerLimits limits = app.Services.GetRequiredService<ServerLimits>();
+        LogLimits(app.Logger, limits.Connections, limits.Descriptors?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown");
+        await app.StartAsync(cancel);
+    }
+
+    /// <summary>Everything but the settings' source, the addresses and the log providers.</summary>
+    internal static void AddServer(WebApplicationBuilder builder, RewardServerOptions options, TimeProvider? time,
+        long connectionCap, long? descriptors)
+    {
+        var refused = new RefusedRequestLog();
+        builder.Logging.AddProvider(refused);
+        builder.Logging.AddFilter<RefusedRequestLog>(RefusedRequestLog.BadRequestsCategory, LogLevel.Debug);
+        builder.Logging.AddFilter<RefusedRequestLog>(RefusedRequestLog.ConnectionsCategory, LogLevel.Debug);
+        builder.Services.AddSingleton(refused);
+
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            // Over the cap Kestrel closes new connections at once, instead of the process running out of descriptors.
+            kestrel.Limits.MaxConcurrentConnections = connectionCap;
+            // Nothing here upgrades a connection (no WebSockets), so none may be held that way.
+            kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
+            kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(options.KeepAliveTimeout);
+            kestrel.Limits.RequestHeadersTimeout = RequestHeadersTimeout;
+        });
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(10));
+        builder.Services.AddSingleton(new ServerLimits(connectionCap, descriptors));
         builder.Services.AddSingleton(time ?? TimeProvider.System);
         builder.Services.AddSingleton(options);
         TimeSpan timeout = TimeSpan.FromSeconds(options.DbTimeout);
+        builder.Services.AddSingleton(new RequestTimeouts(timeout, SqliteGroupWriter.CommitGrace));
         if (string.IsNullOrWhiteSpace(options.ConnectionString))
-            builder.Services.AddSingleton<IRewardStore>(new SqliteRewardStore(options.ResolvedDataDir(), timeout));
+        {
+            string dataDir = options.ResolvedDataDir();
+            builder.Services.AddSingleton<IRewardStore>(services =>
+                new SqliteRewardStore(dataDir, timeout, services.GetRequiredService<ILogger<SqliteRewardStore>>()));
+        }
         else
-            builder.Services.AddSingleton<IRewardStore>(new PostgresRewardStore(options.ConnectionString, timeout));
+        {
+            builder.Services.AddSingleton<IRewardStore>(_ => new PostgresRewardStore(options.ConnectionString, timeout));
+        }
+        builder.Services.AddSingleton(_ => new NewKeyLimiter(options.NewKeysPerHour));
         builder.Services.AddSingleton<RewardService>();
 
         IPAddress[] proxies = ParseProxies(options.KnownProxies);
@@ -91,9 +151,15 @@ public static partial class RewardServerApp
         }
         if (options.RateLimit > 0)
             builder.Services.AddRateLimiter(limiter => ConfigureRateLimit(limiter, options.RateLimit));
+    }
 
+    /// <summary>Builds the app and its request pipeline.</summary>
+    internal static WebApplication MapServer(WebApplicationBuilder builder, RewardServerOptions options)
+    {
         WebApplication app = builder.Build();
-        if (proxies.Length > 0)
+        app.Services.GetRequiredService<RefusedRequestLog>()
+            .Attach(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(RefusedRequestLog.Category));
+        if (ParseProxies(options.KnownProxies).Length > 0)
             app.UseForwardedHeaders();
         app.UseMiddleware<RequestLogMiddleware>();
         if (options.RateLimit > 0)
@@ -102,34 +168,17 @@ public static partial class RewardServerApp
         return app;
     }
 
-    /// <summary>Migrates the schema, then starts listening; the database must be reachable at start-up.</summary>
-    public static async Task StartAsync(WebApplication app)
-    {
-        IRewardStore store = app.Services.GetRequiredService<IRewardStore>();
-        await store.MigrateAsync();
-        string where = store switch
-        {
-            SqliteRewardStore sqlite => sqlite.DatabasePath,
-            PostgresRewardStore postgres => postgres.Description,
-            _ => store.Name,
-        };
-        LogStorage(app.Logger, store.Name, where);
-        await app.StartAsync();
-    }
-
     // Partitioned by client address only: the device key is chosen by the client, so keying on it would let
-    // one client spread its requests over as many buckets as it likes.
+    // one client spread its requests over as many buckets as it likes. Health checks count in a bucket of their
+    // own per address, so a balancer's checks and its players' requests never starve each other.
     private static void ConfigureRateLimit(RateLimiterOptions limiter, int perMinute)
     {
         limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
         limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
         {
-            if (context.Request.Path.StartsWithSegments("/health"))
-                return RateLimitPartition.GetNoLimiter("health");
-            IPAddress? address = context.Connection.RemoteIpAddress;
-            if (address is not null && address.IsIPv4MappedToIPv6)
-                address = address.MapToIPv4();
-            return RateLimitPartition.GetFixedWindowLimiter(address?.ToString() ?? "-", _ => new FixedWindowRateLimiterOptions
+            string address = ClientAddress.Of(context);
+            string bucket = context.Request.Path.StartsWithSegments("/health") ? "health " + address : address;
+            return RateLimitPartition.GetFixedWindowLimiter(bucket, _ => new FixedWindowRateLimiterOptions
             {
                 PermitLimit = perMinute,
                 Window = TimeSpan.FromMinutes(1),
@@ -163,6 +212,9 @@ public static partial class RewardServerApp
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Storage: {Name} ({Where})")]
     private static partial void LogStorage(ILogger logger, string name, string where);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Connections: at most {Cap} (descriptor limit {Limit})")]
+    private static partial void LogLimits(ILogger logger, long cap, string limit);
 
     [LoggerMessage(Level = LogLevel.Critical, Message = "Start-up failed: {Type}: {Error}")]
     private static partial void LogStartFailed(ILogger logger, string type, string error);

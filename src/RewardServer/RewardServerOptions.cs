@@ -14,8 +14,17 @@ public sealed class RewardServerOptions
     /// <summary>Requests per minute per client address; 0 switches the limit off.</summary>
     public int RateLimit { get; set; } = 120;
 
-    /// <summary>Seconds to wait for the database (lock, connection, statement) before answering 503.</summary>
+    /// <summary>Device keys never seen before that one client address may bring per hour; 0 switches the cap off.</summary>
+    public int NewKeysPerHour { get; set; } = 30;
+
+    /// <summary>Seconds a request may wait for the database in all (lock, connection, statements) before its 503.</summary>
     public int DbTimeout { get; set; } = 5;
+
+    /// <summary>Open connections at most; 0 = as many as the descriptor limit leaves room for.</summary>
+    public long MaxConnections { get; set; }
+
+    /// <summary>Seconds an idle keep-alive connection stays open.</summary>
+    public int KeepAliveTimeout { get; set; } = 15;
 
     /// <summary>Comma-separated addresses of the load balancers whose X-Forwarded-For is trusted.</summary>
     public string KnownProxies { get; set; } = "";
@@ -25,7 +34,10 @@ public sealed class RewardServerOptions
         ["--data-dir"] = nameof(DataDir),
         ["--connection-string"] = nameof(ConnectionString),
         ["--rate-limit"] = nameof(RateLimit),
+        ["--new-keys-per-hour"] = nameof(NewKeysPerHour),
         ["--db-timeout"] = nameof(DbTimeout),
+        ["--max-connections"] = nameof(MaxConnections),
+        ["--keep-alive-timeout"] = nameof(KeepAliveTimeout),
         ["--known-proxies"] = nameof(KnownProxies),
     };
 
@@ -39,7 +51,13 @@ public sealed class RewardServerOptions
     {
         if (RateLimit < 0)
             yield return "RateLimit must be 0 (off) or more.";
+        if (NewKeysPerHour < 0)
+            yield return "NewKeysPerHour must be 0 (off) or more.";
         if (DbTimeout < 1)
             yield return "DbTimeout must be at least 1 second.";
+        if (MaxConnections < 0)
+            yield return "MaxConnections must be 0 (automatic) or more.";
+        if (KeepAliveTimeout < 1)
+            yield return "KeepAliveTimeout must be at least 1 second.";
     }
 }

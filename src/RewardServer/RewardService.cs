@@ -1,34 +1,37 @@
+using System.Net;
 using Bandeiras.RewardServer.Storage;
 
 namespace Bandeiras.RewardServer;
 
-/// <summary>Decides the grants. A grant is stored before its "OK" is built, never after.</summary>
-public sealed class RewardService(IRewardStore store, TimeProvider time)
+/// <summary>Decides the grants. A grant is stored durably before its "OK" is built, never after.</summary>
+public sealed class RewardService(IRewardStore store, TimeProvider time, NewKeyLimiter newKeys)
 {
     /// <summary>The client tells the player daily credits come "a cada 12 horas".</summary>
     public const long DailyWindowSeconds = 12 * 60 * 60;
 
-    public async Task<string> WelcomeAsync(string key, string requestId)
+    public async Task<string> WelcomeAsync(string key, string requestId, IPAddress? client, CancellationToken cancel)
     {
         long now = Now();
-        KeyState state = await store.ReadAsync(key);
+        // Read first so a known key costs no write; the insert decides races between simultaneous first requests.
+        KeyState state = await store.ReadAsync(key, cancel);
         bool granted = false;
-        if (state.WelcomeAt is null)
-        {
-            // Read first so a known key costs no write; the insert decides races between simultaneous first requests.
-            granted = await store.TryInsertWelcomeAsync(key, now);
-            state = granted ? state with { WelcomeAt = now } : await store.ReadAsync(key);
-        }
+        if (state.WelcomeAt is null && (state.DailyAt is not null || newKeys.TryAdmit(ClientAddress.Of(client))))
+            (granted, state) = await store.TryInsertWelcomeAsync(key, now, cancel);
         return AnswerFormat.Welcome(granted, state, now, store.Name, requestId);
     }
 
-    public async Task<string> DailyAsync(string key)
+    public async Task<string> DailyAsync(string key, IPAddress? client, CancellationToken cancel)
     {
         long now = Now();
-        if (await store.TryGrantDailyAsync(key, now, now - DailyWindowSeconds))
-            return AnswerFormat.Daily(true, now, now);
-        KeyState state = await store.ReadAsync(key);
-        return AnswerFormat.Daily(false, state.DailyAt ?? now, now);
+        // Only with the cap on is the key read first: without it the grant alone decides, in one write.
+        if (newKeys.Enabled)
+        {
+            KeyState known = await store.ReadAsync(key, cancel);
+            if (known.WelcomeAt is null && known.DailyAt is null && !newKeys.TryAdmit(ClientAddress.Of(client)))
+                return AnswerFormat.Daily(false, now, now);
+        }
+        (bool granted, KeyState state) = await store.TryGrantDailyAsync(key, now, now - DailyWindowSeconds, cancel);
+        return granted ? AnswerFormat.Daily(true, now, now) : AnswerFormat.Daily(false, state.DailyAt ?? now, now);
     }
 
     private long Now() => time.GetUtcNow().ToUnixTimeSeconds();

@@ -91,8 +91,50 @@ public sealed class HostileInputTests : IClassFixture<SeededServer>
         Assert.InRange(retryAfter.Value, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(60));
         Assert.Equal(HttpStatusCode.TooManyRequests, (await server.DailyAsync(TestServer.NewKey())).Status);
         Assert.Equal((3, 0, 0), await tables.CountAsync());
-        // Load balancers must still see the server as healthy.
+        // Load balancers must still see the server as healthy: health checks have a bucket of their own.
         Assert.Equal(HttpStatusCode.OK, (await server.GetAsync("/health")).Status);
+    }
+
+    [Fact]
+    public async Task Health_checks_are_rate_limited_too_without_using_up_the_game_requests()
+    {
+        await using TestServer server = await TestServer.StartAsync(rateLimit: 3);
+
+        var statuses = new List<HttpStatusCode>();
+        for (int i = 0; i < 4; i++)
+            statuses.Add((await server.GetAsync(i % 2 == 0 ? "/health" : "/health/live")).Status);
+
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests], statuses);
+        Assert.Equal(HttpStatusCode.OK, (await server.WelcomeAsync(TestServer.NewKey())).Status);
+    }
+
+    [Fact]
+    public async Task New_device_keys_per_address_are_capped_per_hour_and_refused_like_any_refusal()
+    {
+        await using TestServer server = await TestServer.StartAsync(newKeysPerHour: 2);
+        var tables = GrantTables.Of(server, null);
+        string first = TestServer.NewKey();
+        string second = TestServer.NewKey();
+        Assert.True((await server.WelcomeAsync(first)).IsGrant);
+        Assert.True((await server.DailyAsync(second)).IsGrant);
+
+        Answer welcome = await server.WelcomeAsync(TestServer.NewKey());
+        Answer daily = await server.DailyAsync(TestServer.NewKey());
+
+        // A normal refusal: the game stays online with the server's time and simply gets no credits.
+        Assert.Equal(HttpStatusCode.OK, welcome.Status);
+        Assert.Equal(13, welcome.Fields.Length);
+        Assert.Equal("NO", welcome.Fields[0]);
+        Assert.Equal("10/03/2024 09:30:00 AM", welcome.Fields[12]);
+        Assert.Equal(HttpStatusCode.OK, daily.Status);
+        Assert.Equal(["NO", "2024-03-10T21:30:00Z", "43200", "2024-03-10T09:30:00Z"], daily.Fields);
+        // Keys the server knows are not new: their grants go on.
+        Assert.True((await server.DailyAsync(first)).IsGrant);
+        Assert.True((await server.WelcomeAsync(second)).IsGrant);
+        Assert.Equal((2, 2, 2), await tables.CountAsync());
+        // An hour later the address may bring new keys again.
+        server.Clock.Set(TestServer.DefaultStart.AddHours(1));
+        Assert.Equal("NO", (await server.WelcomeAsync(TestServer.NewKey())).Fields[0]);
     }
 
     [Theory]

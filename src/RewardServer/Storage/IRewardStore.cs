@@ -1,26 +1,31 @@
 namespace Bandeiras.RewardServer.Storage;
 
 /// <summary>
-/// The grants per device key. Every write is one atomic statement whose row count says whether it granted,
-/// so any number of simultaneous callers for one key see exactly one success.
-/// Failures surface as <see cref="System.Data.Common.DbException"/> or <see cref="TimeoutException"/>.
+/// The grants per device key. Every write is atomic and its row count says whether it granted, so any number of
+/// simultaneous callers for one key see exactly one success; a write reports success only once it is durable.
+/// Failures surface as <see cref="System.Data.Common.DbException"/>, <see cref="TimeoutException"/>,
+/// <see cref="StorageUnavailableException"/> or, once <c>cancel</c> has fired, <see cref="OperationCanceledException"/>.
 /// </summary>
 public interface IRewardStore
 {
     /// <summary>"sqlite" or "postgresql"; also sent to clients.</summary>
     string Name { get; }
 
+    /// <summary>Where the data lives, without any password, for the start-up log.</summary>
+    string Description { get; }
+
     /// <summary>Creates the tables or brings them to the current version; safe to run from several instances at once.</summary>
-    Task MigrateAsync();
+    Task MigrateAsync(CancellationToken cancel = default);
 
-    Task<KeyState> ReadAsync(string key);
+    /// <summary>What the database holds for <paramref name="key"/>.</summary>
+    Task<KeyState> ReadAsync(string key, CancellationToken cancel = default);
 
-    /// <summary>Records the welcome grant; false when the key already has one.</summary>
-    Task<bool> TryInsertWelcomeAsync(string key, long now);
+    /// <summary>Records the welcome grant unless the key already has one.</summary>
+    Task<WriteOutcome> TryInsertWelcomeAsync(string key, long now, CancellationToken cancel = default);
 
-    /// <summary>Records a daily grant unless the last one is later than <paramref name="cutoff"/>; false when refused.</summary>
-    Task<bool> TryGrantDailyAsync(string key, long now, long cutoff);
+    /// <summary>Records a daily grant unless the last one is later than <paramref name="cutoff"/>.</summary>
+    Task<WriteOutcome> TryGrantDailyAsync(string key, long now, long cutoff, CancellationToken cancel = default);
 
-    /// <summary>Round trip to the database, for the health check.</summary>
-    Task PingAsync();
+    /// <summary>Round trip to the database, for the health check; fails when the database is not the one to use.</summary>
+    Task PingAsync(CancellationToken cancel = default);
 }

@@ -1,57 +1,418 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
 
 namespace Bandeiras.RewardServer.Storage;
 
-/// <summary>SQLite in WAL mode with full sync, so a grant that was answered "OK" survives a crash or power cut.</summary>
-public sealed class SqliteRewardStore : IRewardStore, IDisposable
+/// <summary>
+/// SQLite in WAL mode with full sync, so a grant that was answered "OK" survives a crash or power cut. Grants go
+/// through one group writer; reads use pooled connections with prepared statements.
+/// The database file is watched by identity: when it is deleted or replaced under the running server (or its
+/// write-ahead log is), every request gets 503 and <c>/health</c> fails until a database is back at the path,
+/// so no grant is answered "OK" from a file that a restart would not open.
+/// </summary>
+public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
 {
     public const string FileName = "rewards.db";
 
-    private const string ReadSql =
-        "SELECT (SELECT granted_at FROM welcome_grants WHERE device_key = $k), " +
-        "(SELECT last_granted_at FROM daily_grants WHERE device_key = $k)";
+    private const int MaxIdleReaders = 64;
+    private static readonly TimeSpan WatchInterval = TimeSpan.FromSeconds(1);
 
-    private const string InsertWelcomeSql =
-        "INSERT INTO welcome_grants (device_key, granted_at) VALUES ($k, $now) ON CONFLICT (device_key) DO NOTHING";
-
-    private const string GrantDailySql =
-        "INSERT INTO daily_grants (device_key, last_granted_at, grant_count) VALUES ($k, $now, 1) " +
-        "ON CONFLICT (device_key) DO UPDATE SET last_granted_at = excluded.last_granted_at, " +
-        "grant_count = daily_grants.grant_count + 1 WHERE daily_grants.last_granted_at <= $cutoff";
-
+    private readonly string _dataDir;
+    private readonly string _createConnectionString;
     private readonly string _connectionString;
     private readonly string _pragmas;
-    private readonly TimeSpan _timeout;
+    private readonly ILogger _logger;
+    private readonly ConcurrentBag<SqliteReader> _readers = [];
+    private readonly Lock _lock = new();
+    private readonly SqliteGroupWriter _writer;
+    private readonly Timer _watch;
+    private int _watching;
+    private int _openConnections;
+    private volatile int _generation;
+    private volatile string? _lost = "the database has not been opened yet";
+    private FileIdentity? _database;
+    private FileIdentity? _wal;
+    private FileIdentity? _shm;
+    private FileIdentity? _lostWal;
+    private FileIdentity? _lostShm;
+    private bool _disposed;
 
-    // One writer at a time inside this process: SQLite serialises writers anyway, and queueing here is cheaper
-    // and fairer than many connections polling the file lock. Other processes are still excluded by SQLite itself.
-    private readonly SemaphoreSlim _writeGate = new(1, 1);
-
-    public SqliteRewardStore(string dataDir, TimeSpan timeout)
+    public SqliteRewardStore(string dataDir, TimeSpan timeout, ILogger<SqliteRewardStore> logger)
     {
-        Directory.CreateDirectory(dataDir);
-        _timeout = timeout;
-        _connectionString = new SqliteConnectionStringBuilder
+        _dataDir = dataDir;
+        _logger = logger;
+        DatabasePath = Path.Combine(dataDir, FileName);
+        int seconds = Math.Max(1, (int)Math.Ceiling(timeout.TotalSeconds));
+        var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = Path.Combine(dataDir, FileName),
+            DataSource = DatabasePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Cache = SqliteCacheMode.Private,
-            Pooling = true,
-            DefaultTimeout = Math.Max(1, (int)timeout.TotalSeconds),
-        }.ToString();
+            Pooling = false,
+            DefaultTimeout = seconds,
+        };
+        _createConnectionString = builder.ToString();
+        // After start-up a missing file must stay missing: a new empty database would grant every key again.
+        builder.Mode = SqliteOpenMode.ReadWrite;
+        _connectionString = builder.ToString();
         // PRAGMA takes no parameters; the only value here is our own configured number.
         _pragmas = string.Create(CultureInfo.InvariantCulture,
             $"PRAGMA busy_timeout = {(int)timeout.TotalMilliseconds}; PRAGMA synchronous = FULL;");
+        _writer = new SqliteGroupWriter(this);
+        _watch = new Timer(_ => Watch(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
     public string Name => "sqlite";
 
-    public string DatabasePath => new SqliteConnectionStringBuilder(_connectionString).DataSource;
+    public string DatabasePath { get; }
 
-    public Task MigrateAsync()
+    public string Description => DatabasePath;
+
+    /// <summary>Durable commits since start; grants that arrived together share one.</summary>
+    public long Commits => _writer.Commits;
+
+    /// <summary>Bumped whenever the database is lost or comes back; connections of an older generation are closed.</summary>
+    internal int Generation => _generation;
+
+    public async Task MigrateAsync(CancellationToken cancel = default)
     {
-        using SqliteConnection connection = Open();
+        OwnerOnlyFiles.CreateFolder(_dataDir);
+        bool tightened = OwnerOnlyFiles.EnsureFile(DatabasePath);
+        tightened |= OwnerOnlyFiles.Tighten(DatabasePath + "-wal");
+        tightened |= OwnerOnlyFiles.Tighten(DatabasePath + "-shm");
+        if (tightened)
+            LogTightened(_logger, DatabasePath);
+        using (SqliteConnection connection = OpenConnection(_createConnectionString))
+        {
+            try
+            {
+                Migrate(connection);
+            }
+            finally
+            {
+                ConnectionClosed();
+            }
+        }
+        lock (_lock)
+        {
+            _database = FileIdentity.Of(DatabasePath);
+            _lost = null;
+        }
+        // Opened now so that the write-ahead log exists and is watched from the start.
+        await _writer.WriteAsync(new SqliteWriteOp(SqliteWriteKind.OpenOnly, "", 0, 0, cancel));
+        _watch.Change(WatchInterval, WatchInterval);
+    }
+
+    public Task<KeyState> ReadAsync(string key, CancellationToken cancel = default)
+    {
+        SqliteReader reader = RentReader();
+        try
+        {
+            return Task.FromResult(reader.Read(key));
+        }
+        finally
+        {
+            ReturnReader(reader);
+        }
+    }
+
+    public Task<WriteOutcome> TryInsertWelcomeAsync(string key, long now, CancellationToken cancel = default)
+    {
+        ThrowIfLost();
+        return _writer.WriteAsync(new SqliteWriteOp(SqliteWriteKind.Welcome, key, now, 0, cancel));
+    }
+
+    public Task<WriteOutcome> TryGrantDailyAsync(string key, long now, long cutoff, CancellationToken cancel = default)
+    {
+        ThrowIfLost();
+        return _writer.WriteAsync(new SqliteWriteOp(SqliteWriteKind.Daily, key, now, cutoff, cancel));
+    }
+
+    public Task PingAsync(CancellationToken cancel = default)
+    {
+        if (_lost is not null)
+            TryRecover();
+        else if (CheckFiles() is string problem)
+            MarkLost(problem);
+        SqliteReader reader = RentReader();
+        try
+        {
+            reader.SchemaVersion();
+        }
+        finally
+        {
+            ReturnReader(reader);
+        }
+        return Task.CompletedTask;
+    }
+
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            if (_disposed)
+                return;
+            _disposed = true;
+            _lost = "the server is shutting down";
+            _generation++;
+        }
+        _watch.Dispose();
+        _writer.Dispose();
+        while (_readers.TryTake(out SqliteReader? reader))
+            CloseReader(reader);
+    }
+
+    /// <summary>Opens the writer's connection and records the write-ahead log it uses.</summary>
+    internal SqliteWriterConnection OpenWriter()
+    {
+        ThrowIfLost();
+        int generation = _generation;
+        SqliteConnection connection = OpenConnection(_connectionString);
+        try
+        {
+            // The first read creates the write-ahead log if no other connection has it open.
+            using (SqliteCommand touch = connection.CreateCommand())
+            {
+                touch.CommandText = SqliteStatements.SchemaVersion;
+                touch.ExecuteScalar();
+            }
+            var writer = new SqliteWriterConnection(connection, generation);
+            lock (_lock)
+            {
+                _wal = FileIdentity.Of(DatabasePath + "-wal");
+                _shm = FileIdentity.Of(DatabasePath + "-shm");
+            }
+            return writer;
+        }
+        catch
+        {
+            connection.Dispose();
+            ConnectionClosed();
+            throw;
+        }
+    }
+
+    /// <summary>The log may go away with the writer's connection, so it is not watched until the writer reopens.</summary>
+    internal void WriterClosing(SqliteWriterConnection connection)
+    {
+        lock (_lock)
+        {
+            if (connection.Generation == _generation)
+                _wal = null;
+        }
+    }
+
+    internal void ConnectionClosed() => Interlocked.Decrement(ref _openConnections);
+
+    /// <summary>Called by the writer after each commit: the grants count only if they went into the file at the path.</summary>
+    internal void CheckAfterCommit()
+    {
+        if (CheckFiles() is string problem)
+        {
+            MarkLost(problem);
+            throw new StorageUnavailableException("The SQLite database " + problem + "; the last commit does not count.");
+        }
+        ThrowIfLost();
+    }
+
+    private void ThrowIfLost()
+    {
+        if (_lost is string reason)
+            throw new StorageUnavailableException("The SQLite database is unavailable: " + reason + ".");
+    }
+
+    private SqliteReader RentReader()
+    {
+        ThrowIfLost();
+        int generation = _generation;
+        while (_readers.TryTake(out SqliteReader? reader))
+        {
+            if (reader.Generation == generation)
+                return reader;
+            CloseReader(reader);
+        }
+        SqliteConnection connection = OpenConnection(_connectionString);
+        try
+        {
+            return new SqliteReader(connection, generation);
+        }
+        catch
+        {
+            connection.Dispose();
+            ConnectionClosed();
+            throw;
+        }
+    }
+
+    private void ReturnReader(SqliteReader reader)
+    {
+        if (reader.Generation == _generation && _readers.Count < MaxIdleReaders)
+            _readers.Add(reader);
+        else
+            CloseReader(reader);
+    }
+
+    private void CloseReader(SqliteReader reader)
+    {
+        reader.Dispose();
+        ConnectionClosed();
+    }
+
+    private SqliteConnection OpenConnection(string connectionString)
+    {
+        var connection = new SqliteConnection(connectionString);
+        Interlocked.Increment(ref _openConnections);
+        try
+        {
+            connection.Open();
+            using SqliteCommand pragmas = connection.CreateCommand();
+            pragmas.CommandText = _pragmas;
+            pragmas.ExecuteNonQuery();
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            ConnectionClosed();
+            throw;
+        }
+    }
+
+    private string? CheckFiles()
+    {
+        FileIdentity? expectedDatabase, expectedWal;
+        lock (_lock)
+        {
+            expectedDatabase = _database;
+            expectedWal = _wal;
+        }
+        FileIdentity? database = FileIdentity.Of(DatabasePath);
+        if (database is null)
+            return "file is gone";
+        if (database != expectedDatabase)
+            return "file was replaced";
+        if (expectedWal is not null && FileIdentity.Of(DatabasePath + "-wal") != expectedWal)
+            return "write-ahead log is gone or was replaced";
+        return null;
+    }
+
+    private void MarkLost(string problem)
+    {
+        lock (_lock)
+        {
+            if (_lost is not null)
+                return;
+            _lost = problem;
+            _lostWal = _wal;
+            _lostShm = _shm;
+            _wal = null;
+            _generation++;
+        }
+        LogLost(_logger, DatabasePath, problem);
+        while (_readers.TryTake(out SqliteReader? reader))
+            CloseReader(reader);
+    }
+
+    // Only once every connection to the old file is closed. SQLite leaves the write-ahead log of a deleted or moved
+    // database at the path, and would replay it into whatever file comes back there, so that log (and its index)
+    // is moved aside first: it holds the lost file's last commits, for the operator to inspect.
+    private void TryRecover()
+    {
+        if (_lost is null || _disposed || Volatile.Read(ref _openConnections) > 0)
+            return;
+        FileIdentity? before = FileIdentity.Of(DatabasePath);
+        if (before is null)
+            return;
+        if (!SetAsideLostLog())
+            return;
+        try
+        {
+            using SqliteConnection probe = OpenConnection(_connectionString);
+            try
+            {
+                using SqliteCommand check = probe.CreateCommand();
+                check.CommandText = "PRAGMA journal_mode = WAL";
+                check.ExecuteScalar();
+                check.CommandText = SqliteStatements.SchemaVersion;
+                long version = Convert.ToInt64(check.ExecuteScalar(), CultureInfo.InvariantCulture);
+                check.CommandText = "SELECT count(*) FROM welcome_grants WHERE 0; SELECT count(*) FROM daily_grants WHERE 0";
+                check.ExecuteNonQuery();
+                if (version != Schema.SqliteMigrations.Count)
+                {
+                    LogNotRecovered(_logger, DatabasePath, $"schema version {version}, expected {Schema.SqliteMigrations.Count}");
+                    return;
+                }
+            }
+            finally
+            {
+                ConnectionClosed();
+            }
+        }
+        catch (SqliteException e)
+        {
+            LogNotRecovered(_logger, DatabasePath, e.Message);
+            return;
+        }
+        if (FileIdentity.Of(DatabasePath) != before)
+            return;
+        lock (_lock)
+        {
+            if (_disposed)
+                return;
+            _database = before;
+            _wal = null;
+            _lost = null;
+            _generation++;
+        }
+        LogRecovered(_logger, DatabasePath);
+    }
+
+    private bool SetAsideLostLog()
+    {
+        string wal = DatabasePath + "-wal";
+        string shm = DatabasePath + "-shm";
+        try
+        {
+            if (_lostWal is not null && FileIdentity.Of(wal) == _lostWal)
+            {
+                string aside = string.Create(CultureInfo.InvariantCulture, $"{wal}.lost-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}");
+                File.Move(wal, aside);
+                LogSetAside(_logger, aside);
+            }
+            if (_lostShm is not null && FileIdentity.Of(shm) == _lostShm)
+                File.Delete(shm);
+            _lostWal = null;
+            _lostShm = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogNotRecovered(_logger, DatabasePath, "cannot move the old write-ahead log aside: " + e.Message);
+            return false;
+        }
+    }
+
+    private void Watch()
+    {
+        if (Interlocked.Exchange(ref _watching, 1) == 1)
+            return;
+        try
+        {
+            if (_lost is not null)
+                TryRecover();
+            else if (CheckFiles() is string problem)
+                MarkLost(problem);
+        }
+        finally
+        {
+            Volatile.Write(ref _watching, 0);
+        }
+    }
+
+    private static void Migrate(SqliteConnection connection)
+    {
         using (SqliteCommand wal = connection.CreateCommand())
         {
             wal.CommandText = "PRAGMA journal_mode = WAL";
@@ -61,8 +422,7 @@ public sealed class SqliteRewardStore : IRewardStore, IDisposable
         }
         using SqliteTransaction tx = connection.BeginTransaction(deferred: false);
         Execute(connection, tx, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
-        long version = Convert.ToInt64(Scalar(connection, tx, "SELECT coalesce(max(version), 0) FROM schema_version"),
-            CultureInfo.InvariantCulture);
+        long version = Convert.ToInt64(Scalar(connection, tx, SqliteStatements.SchemaVersion), CultureInfo.InvariantCulture);
         if (version > Schema.SqliteMigrations.Count)
             throw new InvalidOperationException(
                 $"Database schema version {version} is newer than this server ({Schema.SqliteMigrations.Count}).");
@@ -78,93 +438,6 @@ public sealed class SqliteRewardStore : IRewardStore, IDisposable
             set.ExecuteNonQuery();
         }
         tx.Commit();
-        return Task.CompletedTask;
-    }
-
-    public Task<KeyState> ReadAsync(string key)
-    {
-        using SqliteConnection connection = Open();
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = ReadSql;
-        command.Parameters.AddWithValue("$k", key);
-        using SqliteDataReader reader = command.ExecuteReader();
-        reader.Read();
-        return Task.FromResult(new KeyState(
-            reader.IsDBNull(0) ? null : reader.GetInt64(0),
-            reader.IsDBNull(1) ? null : reader.GetInt64(1)));
-    }
-
-    public async Task<bool> TryInsertWelcomeAsync(string key, long now)
-    {
-        await EnterWriteGateAsync();
-        try
-        {
-            using SqliteConnection connection = Open();
-            using SqliteCommand command = connection.CreateCommand();
-            command.CommandText = InsertWelcomeSql;
-            command.Parameters.AddWithValue("$k", key);
-            command.Parameters.AddWithValue("$now", now);
-            return command.ExecuteNonQuery() == 1;
-        }
-        finally
-        {
-            _writeGate.Release();
-        }
-    }
-
-    public async Task<bool> TryGrantDailyAsync(string key, long now, long cutoff)
-    {
-        await EnterWriteGateAsync();
-        try
-        {
-            using SqliteConnection connection = Open();
-            using SqliteCommand command = connection.CreateCommand();
-            command.CommandText = GrantDailySql;
-            command.Parameters.AddWithValue("$k", key);
-            command.Parameters.AddWithValue("$now", now);
-            command.Parameters.AddWithValue("$cutoff", cutoff);
-            return command.ExecuteNonQuery() == 1;
-        }
-        finally
-        {
-            _writeGate.Release();
-        }
-    }
-
-    public Task PingAsync()
-    {
-        using SqliteConnection connection = Open();
-        Scalar(connection, null, "SELECT count(*) FROM schema_version");
-        return Task.CompletedTask;
-    }
-
-    public void Dispose()
-    {
-        using var connection = new SqliteConnection(_connectionString);
-        SqliteConnection.ClearPool(connection);
-        _writeGate.Dispose();
-    }
-
-    private async Task EnterWriteGateAsync()
-    {
-        if (!await _writeGate.WaitAsync(_timeout))
-            throw new TimeoutException("Timed out waiting for the SQLite writer.");
-    }
-
-    private SqliteConnection Open()
-    {
-        var connection = new SqliteConnection(_connectionString);
-        try
-        {
-            connection.Open();
-            Execute(connection, null, _pragmas);
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
     }
 
     private static void Execute(SqliteConnection connection, SqliteTransaction? tx, string sql)
@@ -182,4 +455,20 @@ public sealed class SqliteRewardStore : IRewardStore, IDisposable
         command.CommandText = sql;
         return command.ExecuteScalar();
     }
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Took group and other rights off the database files in {Path}")]
+    private static partial void LogTightened(ILogger logger, string path);
+
+    [LoggerMessage(Level = LogLevel.Error,
+        Message = "Database {Path}: {Problem}; answering 503 until a database is back at that path")]
+    private static partial void LogLost(ILogger logger, string path, string problem);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Moved the lost database's write-ahead log aside to {Path}")]
+    private static partial void LogSetAside(ILogger logger, string path);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Database {Path} is back; answering again")]
+    private static partial void LogRecovered(ILogger logger, string path);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Database {Path} cannot be used yet: {Problem}")]
+    private static partial void LogNotRecovered(ILogger logger, string path, string problem);
 }

@@ -4,8 +4,10 @@ using System.Net.Sockets;
 namespace Bandeiras.RewardServer.Tests.Support;
 
 /// <summary>
-/// A loopback TCP forwarder in front of PostgreSQL that the test can cut: while down it drops every open
-/// connection and closes new ones at once, as a database host that went away would.
+/// A loopback TCP forwarder in front of PostgreSQL that the test can cut or freeze. While down it drops every open
+/// connection and closes new ones at once, as a database host that went away would. While frozen it accepts
+/// connections and holds every byte without forwarding it, as a stopped database process would; thawing passes
+/// on what was held.
 /// </summary>
 public sealed class TcpProxy : IAsyncDisposable
 {
@@ -17,6 +19,7 @@ public sealed class TcpProxy : IAsyncDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _acceptLoop;
     private bool _down;
+    private TaskCompletionSource _thawed = CompletedGate();
 
     public TcpProxy(EndPoint target)
     {
@@ -51,9 +54,38 @@ public sealed class TcpProxy : IAsyncDisposable
             _down = false;
     }
 
+    public void Freeze()
+    {
+        lock (_lock)
+        {
+            if (_thawed.Task.IsCompleted)
+                _thawed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        }
+    }
+
+    public void Thaw()
+    {
+        lock (_lock)
+            _thawed.TrySetResult();
+    }
+
+    private Task Thawed()
+    {
+        lock (_lock)
+            return _thawed.Task;
+    }
+
+    private static TaskCompletionSource CompletedGate()
+    {
+        var gate = new TaskCompletionSource();
+        gate.SetResult();
+        return gate;
+    }
+
     public async ValueTask DisposeAsync()
     {
         _stop.Cancel();
+        Thaw();
         _listener.Stop();
         GoDown();
         try
@@ -99,6 +131,7 @@ public sealed class TcpProxy : IAsyncDisposable
         }
         try
         {
+            await Thawed();
             await upstream.ConnectAsync(_target);
             await Task.WhenAny(PumpAsync(client, upstream), PumpAsync(upstream, client));
         }
@@ -117,14 +150,17 @@ public sealed class TcpProxy : IAsyncDisposable
         }
     }
 
-    private static async Task PumpAsync(Socket from, Socket to)
+    private async Task PumpAsync(Socket from, Socket to)
     {
         byte[] buffer = new byte[16 * 1024];
         try
         {
             int read;
             while ((read = await from.ReceiveAsync(buffer)) > 0)
+            {
+                await Thawed();
                 await to.SendAsync(buffer.AsMemory(0, read));
+            }
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {

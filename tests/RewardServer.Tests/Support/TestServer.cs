@@ -22,6 +22,9 @@ public sealed class TestServer : IAsyncDisposable
 
     public HttpClient Client { get; }
 
+    /// <summary>The server's services, to look at its store behind the HTTP interface.</summary>
+    public IServiceProvider Services => _app.Services;
+
     public CapturedLog Log { get; }
 
     public ManualClock Clock { get; private init; } = null!;
@@ -32,7 +35,8 @@ public sealed class TestServer : IAsyncDisposable
     public static readonly DateTimeOffset DefaultStart = new(2024, 3, 10, 9, 30, 0, TimeSpan.Zero);
 
     public static async Task<TestServer> StartAsync(string? postgres = null, int rateLimit = 0,
-        DateTimeOffset? start = null, int dbTimeout = 1, params string[] extraArgs)
+        DateTimeOffset? start = null, int dbTimeout = 1, int newKeysPerHour = 0, string? dataDir = null,
+        params string[] extraArgs)
     {
         var clock = new ManualClock(start ?? DefaultStart);
         var log = new CapturedLog();
@@ -41,13 +45,21 @@ public sealed class TestServer : IAsyncDisposable
             "--urls", "http://127.0.0.1:0",
             "--rate-limit", rateLimit.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--db-timeout", dbTimeout.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--new-keys-per-hour", newKeysPerHour.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         string? tempDir = null;
-        if (postgres is null)
+        string? sqlitePath = null;
+        if (postgres is null && dataDir is not null)
+        {
+            args.AddRange(["--data-dir", dataDir]);
+            sqlitePath = Path.Combine(dataDir, "rewards.db");
+        }
+        else if (postgres is null)
         {
             tempDir = Path.Combine(Path.GetTempPath(), "reward-tests-" + Guid.NewGuid().ToString("N"));
             // A folder that does not exist yet, two levels deep: the server must create it.
             args.AddRange(["--data-dir", Path.Combine(tempDir, "data", "db")]);
+            sqlitePath = Path.Combine(tempDir, "data", "db", "rewards.db");
         }
         else
         {
@@ -61,7 +73,7 @@ public sealed class TestServer : IAsyncDisposable
         return new TestServer(app, tempDir, log, client)
         {
             Clock = clock,
-            SqlitePath = tempDir is null ? null : Path.Combine(tempDir, "data", "db", "rewards.db"),
+            SqlitePath = sqlitePath,
         };
     }
 

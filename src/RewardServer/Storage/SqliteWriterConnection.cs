@@ -1,0 +1,86 @@
+using Microsoft.Data.Sqlite;
+
+namespace Bandeiras.RewardServer.Storage;
+
+/// <summary>The writer's connection with its statements prepared once; used by the writer thread only.</summary>
+internal sealed class SqliteWriterConnection : IDisposable
+{
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _begin;
+    private readonly SqliteCommand _commit;
+    private readonly SqliteCommand _rollback;
+    private readonly SqliteCommand _insertWelcome;
+    private readonly SqliteCommand _grantDaily;
+    private readonly SqliteCommand _read;
+
+    public SqliteWriterConnection(SqliteConnection connection, int generation)
+    {
+        _connection = connection;
+        Generation = generation;
+        _begin = Command("BEGIN IMMEDIATE");
+        _commit = Command("COMMIT");
+        _rollback = Command("ROLLBACK");
+        _insertWelcome = Command(SqliteStatements.InsertWelcome, "$k", "$now");
+        _grantDaily = Command(SqliteStatements.GrantDaily, "$k", "$now", "$cutoff");
+        _read = Command(SqliteStatements.Read, "$k");
+    }
+
+    public int Generation { get; }
+
+    public void Begin() => _begin.ExecuteNonQuery();
+
+    public void Commit() => _commit.ExecuteNonQuery();
+
+    public void RollbackQuietly()
+    {
+        try
+        {
+            if (!_connection.Handle!.IsInvalid && SQLitePCL.raw.sqlite3_get_autocommit(_connection.Handle) == 0)
+                _rollback.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // The connection is dropped after a failure anyway.
+        }
+    }
+
+    /// <summary>Runs one grant inside the open transaction and reads the key's state after it.</summary>
+    public WriteOutcome Apply(SqliteWriteOp op)
+    {
+        if (op.Kind == SqliteWriteKind.OpenOnly)
+            return default;
+        int changed;
+        if (op.Kind == SqliteWriteKind.Daily)
+        {
+            _grantDaily.Parameters[0].Value = op.Key;
+            _grantDaily.Parameters[1].Value = op.Now;
+            _grantDaily.Parameters[2].Value = op.Cutoff;
+            changed = _grantDaily.ExecuteNonQuery();
+        }
+        else
+        {
+            _insertWelcome.Parameters[0].Value = op.Key;
+            _insertWelcome.Parameters[1].Value = op.Now;
+            changed = _insertWelcome.ExecuteNonQuery();
+        }
+        _read.Parameters[0].Value = op.Key;
+        return new WriteOutcome(changed == 1, SqliteReader.ReadState(_read));
+    }
+
+    public void Dispose()
+    {
+        foreach (SqliteCommand command in new[] { _begin, _commit, _rollback, _insertWelcome, _grantDaily, _read })
+            command.Dispose();
+        _connection.Dispose();
+    }
+
+    private SqliteCommand Command(string sql, params string[] parameters)
+    {
+        SqliteCommand command = _connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (string name in parameters)
+            command.Parameters.Add(name, name == "$k" ? SqliteType.Text : SqliteType.Integer).Value = name == "$k" ? "" : 0L;
+        command.Prepare();
+        return command;
+    }
+}

@@ -1,0 +1,158 @@
+using System.Net;
+using Bandeiras.RewardServer.Storage;
+using Bandeiras.RewardServer.Tests.Support;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Bandeiras.RewardServer.Tests;
+
+/// <summary>The SQLite file deleted or replaced under a running server, and the rights on the files it creates.</summary>
+public sealed class DatabaseFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "reward-file-tests-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        if (Directory.Exists(_dir))
+            Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public async Task A_deleted_database_gets_503_and_fails_health_until_it_is_back_and_a_restart_grants_nothing_twice()
+    {
+        string data = Path.Combine(_dir, "data");
+        string backup = Path.Combine(_dir, "backup.db");
+        string known = TestServer.NewKey();
+        string fresh = TestServer.NewKey();
+        await using (TestServer server = await TestServer.StartAsync(dataDir: data))
+        {
+            Assert.True((await server.WelcomeAsync(known)).IsGrant);
+            Copy(server.SqlitePath!, backup);
+
+            File.Delete(server.SqlitePath!);
+            // Granting into the deleted file would be answered OK and forgotten by the next start.
+            await AssertUnavailableAsync(server.WelcomeAsync(fresh));
+            await AssertUnavailableAsync(server.DailyAsync(fresh));
+            await AssertUnavailableAsync(server.GetAsync("/health"));
+            await AssertUnavailableAsync(server.WelcomeAsync(known));
+            await Task.Delay(TimeSpan.FromSeconds(1.5));
+            // Still gone: no new empty database appears in its place.
+            await AssertUnavailableAsync(server.GetAsync("/health"));
+            Assert.False(File.Exists(server.SqlitePath));
+
+            File.Copy(backup, server.SqlitePath!);
+            await WaitUntilHealthyAsync(server);
+            Assert.Equal("NO", (await server.WelcomeAsync(known)).Fields[0]);
+            Assert.True((await server.WelcomeAsync(fresh)).IsGrant);
+            Assert.True((await server.DailyAsync(fresh)).IsGrant);
+            Assert.Contains(server.Log.Lines, l => l.Message.Contains("file is gone", StringComparison.Ordinal));
+            // The lost file's log, which holds the grant answered 503, was kept out of the database that came back.
+            Assert.Single(Directory.GetFiles(data, "rewards.db-wal.lost-*"));
+        }
+
+        await using (TestServer restarted = await TestServer.StartAsync(dataDir: data))
+        {
+            Assert.Equal("NO", (await restarted.WelcomeAsync(known)).Fields[0]);
+            Assert.Equal("NO", (await restarted.WelcomeAsync(fresh)).Fields[0]);
+            Assert.Equal("NO", (await restarted.DailyAsync(fresh)).Fields[0]);
+        }
+    }
+
+    [Fact]
+    public async Task A_replaced_database_is_detected_and_the_new_file_is_the_one_granted_into()
+    {
+        string data = Path.Combine(_dir, "data");
+        string other = Path.Combine(_dir, "other.db");
+        string known = TestServer.NewKey();
+        string fresh = TestServer.NewKey();
+        await using TestServer server = await TestServer.StartAsync(dataDir: data);
+        Assert.True((await server.WelcomeAsync(known)).IsGrant);
+        Copy(server.SqlitePath!, other);
+
+        // A restore by rename: a new file under the old name, as an operator's backup tool would leave it.
+        File.Move(other, server.SqlitePath!, overwrite: true);
+        await AssertUnavailableAsync(server.WelcomeAsync(fresh));
+        await WaitUntilHealthyAsync(server);
+        Assert.True((await server.WelcomeAsync(fresh)).IsGrant);
+
+        var tables = GrantTables.Sqlite(server.SqlitePath!);
+        Assert.Equal((2, 0, 0), await tables.CountAsync());
+        Assert.Contains(server.Log.Lines, l => l.Message.Contains("file was replaced", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Grants_arriving_together_share_one_commit_and_each_is_answered_after_it()
+    {
+        await using TestServer server = await TestServer.StartAsync(dataDir: Path.Combine(_dir, "data"), dbTimeout: 10);
+        var store = (SqliteRewardStore)server.Services.GetRequiredService<IRewardStore>();
+        string[] keys = Enumerable.Range(0, 64).Select(_ => TestServer.NewKey()).ToArray();
+        long before = store.Commits;
+
+        Task<Answer>[] answers;
+        await using (var locker = new SqliteConnection($"Data Source={server.SqlitePath};Pooling=False"))
+        {
+            // Held while the grants arrive, so that they are all waiting when the writer gets the lock.
+            await locker.OpenAsync();
+            await using SqliteCommand hold = locker.CreateCommand();
+            hold.CommandText = "BEGIN IMMEDIATE";
+            await hold.ExecuteNonQueryAsync();
+            answers = keys.Select(k => server.WelcomeAsync(k)).ToArray();
+            await Task.Delay(500);
+            Assert.All(answers, a => Assert.False(a.IsCompleted));
+        }
+
+        Assert.All(await Task.WhenAll(answers), a => Assert.True(a.IsGrant));
+        Assert.InRange(store.Commits - before, 1, 3);
+        Assert.Equal((64, 0, 0), await GrantTables.Of(server, null).CountAsync());
+    }
+
+    [Fact]
+    public async Task The_data_folder_and_database_files_are_readable_by_their_owner_only()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string data = Path.Combine(_dir, "new", "data");
+        string legacy = Path.Combine(_dir, "legacy");
+        Directory.CreateDirectory(legacy);
+        // A database left by an older server, readable by everyone.
+        await File.WriteAllBytesAsync(Path.Combine(legacy, "rewards.db"), []);
+        File.SetUnixFileMode(Path.Combine(legacy, "rewards.db"), (UnixFileMode)0b110_100_100);
+
+        await using TestServer created = await TestServer.StartAsync(dataDir: data);
+        await using TestServer upgraded = await TestServer.StartAsync(dataDir: legacy);
+        Assert.True((await created.WelcomeAsync(TestServer.NewKey())).IsGrant);
+        Assert.True((await upgraded.WelcomeAsync(TestServer.NewKey())).IsGrant);
+
+        Assert.Equal(OwnerOnlyFiles.FolderRights, File.GetUnixFileMode(data));
+        foreach (string folder in new[] { data, legacy })
+        {
+            foreach (string name in new[] { "rewards.db", "rewards.db-wal", "rewards.db-shm" })
+                Assert.Equal((name, OwnerOnlyFiles.FileRights), (name, File.GetUnixFileMode(Path.Combine(folder, name))));
+        }
+    }
+
+    // A consistent copy of a live database, as a backup would take it.
+    private static void Copy(string from, string to)
+    {
+        using var source = new SqliteConnection($"Data Source={from};Pooling=False");
+        source.Open();
+        using SqliteCommand vacuum = source.CreateCommand();
+        vacuum.CommandText = "VACUUM INTO $to";
+        vacuum.Parameters.AddWithValue("$to", to);
+        vacuum.ExecuteNonQuery();
+    }
+
+    private static async Task AssertUnavailableAsync(Task<Answer> request)
+    {
+        Answer answer = await request;
+        Assert.Equal((HttpStatusCode.ServiceUnavailable, "banco de dados indisponível"), (answer.Status, answer.Body));
+    }
+
+    private static async Task WaitUntilHealthyAsync(TestServer server)
+    {
+        for (int i = 0; i < 100 && (await server.GetAsync("/health")).Status != HttpStatusCode.OK; i++)
+            await Task.Delay(100);
+        Assert.Equal(HttpStatusCode.OK, (await server.GetAsync("/health")).Status);
+    }
+}

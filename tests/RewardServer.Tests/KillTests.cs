@@ -1,0 +1,81 @@
+using System.Collections.Concurrent;
+using System.Net;
+using Bandeiras.RewardServer.Tests.Support;
+
+namespace Bandeiras.RewardServer.Tests;
+
+public sealed class KillTests : IDisposable
+{
+    private const int Cycles = 5;
+    private const int Clients = 24;
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "reward-kill-tests-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+            Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public async Task Every_grant_answered_OK_survives_kill_9_in_the_middle_of_group_commits_and_is_never_granted_again()
+    {
+        // Key and path of every grant a client was told about.
+        var granted = new ConcurrentDictionary<string, string>();
+        var random = new Random(20240310);
+        for (int cycle = 0; cycle <= Cycles; cycle++)
+        {
+            await using ServerProcess server = await ServerProcess.StartAsync(_dir, null, "--rate-limit", "0", "--new-keys-per-hour", "0");
+            using var client = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+
+            await AssertAllRefusedAsync(client, granted);
+            if (cycle == Cycles)
+                break;
+
+            using var stop = new CancellationTokenSource();
+            Task[] clients = Enumerable.Range(0, Clients).Select(c => Task.Run(() => GrantLoopAsync(client, c, granted, stop.Token))).ToArray();
+            await Task.Delay(random.Next(300, 900));
+            server.Kill();
+            stop.Cancel();
+            await Task.WhenAll(clients);
+        }
+        Assert.NotEmpty(granted);
+    }
+
+    private static async Task GrantLoopAsync(HttpClient client, int id, ConcurrentDictionary<string, string> granted, CancellationToken stop)
+    {
+        for (int n = 0; !stop.IsCancellationRequested; n++)
+        {
+            string key = TestServer.NewKey();
+            string path = (id + n) % 3 == 0
+                ? "/play/verificar_diario.php?idprod=" + key
+                : "/play/verificar_tarvelo.php?idprod=" + key + "&emails=KT53";
+            try
+            {
+                using HttpResponseMessage response = await client.GetAsync(path);
+                string body = await response.Content.ReadAsStringAsync();
+                if (response.StatusCode == HttpStatusCode.OK && body.StartsWith("OK#", StringComparison.Ordinal))
+                    granted[key] = path;
+            }
+            catch (HttpRequestException)
+            {
+                return;
+            }
+            catch (IOException)
+            {
+                return;
+            }
+        }
+    }
+
+    private static async Task AssertAllRefusedAsync(HttpClient client, ConcurrentDictionary<string, string> granted)
+    {
+        await Parallel.ForEachAsync(granted, new ParallelOptions { MaxDegreeOfParallelism = 16 }, async (grant, _) =>
+        {
+            using HttpResponseMessage response = await client.GetAsync(grant.Value);
+            string body = await response.Content.ReadAsStringAsync();
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            Assert.True(body.StartsWith("NO#", StringComparison.Ordinal), $"{grant.Value} was granted again after a kill: {body}");
+        });
+    }
+}
