@@ -34,17 +34,27 @@ public sealed class ConnectionFloodTests : IDisposable
         {
             // More idle connections than the process has descriptors, as a slow or hostile client would hold them
             // (without the cap the runtime aborts with "Out of memory.").
+            // A connection the server refuses may already be reset while it is being made: that counts as refused.
+            int resetWhileConnecting = 0;
             for (int i = 0; i < Flood; i++)
             {
                 var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                flood.Add(socket);
-                await socket.ConnectAsync(IPAddress.Loopback, server.BaseAddress.Port);
+                try
+                {
+                    await socket.ConnectAsync(IPAddress.Loopback, server.BaseAddress.Port);
+                    flood.Add(socket);
+                }
+                catch (SocketException)
+                {
+                    socket.Dispose();
+                    resetWhileConnecting++;
+                }
             }
-            int closed = 0;
+            int closed = resetWhileConnecting;
             for (int i = 0; i < 50 && closed < Flood - Cap; i++)
             {
                 await Task.Delay(100);
-                closed = flood.Count(ClosedByServer);
+                closed = resetWhileConnecting + flood.Count(ClosedByServer);
             }
 
             Assert.False(server.HasExited, server.Output);
