@@ -1,34 +1,73 @@
+using System.Diagnostics;
 using System.Globalization;
+using Bandeiras.Game.Board.Rules;
+using Bandeiras.Platform.Random;
 
 namespace Bandeiras.Simulator;
 
-/// <summary>Rounds per second on one thread and on all threads, measured side by side.</summary>
+/// <summary>
+/// Rounds per second on one thread and on many, measured side by side with a tight loop of the same random
+/// generator: the rounds' draws per round over the loop's draws per second is the rate the generator alone
+/// would allow, and the ratio to it says how much of a round's time the rules take.
+/// </summary>
 public static class Benchmark
 {
     private const int Repeats = 5;
+    private const long LoopDraws = 50_000_000;
+    private const long CountedRounds = 2_000_000;
 
     public static void Run(SimulationOptions options, TextWriter w)
     {
-        int all = Environment.ProcessorCount;
+        int threads = Math.Max(1, options.Threads);
         // One player per thread in both runs, each player playing the same number of rounds, so the work per
         // core is alike.
-        long perPlayer = Math.Max(1, options.Rounds / all);
+        long perPlayer = Math.Max(1, options.Rounds / threads);
         var single = options with { Threads = 1, Players = 1, Rounds = perPlayer, PlotFile = null };
-        var parallel = options with { Threads = all, Players = all, Rounds = perPlayer * all, PlotFile = null };
+        var parallel = options with { Threads = threads, Players = threads, Rounds = perPlayer * threads, PlotFile = null };
 
+        double drawsPerRound = DrawsPerRound(single with { Rounds = Math.Min(perPlayer, CountedRounds) });
         Simulation.Run(single with { Rounds = Math.Min(perPlayer, 200_000) }); // warm-up
+        NanosecondsPerDraw(LoopDraws / 10);
+
+        var loop = new double[Repeats];
         var singleRates = new double[Repeats];
         var parallelRates = new double[Repeats];
         for (int i = 0; i < Repeats; i++)
         {
+            loop[i] = NanosecondsPerDraw(LoopDraws);
             singleRates[i] = Simulation.Run(single).RoundsPerSecond;
             parallelRates[i] = Simulation.Run(parallel).RoundsPerSecond;
         }
-        double s = Median(singleRates), p = Median(parallelRates);
+
+        double ns = Median(loop), s = Median(singleRates), p = Median(parallelRates);
+        double bound = 1e9 / (ns * drawsPerRound);
         CultureInfo c = CultureInfo.InvariantCulture;
         w.WriteLine(string.Create(c, $"Apostas {options.Stakes.Text}, dobrar {options.Double.ToString().ToLowerInvariant()}, mediana de {Repeats}"));
-        w.WriteLine(string.Create(c, $"1 thread:   {s / 1e6,8:0.00} M rodadas/s ({perPlayer} rodadas)"));
-        w.WriteLine(string.Create(c, $"{all} threads: {p / 1e6,8:0.00} M rodadas/s ({perPlayer * all} rodadas; {p / s:0.0}x)"));
+        w.WriteLine(string.Create(c, $"Gerador sozinho: {ns:0.000} ns por sorteio (laço de Range no mesmo processo); {drawsPerRound:0.000} sorteios por rodada"));
+        w.WriteLine(string.Create(c, $"Limite do gerador: {bound / 1e6,8:0.00} M rodadas/s por thread"));
+        w.WriteLine(string.Create(c, $"1 thread:   {s / 1e6,8:0.00} M rodadas/s ({perPlayer} rodadas; {s / bound:0.00} do limite do gerador)"));
+        w.WriteLine(string.Create(c, $"{threads} threads: {p / 1e6,8:0.00} M rodadas/s ({perPlayer * threads} rodadas; {p / s:0.0}x)"));
+    }
+
+    // Every integer and float draw of the rounds, counted on one player's stream.
+    private static double DrawsPerRound(SimulationOptions options)
+    {
+        var counter = new CountingRandom(new Xoshiro256Random(Player.StreamSeed(options.Seed, 0)));
+        PlayerStats stats = new Player(options, counter).Run(options.Rounds);
+        return stats.Rounds == 0 ? 0 : (double)counter.Draws / stats.Rounds;
+    }
+
+    // The same draw the rules make most, on the same generator, behind the same interface.
+    private static double NanosecondsPerDraw(long draws)
+    {
+        IRandomSource random = new Xoshiro256Random((ulong)draws);
+        long sum = 0;
+        var stopwatch = Stopwatch.StartNew();
+        for (long i = 0; i < draws; i++) sum += random.Range(OutcomeGenerator.MinSteps, OutcomeGenerator.MaxStepsExclusive);
+        stopwatch.Stop();
+        // The sum keeps the loop from being optimised away.
+        if (sum == 0) throw new InvalidOperationException("The generator returned nothing but zeros.");
+        return stopwatch.Elapsed.TotalNanoseconds / draws;
     }
 
     private static double Median(double[] values)

@@ -33,6 +33,15 @@ public sealed class PlayerStats
     /// <summary>True when that refusal reset the totals to 1000 bet and 100 won.</summary>
     public bool TotalsReset;
 
+    /// <summary>
+    /// The number of rounds played when <c>totalAposta</c> first stood at the 32-bit limit (0: from the start), or −1
+    /// when it never did.
+    /// </summary>
+    public long ApostaLimitRound = -1;
+
+    /// <summary>As <see cref="ApostaLimitRound"/>, for <c>totalGanho</c>.</summary>
+    public long GanhoLimitRound = -1;
+
     public long FinalBalance;
     public int FinalAposta;
     public int FinalGanho;

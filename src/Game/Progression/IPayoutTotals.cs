@@ -17,4 +17,11 @@ public interface IPayoutTotals
 
     /// <summary>The payout percentage as it would stand once <paramref name="win"/> more credits were paid.</summary>
     float PercentualWin(float win);
+
+    /// <summary>
+    /// True when <see cref="Percentual"/> and <see cref="PercentualWin"/> are the single-precision quotients of
+    /// <see cref="TotalGanho"/> and <see cref="TotalAposta"/> that <see cref="ProgressionState"/> computes, so a
+    /// rule may compare the totals with exact bounds instead of computing every percentage.
+    /// </summary>
+    bool PercentualFromTotals => false;
 }

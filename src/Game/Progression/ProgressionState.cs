@@ -76,6 +76,9 @@ public sealed class ProgressionState : IPayoutTotals
         return _percentual;
     }
 
+    /// <inheritdoc />
+    public bool PercentualFromTotals => true;
+
     /// <summary>Replaces the whole state, as loading from the settings store does, and derives the level.</summary>
     public void Load(float score, int totalAposta, int totalGanho)
     {

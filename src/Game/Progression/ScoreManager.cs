@@ -90,6 +90,8 @@ public sealed partial class ScoreManager : BehaviourComponent, IPayoutTotals
 
     public float PercentualWin(float win) => _state.PercentualWin(win);
 
+    bool IPayoutTotals.PercentualFromTotals => true;
+
     /// <summary>Credits a bet to the score and announces level, score and progress, in this order.</summary>
     public void AddScore(int bid)
     {

@@ -24,7 +24,7 @@ public class BonusRoundStateTests
         round.Begin(new FixedTotals(percentual), random);
 
         Assert.Equal(expectedPicks, round.totalBonusSpins);
-        Assert.Equal(barred, round.ExcluirRandoms);
+        Assert.Equal(barred, round.ExcluirRandoms.ToArray());
         var expectedRequests = secondBound > 0 ? new[] { (0, 6), (0, secondBound) } : new[] { (0, 6) };
         Assert.Equal(expectedRequests, random.IntRequests.Select(r => (r.Min, r.Max)));
     }

@@ -104,26 +104,6 @@ public class OutcomeGeneratorTests
     }
 
     [Fact]
-    public void The_tabled_overload_draws_exactly_like_the_stake_one()
-    {
-        int[] deals = Stakes.Parse("Croacia:3,Argentina:1,Brasil:2,Italia:1");
-        var wins = new int[RingLayout.TileCount];
-        Payouts.TileWins(RingLayout.Tiles, deals, BoardDefaults.DealsType, BoardDefaults.Values, wins);
-        var a = new Xoshiro256Random(99);
-        var b = new Xoshiro256Random(99);
-        for (int round = 0; round < 2000; round++)
-        {
-            var totals = FixedTotals.At(round % 100);
-            int pos = round % 24;
-            int viaStakes = OutcomeGenerator.GeneratorNew(pos, RingLayout.Tiles, deals, BoardDefaults.DealsType,
-                BoardDefaults.Values, 7, totals, a, NullLog.Instance);
-            int viaTable = OutcomeGenerator.GeneratorNew(pos, RingLayout.Tiles, wins, 7, totals, b, NullLog.Instance);
-            Assert.Equal(viaStakes, viaTable);
-            Assert.InRange(viaTable, 48, 71);
-        }
-    }
-
-    [Fact]
     public void The_closed_form_walk_matches_the_step_by_step_walk()
     {
         foreach (int start in new[] { -3, 0, 1, 11, 22, 23, 24, 30 })

@@ -48,6 +48,45 @@ public class RulesMatchReferenceTests
     }
 
     [Fact]
+    public void A_table_built_once_draws_as_the_plain_rules_do_while_the_totals_move()
+    {
+        var cases = new Xoshiro256Random(1618);
+        for (int plan = 0; plan < 300; plan++)
+        {
+            RingTile[] ring = plan % 5 == 4 ? RandomRing(cases) : s_ring;
+            int[] deals = RandomDeals(cases);
+            int total = deals.Sum();
+            if (total == 0) continue;
+            var table = new TileWinTable();
+            table.Build(ring, deals, BoardDefaults.DealsType, BoardDefaults.Values, total);
+            (int aposta, int ganho) = RandomTotals(cases);
+            ulong seed = cases.NextUInt64();
+            var expectedRandom = new Xoshiro256Random(seed);
+            var random = new Xoshiro256Random(seed);
+            var totals = new ProgressionState(0, aposta, ganho);
+            var expectedTotals = new ProgressionState(0, aposta, ganho);
+            int position = cases.Range(0, 24);
+            for (int round = 0; round < 200; round++)
+            {
+                int expected = ReferenceRules.GeneratorNew(position, ring, deals, total, expectedTotals, expectedRandom,
+                    NullLog.Instance);
+                int steps = OutcomeGenerator.GeneratorNew(position, in table, totals, random, NullLog.Instance);
+                Assert.Equal(expected, steps);
+
+                // Move the totals as rounds do: the stake is bet, and now and then a win comes back.
+                int win = cases.Range(0, 3) == 0 ? cases.Range(0, 4 * total + 1) : 0;
+                foreach (var t in new[] { totals, expectedTotals })
+                {
+                    t.AddAposta(total);
+                    t.AddGanho(win);
+                }
+                position = (position + steps) % 24;
+            }
+            Assert.Equal(expectedRandom.NextUInt64(), random.NextUInt64());
+        }
+    }
+
+    [Fact]
     public void The_special_round_picks_as_the_plain_rules_do()
     {
         var cases = new Xoshiro256Random(3141);

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Bandeiras.Game.Progression;
 using Bandeiras.Platform.Random;
 using static Bandeiras.Game.Board.GameController;
@@ -8,8 +7,10 @@ namespace Bandeiras.Game.Board.Rules;
 /// <summary>
 /// The working values and rules of one special round: how many picks it has, which ring indexes are barred,
 /// and the search for each pick. The board's <c>EnterSpecial</c> sequence calls <see cref="Begin"/>, then for
-/// each pick <see cref="Pick"/> and <see cref="Collect"/> with its pauses in between; <see cref="Play"/> runs a
-/// whole round at once through the same steps. One instance is reused round after round.
+/// each pick <see cref="Pick(ReadOnlySpan{RingTile}, ReadOnlySpan{int}, ReadOnlySpan{TileTypes}, ReadOnlySpan{int}, IPayoutTotals, IRandomSource, ref int)"/>
+/// and <see cref="Collect(RingTile, ReadOnlySpan{int}, ReadOnlySpan{TileTypes}, ReadOnlySpan{int})"/> with its
+/// pauses in between; <see cref="Play(in TileWinTable, IPayoutTotals, IRandomSource, ref int)"/> runs a whole
+/// round at once through the same steps. One instance is reused round after round.
 /// </summary>
 public sealed class BonusRoundState
 {
@@ -30,11 +31,19 @@ public sealed class BonusRoundState
     public const int NeverAcceptedA = 9;
     public const int NeverAcceptedB = 21;
 
+    private const uint NeverAccepted = 1u << NeverAcceptedA | 1u << NeverAcceptedB;
+
+    // "Above 120 %" is "at least the float after 120".
+    private static readonly PercentualThreshold s_aboveMax = PercentualThreshold.AtLeast(MathF.BitIncrement(MaxPercentualWin));
+
     /// <summary>Ring indexes barred at a payout percentage of 80 to 100, in the order they are listed.</summary>
     public static ReadOnlySpan<int> BarredFrom80 => [14, 15, 16, 7, 19, 3];
 
     /// <summary>Ring indexes barred at a payout percentage of 60 to 80, in the order they are listed.</summary>
     public static ReadOnlySpan<int> BarredFrom60 => [14, 15, 7, 3];
+
+    private static readonly uint s_barredFrom80Mask = Mask(BarredFrom80);
+    private static readonly uint s_barredFrom60Mask = Mask(BarredFrom60);
 
     /// <summary>Number of picks of this round.</summary>
     public int totalBonusSpins;
@@ -48,17 +57,26 @@ public sealed class BonusRoundState
     /// <summary>Ring indexes already picked in this round.</summary>
     public readonly List<int> selectedRandoms = new(8);
 
-    /// <summary>Ring indexes barred by the payout band.</summary>
-    public readonly List<int> ExcluirRandoms = new(8);
-
     /// <summary>Number of the pick under way, from 0.</summary>
     public int i;
 
-    /// <summary>The candidate ring index; after <see cref="Pick"/>, the picked one.</summary>
+    /// <summary>The candidate ring index; after a pick, the picked one.</summary>
     public int randomPosition;
 
     /// <summary>The flag factor of the latest collected tile (<c>values</c>[type]).</summary>
     public int resultValue;
+
+    // Candidates are refused by bit: the picked indexes, the band's barred ones and the special tiles.
+    private uint _selected;
+    private uint _barred;
+    private int _band; // 80 or 60 when the band bars indexes, else 0
+
+    // The stakes' payouts per tile, worked out at the round's first pick for callers that pass the stakes.
+    private TileWinTable _table;
+    private bool _tableReady;
+
+    /// <summary>Ring indexes barred by the payout band, in the order they are listed.</summary>
+    public ReadOnlySpan<int> ExcluirRandoms => _band switch { 80 => BarredFrom80, 60 => BarredFrom60, _ => [] };
 
     /// <summary>True while the pick numbered <see cref="i"/> is still to be made.</summary>
     public bool HasPick => i < totalBonusSpins;
@@ -73,7 +91,10 @@ public sealed class BonusRoundState
         currentBonus = 0;
         previewBonus = 0;
         selectedRandoms.Clear();
-        ExcluirRandoms.Clear();
+        _selected = 0;
+        _barred = NeverAccepted;
+        _band = 0;
+        _tableReady = false;
         i = 0;
         randomPosition = 0;
         resultValue = 0;
@@ -86,30 +107,51 @@ public sealed class BonusRoundState
         else if (percentual >= 80f)
         {
             totalBonusSpins = random.Range(0, 2);
-            ExcluirRandoms.AddRange(BarredFrom80);
+            _band = 80;
+            _barred |= s_barredFrom80Mask;
         }
         else if (percentual >= 60f)
         {
             totalBonusSpins = random.Range(0, 4);
-            ExcluirRandoms.AddRange(BarredFrom60);
+            _band = 60;
+            _barred |= s_barredFrom60Mask;
         }
     }
 
     /// <summary>
-    /// Searches the candidate of pick <see cref="i"/>, takes it into <see cref="selectedRandoms"/> and returns
-    /// its ring index. <paramref name="tentativas"/> is the board's candidate counter: it counts every redraw,
-    /// and at <see cref="MaxTentativas"/> the latest candidate is taken untested and this pick becomes the last
+    /// Searches the candidate of pick <see cref="i"/> on the stakes given, takes it into
+    /// <see cref="selectedRandoms"/> and returns its ring index. The stakes stay the same through a round.
+    /// <paramref name="tentativas"/> is the board's candidate counter: it counts every redraw, and at
+    /// <see cref="MaxTentativas"/> the latest candidate is taken untested and this pick becomes the last
     /// (on the first pick the taken index is <see cref="FallbackRingIndex"/>). It is 1 again once a pick is taken.
     /// </summary>
     public int Pick(ReadOnlySpan<RingTile> ring, ReadOnlySpan<int> currentDeals, ReadOnlySpan<TileTypes> dealsType,
         ReadOnlySpan<int> values, IPayoutTotals totals, IRandomSource random, ref int tentativas)
     {
+        if (!_tableReady)
+        {
+            int total = 0;
+            foreach (int d in currentDeals) total += d;
+            _table.Build(ring, currentDeals, dealsType, values, total);
+            _tableReady = true;
+        }
+        return Pick(in _table, totals, random, ref tentativas);
+    }
+
+    /// <summary>As the stake-based overload, with the stakes' payouts in <paramref name="table"/>.</summary>
+    public int Pick(in TileWinTable table, IPayoutTotals totals, IRandomSource random, ref int tentativas)
+    {
+        // The totals do not change during a pick: its percentage test is a comparison with one bound.
+        int aposta = totals.TotalAposta;
+        bool bounded = totals.PercentualFromTotals && PercentualThreshold.Applies(aposta);
+        float ganho = totals.TotalGanho;
+        double bound = bounded ? s_aboveMax.SumBound(aposta) : 0;
+
         randomPosition = random.Range(FirstCandidate, CandidatesEnd);
-        while (!IsAccepted(randomPosition, totals))
+        while (!IsAccepted(randomPosition, totals, bounded, ganho, bound))
         {
             randomPosition = random.Range(FirstCandidate, CandidatesEnd);
-            int preview = Payouts.TileWin(ring[randomPosition], currentDeals, dealsType, values, out bool staked);
-            if (staked) previewBonus = preview;
+            if (table.IsStaked(randomPosition)) previewBonus = table.Win(randomPosition);
 
             tentativas++;
             if (tentativas >= MaxTentativas)
@@ -121,6 +163,7 @@ public sealed class BonusRoundState
         }
 
         selectedRandoms.Add(randomPosition);
+        _selected |= 1u << randomPosition;
         tentativas = 1;
         return randomPosition;
     }
@@ -138,37 +181,57 @@ public sealed class BonusRoundState
         return staked;
     }
 
+    /// <summary>As the stake-based overload, for the tile at <paramref name="index"/> of <paramref name="table"/>.</summary>
+    public bool Collect(in TileWinTable table, int index)
+    {
+        resultValue = table.FlagValue(index);
+        currentBonus += table.Win(index);
+        return table.IsStaked(index);
+    }
+
     /// <summary>Moves on to the next pick.</summary>
     public void NextPick() => i++;
 
     /// <summary>
-    /// Plays a whole round at once, through <see cref="Begin"/>, <see cref="Pick"/> and <see cref="Collect"/>,
-    /// and returns the bonus won (<see cref="currentBonus"/>).
+    /// Plays a whole round at once on the stakes given, and returns the bonus won (<see cref="currentBonus"/>).
     /// </summary>
     public int Play(ReadOnlySpan<RingTile> ring, ReadOnlySpan<int> currentDeals, ReadOnlySpan<TileTypes> dealsType,
         ReadOnlySpan<int> values, IPayoutTotals totals, IRandomSource random, ref int tentativas)
     {
+        int total = 0;
+        foreach (int d in currentDeals) total += d;
+        _table.Build(ring, currentDeals, dealsType, values, total);
+        return Play(in _table, totals, random, ref tentativas);
+    }
+
+    /// <summary>
+    /// Plays a whole round at once, through <see cref="Begin"/>, the picks and their collection, and returns the
+    /// bonus won (<see cref="currentBonus"/>).
+    /// </summary>
+    public int Play(in TileWinTable table, IPayoutTotals totals, IRandomSource random, ref int tentativas)
+    {
         Begin(totals, random);
         for (; HasPick; NextPick())
         {
-            int index = Pick(ring, currentDeals, dealsType, values, totals, random, ref tentativas);
-            Collect(ring[index], currentDeals, dealsType, values);
+            int index = Pick(in table, totals, random, ref tentativas);
+            Collect(in table, index);
         }
         return currentBonus;
     }
 
-    private bool IsAccepted(int candidate, IPayoutTotals totals) =>
-        !Holds(selectedRandoms, candidate)
-        && !Holds(ExcluirRandoms, candidate)
-        && candidate != NeverAcceptedA
-        && candidate != NeverAcceptedB
-        && totals.PercentualWin(currentBonus + previewBonus) <= MaxPercentualWin;
-
-    // The lists hold at most a handful of entries: a plain scan beats the vectorised search's set-up.
-    private static bool Holds(List<int> list, int value)
+    private bool IsAccepted(int candidate, IPayoutTotals totals, bool bounded, float ganho, double bound)
     {
-        foreach (int x in CollectionsMarshal.AsSpan(list))
-            if (x == value) return true;
-        return false;
+        if (((_selected | _barred) >> candidate & 1) != 0) return false;
+        int bonus = currentBonus + previewBonus;
+        return bounded
+            ? PercentualThreshold.Sum(ganho, bonus) < bound
+            : totals.PercentualWin(bonus) <= MaxPercentualWin;
+    }
+
+    private static uint Mask(ReadOnlySpan<int> indexes)
+    {
+        uint mask = 0;
+        foreach (int index in indexes) mask |= 1u << index;
+        return mask;
     }
 }

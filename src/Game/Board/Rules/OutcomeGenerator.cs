@@ -26,48 +26,105 @@ public static class OutcomeGenerator
     /// </summary>
     public static int GeneratorNew(int roulettePosition, ReadOnlySpan<RingTile> ring, ReadOnlySpan<int> currentDeals,
         ReadOnlySpan<TileTypes> dealsType, ReadOnlySpan<int> values, int totalDeals, IPayoutTotals totals,
-        IRandomSource random, ILog log) =>
-        Generate(roulettePosition, ring, default, currentDeals, dealsType, values, totalDeals, totals, random, log);
-
-    /// <summary>
-    /// As the stake-based overload, with each tile's payout on the current stakes given in
-    /// <paramref name="tileWins"/> (see <see cref="Payouts.TileWins"/>), for callers that play many rounds on the
-    /// same stakes.
-    /// </summary>
-    public static int GeneratorNew(int roulettePosition, ReadOnlySpan<RingTile> ring, ReadOnlySpan<int> tileWins,
-        int totalDeals, IPayoutTotals totals, IRandomSource random, ILog log)
+        IRandomSource random, ILog log)
     {
-        if (tileWins.Length != ring.Length) throw new ArgumentException("One payout per ring tile expected.", nameof(tileWins));
-        return Generate(roulettePosition, ring, tileWins, default, default, default, totalDeals, totals, random, log);
+        Span<int> typeStakes = stackalloc int[Payouts.TypeCount];
+        Payouts.StakesByType(currentDeals, dealsType, typeStakes);
+        return GeneratorNew(roulettePosition, ring, typeStakes, values, totalDeals, totals, random, log);
     }
 
-    private static int Generate(int roulettePosition, ReadOnlySpan<RingTile> ring, ReadOnlySpan<int> tileWins,
-        ReadOnlySpan<int> currentDeals, ReadOnlySpan<TileTypes> dealsType, ReadOnlySpan<int> values, int totalDeals,
-        IPayoutTotals totals, IRandomSource random, ILog log)
+    /// <summary>
+    /// As the slot-based overload, with the stake on each tile type already worked out in
+    /// <paramref name="typeStakes"/> (see <see cref="Payouts.StakesByType"/>), for callers whose stakes change
+    /// every round.
+    /// </summary>
+    public static int GeneratorNew(int roulettePosition, ReadOnlySpan<RingTile> ring, ReadOnlySpan<int> typeStakes,
+        ReadOnlySpan<int> values, int totalDeals, IPayoutTotals totals, IRandomSource random, ILog log)
     {
-        bool tabled = !tileWins.IsEmpty;
-        bool logging = log.IsEnabled;
+        if (ring.Length != RingLayout.TileCount) throw new ArgumentException("A ring of 24 tiles expected.", nameof(ring));
+        if (log.IsEnabled)
+        {
+            var table = new TileWinTable();
+            table.Build(ring, typeStakes, values, totalDeals);
+            return GenerateLogged(roulettePosition, in table, totals, random, log);
+        }
+
+        // Only the drawn tiles are worked out: with stakes that change every round a whole table would cost more
+        // than the few draws of a round.
+        var bounds = new RefusalBounds(totals);
         while (true)
         {
             int n = random.Range(MinSteps, MaxStepsExclusive);
-            int p = SimulateRoulette(roulettePosition, n, ring.Length);
-            int index = StopTileIndex(p, ring.Length);
+            int index = StopTileIndex(SimulateRoulette(roulettePosition, n, RingLayout.TileCount), RingLayout.TileCount);
             RingTile tile = ring[index];
-            int win = tabled ? tileWins[index] : Payouts.TileWin(tile, currentDeals, dealsType, values);
-
-            // The payout percentages only feed the log and the rules past the first two, so a silent draw reads
-            // them only when a rule needs them.
-            float pw = 0f;
-            if (logging)
-            {
-                pw = totals.PercentualWin(win);
-                WriteDraw(log, tile, win, p == 0 ? ring.Length : p, n, totalDeals, totals, totals.Percentual, pw);
-            }
-
-            string? line = Decide(tile, win, totalDeals, logging, pw, totals, out bool accepted);
-            if (line is not null && logging) log.Write(line);
-            if (accepted) return n;
+            int type = (int)tile.Type;
+            int win = Payouts.TileWin(tile, (uint)type < (uint)typeStakes.Length ? typeStakes[type] : 0, values);
+            if (!bounds.Refuses(Classify(tile, win, totalDeals), win)) return n;
         }
+    }
+
+    /// <summary>
+    /// As the stake-based overload, with the ring and the stakes already worked out in <paramref name="table"/>,
+    /// for callers that play many rounds on the same stakes.
+    /// </summary>
+    public static int GeneratorNew(int roulettePosition, in TileWinTable table, IPayoutTotals totals,
+        IRandomSource random, ILog log)
+    {
+        if (log.IsEnabled) return GenerateLogged(roulettePosition, in table, totals, random, log);
+
+        // The totals stay the same through the redraws of one round, so each tile's verdict is settled once, and a
+        // redraw is a bit test: bit k of the mask accepts the draw of MinSteps + k steps.
+        uint accepted = ~table.RefusedTiles(totals) & TileWinTable.AllTiles;
+        if ((uint)roulettePosition < RingLayout.TileCount)
+        {
+            uint byDraw = AcceptedByDraw(accepted, roulettePosition);
+            int n;
+            do n = random.Range(MinSteps, MaxStepsExclusive);
+            while ((byDraw >> (n - MinSteps) & 1) == 0);
+            return n;
+        }
+        while (true)
+        {
+            int n = random.Range(MinSteps, MaxStepsExclusive);
+            int index = StopTileIndex(SimulateRoulette(roulettePosition, n, RingLayout.TileCount), RingLayout.TileCount);
+            if ((accepted >> index & 1) != 0) return n;
+        }
+    }
+
+    /// <summary>
+    /// Where the rules put a candidate stop tile paying <paramref name="win"/> on a total stake of
+    /// <paramref name="totalDeals"/>: rules a and b, then the class that the payout percentage is checked against.
+    /// </summary>
+    public static StopTileClass Classify(RingTile tile, int win, int totalDeals)
+    {
+        long t = totalDeals;
+        TileTypes type = tile.Type;
+        if (win <= totalDeals / 2) return StopTileClass.HalfStake;
+        if ((tile.IsHalf || type is TileTypes.Croacia or TileTypes.Argentina) && win < t) return StopTileClass.Cheap;
+        if (win > 3 * t) return StopTileClass.RefusedFrom50;
+        if (win > t) return StopTileClass.RefusedFrom70;
+        if (type is TileTypes.Italia or TileTypes.Franca or TileTypes.Brasil) return StopTileClass.RefusedFrom90;
+        return StopTileClass.UpToStake;
+    }
+
+    /// <summary>
+    /// True when a candidate of class <paramref name="cls"/> is redrawn at the payout percentage
+    /// <paramref name="pw"/> it would lead to.
+    /// </summary>
+    public static bool IsRefused(StopTileClass cls, float pw) => cls switch
+    {
+        StopTileClass.RefusedFrom90 => pw >= 90f,
+        StopTileClass.RefusedFrom70 => pw >= 70f,
+        StopTileClass.RefusedFrom50 => pw >= 50f,
+        _ => false,
+    };
+
+    /// <summary>The log line of the rule that settles a candidate of class <paramref name="cls"/> at <paramref name="pw"/>, if it has one.</summary>
+    public static string? RuleLine(StopTileClass cls, float pw)
+    {
+        if (cls == StopTileClass.Cheap) return "Condição 1";
+        if (!IsRefused(cls, pw)) return null;
+        return pw >= 90f ? "Condição 2" : pw >= 70f ? "Condição 3" : "Condição 4";
     }
 
     /// <summary>
@@ -79,13 +136,13 @@ public static class OutcomeGenerator
         int p = roulettePosition;
         if ((uint)p < (uint)tileCount && (uint)steps <= (uint)(int.MaxValue - tileCount))
         {
-            // Closed form of the walk below. A chase is under three laps, so three conditional subtractions
-            // beat a division.
+            // Closed form of the walk below. A chase is under three laps, so three subtractions beat a division;
+            // they are masked rather than branched on, as the position is random.
             p += steps;
             if (p >= 4 * tileCount) return p % tileCount;
-            p = p >= tileCount ? p - tileCount : p;
-            p = p >= tileCount ? p - tileCount : p;
-            p = p >= tileCount ? p - tileCount : p;
+            p -= tileCount & (tileCount - 1 - p) >> 31;
+            p -= tileCount & (tileCount - 1 - p) >> 31;
+            p -= tileCount & (tileCount - 1 - p) >> 31;
             return p;
         }
         for (int s = 0; s < steps; s++) p = p < tileCount - 1 ? p + 1 : 0;
@@ -93,46 +150,35 @@ public static class OutcomeGenerator
     }
 
     /// <summary>The ring index of the tile lit last when the light rests at <paramref name="position"/>.</summary>
-    public static int StopTileIndex(int position, int tileCount) => position == 0 ? tileCount - 1 : position - 1;
+    public static int StopTileIndex(int position, int tileCount) => position - 1 + (tileCount & (position - 1) >> 31);
 
-    /// <summary>
-    /// The acceptance rules, in order; the first that applies settles the draw. Returns the log line of the rule
-    /// that settled it, when that rule has one. <paramref name="pw"/> is taken from the totals here unless
-    /// <paramref name="havePw"/>.
-    /// </summary>
-    private static string? Decide(RingTile tile, int win, int totalDeals, bool havePw, float pw, IPayoutTotals totals,
-        out bool accepted)
+    // From ring position p, MinSteps + k steps stop on ring index (p - 1 + k) mod 24, as MinSteps is two laps:
+    // the accepted tiles rotated so that bit k stands for the draw of MinSteps + k.
+    private static uint AcceptedByDraw(uint accepted, int roulettePosition)
     {
-        long t = totalDeals;
-        TileTypes type = tile.Type;
-        accepted = true;
-        if (win <= totalDeals / 2) return null;
-        if ((tile.IsHalf || type == TileTypes.Croacia || type == TileTypes.Argentina) && win < t) return "Condição 1";
-        if (!havePw) pw = totals.PercentualWin(win);
-        if (pw >= 90f)
+        int first = StopTileIndex(roulettePosition, RingLayout.TileCount);
+        ulong twice = accepted | (ulong)accepted << RingLayout.TileCount;
+        return (uint)(twice >> first) & TileWinTable.AllTiles;
+    }
+
+    // Every draw with its ten lines, and the line of the rule that settles it.
+    private static int GenerateLogged(int roulettePosition, in TileWinTable table, IPayoutTotals totals,
+        IRandomSource random, ILog log)
+    {
+        while (true)
         {
-            if (type is TileTypes.Italia or TileTypes.Franca or TileTypes.Brasil || win > t)
-            {
-                accepted = false;
-                return "Condição 2";
-            }
-            return null;
+            int n = random.Range(MinSteps, MaxStepsExclusive);
+            int p = SimulateRoulette(roulettePosition, n, RingLayout.TileCount);
+            int index = StopTileIndex(p, RingLayout.TileCount);
+            RingTile tile = table.Tile(index);
+            int win = table.Win(index);
+            float pw = totals.PercentualWin(win);
+            WriteDraw(log, tile, win, p == 0 ? RingLayout.TileCount : p, n, table.TotalDeals, totals, totals.Percentual, pw);
+
+            StopTileClass cls = table.Class(index);
+            if (RuleLine(cls, pw) is { } line) log.Write(line);
+            if (!IsRefused(cls, pw)) return n;
         }
-        if (pw >= 70f)
-        {
-            if (win > t)
-            {
-                accepted = false;
-                return "Condição 3";
-            }
-            return null;
-        }
-        if (pw >= 50f && win > 3 * t)
-        {
-            accepted = false;
-            return "Condição 4";
-        }
-        return null;
     }
 
     private static void WriteDraw(ILog log, RingTile tile, int win, int shownPosition, int n, int totalDeals,

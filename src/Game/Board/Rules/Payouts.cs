@@ -20,24 +20,41 @@ public static class Payouts
     public static int TileWin(RingTile tile, ReadOnlySpan<int> currentDeals, ReadOnlySpan<TileTypes> dealsType,
         ReadOnlySpan<int> values, out bool staked)
     {
-        staked = false;
-        int win = 0;
+        Span<int> stakes = stackalloc int[TypeCount];
+        StakesByType(currentDeals, dealsType, stakes);
+        int stake = (uint)tile.Type < TypeCount ? stakes[(int)tile.Type] : 0;
+        staked = stake >= 1;
+        return TileWin(tile, stake, values);
+    }
+
+    /// <summary>Number of tile types, and of entries that <see cref="StakesByType"/> fills.</summary>
+    public const int TypeCount = (int)TileTypes.Special + 1;
+
+    /// <summary>
+    /// The stake placed on each tile type, by <see cref="TileTypes"/> value: that of the slot with a stake of at
+    /// least 1 whose <paramref name="dealsType"/> is the type, or 0 when there is none.
+    /// </summary>
+    public static void StakesByType(ReadOnlySpan<int> currentDeals, ReadOnlySpan<TileTypes> dealsType, Span<int> stakes)
+    {
+        if (stakes.Length < TypeCount) throw new ArgumentException("One entry per tile type expected.", nameof(stakes));
+        stakes[..TypeCount].Clear();
         int slots = Math.Min(currentDeals.Length, dealsType.Length);
         for (int i = 0; i < slots; i++)
         {
-            if (currentDeals[i] < 1 || dealsType[i] != tile.Type) continue;
-            staked = true;
-            // Only one slot stakes on each type, so the last match is the win.
-            win = currentDeals[i] * (tile.IsMultiplierTile ? tile.Multiplier : values[(int)tile.Type]);
+            // Only one slot stakes on each type, so the last match is the stake.
+            int type = (int)dealsType[i];
+            if (currentDeals[i] >= 1 && (uint)type < TypeCount) stakes[type] = currentDeals[i];
         }
-        return tile.Type == TileTypes.Special ? 0 : win;
     }
 
-    /// <summary>Writes the payout of every ring tile on the current stakes into <paramref name="destination"/>.</summary>
-    public static void TileWins(ReadOnlySpan<RingTile> ring, ReadOnlySpan<int> currentDeals,
-        ReadOnlySpan<TileTypes> dealsType, ReadOnlySpan<int> values, Span<int> destination)
-    {
-        if (destination.Length < ring.Length) throw new ArgumentException("One payout per ring tile expected.", nameof(destination));
-        for (int i = 0; i < ring.Length; i++) destination[i] = TileWin(ring[i], currentDeals, dealsType, values);
-    }
+    /// <summary>
+    /// What <paramref name="tile"/> pays when <paramref name="stakeOnType"/> is staked on its type
+    /// (see <see cref="StakesByType"/>).
+    /// </summary>
+    public static int TileWin(RingTile tile, int stakeOnType, ReadOnlySpan<int> values) =>
+        tile.Type == TileTypes.Special || stakeOnType == 0 ? 0 : stakeOnType * Factor(tile, values);
+
+    /// <summary>The factor that a stake on the tile's type is paid by: its multiplier, or its flag's factor.</summary>
+    public static int Factor(RingTile tile, ReadOnlySpan<int> values) =>
+        tile.IsMultiplierTile ? tile.Multiplier : values[(int)tile.Type];
 }

@@ -1,0 +1,61 @@
+namespace Bandeiras.Game.Board.Rules;
+
+/// <summary>
+/// "The payout percentage with a win is at least t", decided exactly without a division. The percentage is
+/// fl(fl(fl(ganho) + fl(win)) ÷ fl(aposta)) × 100, each step rounded to single precision. Every step is monotone,
+/// so for a positive bet total the test holds exactly when the float sum fl(ganho) + fl(win) reaches a bound
+/// that depends only on the bet total: the rules work that bound out once per round and compare sums with it.
+/// </summary>
+public readonly struct PercentualThreshold
+{
+    // The quotient q = fl(sum ÷ aposta) reaches the least float whose percentage is ≥ t exactly when the real
+    // quotient passes _ratio, the midpoint below that float (or reaches it, when a tie rounds up to it).
+    private readonly double _ratio;
+    private readonly long _strictStep; // 0 when a tie rounds up to that float, 1 when the sum must pass the midpoint
+
+    private PercentualThreshold(double ratio, bool tieRoundsUp)
+    {
+        _ratio = ratio;
+        _strictStep = tieRoundsUp ? 0 : 1;
+    }
+
+    /// <summary>The test "percentage ≥ <paramref name="threshold"/>" for a positive, finite threshold.</summary>
+    public static PercentualThreshold AtLeast(float threshold)
+    {
+        if (!(threshold > 0f) || !float.IsFinite(threshold))
+            throw new ArgumentOutOfRangeException(nameof(threshold), "A positive, finite percentage expected.");
+
+        // The least float quotient whose percentage reaches the threshold, found from an estimate by stepping.
+        float q = threshold / 100f;
+        while (Percent(q) >= threshold) q = MathF.BitDecrement(q);
+        while (Percent(q) < threshold) q = MathF.BitIncrement(q);
+
+        float below = MathF.BitDecrement(q);
+        double midpoint = below + ((double)q - below) / 2; // exact: one bit more than a float holds
+        bool even = (BitConverter.SingleToInt32Bits(q) & 1) == 0;
+        return new PercentualThreshold(midpoint, even);
+    }
+
+    /// <summary>
+    /// The least value that the float sum fl(ganho) + fl(win), taken to double, must reach for the percentage on
+    /// <paramref name="totalAposta"/> to reach the threshold. Valid for a positive bet total (see <see cref="Applies"/>).
+    /// </summary>
+    public double SumBound(int totalAposta)
+    {
+        // ratio × aposta needs at most 25 + 24 significant bits, so the double product is exact. Where a tie rounds
+        // the quotient down, the sum must pass the product: the next double up, which is positive and finite.
+        double exact = _ratio * (float)totalAposta;
+        return BitConverter.Int64BitsToDouble(BitConverter.DoubleToInt64Bits(exact) + _strictStep);
+    }
+
+    /// <summary>True when <see cref="SumBound"/> decides the test: the bet total is positive.</summary>
+    public static bool Applies(int totalAposta) => totalAposta > 0;
+
+    /// <summary>
+    /// The float sum that the percentage of <paramref name="win"/> is taken from; <paramref name="totalGanho"/> is
+    /// the win total converted to float.
+    /// </summary>
+    public static float Sum(float totalGanho, float win) => (float)(totalGanho + win);
+
+    private static float Percent(float quotient) => (float)(quotient * 100f);
+}
