@@ -11,6 +11,11 @@ namespace Bandeiras.Simulator;
 /// One headless player: plays rounds back to back through the game's own generator, payout, special-round and
 /// double-up rules, with its own progression state and random stream. Nothing is allocated per round.
 /// </summary>
+/// <remarks>
+/// A round runs as on the board: charge the stakes, <c>AddScore</c> then <c>AddAposta</c>, generate the stop
+/// tile, pay it or play the special round, double up by the policy, and collect into <c>AddGanho</c>. The light
+/// starts each round where the last one stopped.
+/// </remarks>
 public sealed class Player
 {
     private const int BatchesPerPlayer = 100;
@@ -24,10 +29,12 @@ public sealed class Player
     private readonly TileTypes[] _dealsType;
     private readonly int[] _values;
     private readonly int[] _typeStakes = new int[Payouts.TypeCount];
-    private TileWinTable _table;
+    private readonly uint _specialTiles;
     private readonly int _doubleLimit;
     private readonly bool _randomStakes;
     private readonly bool _limitedBalance;
+    private StopTileTable _table;
+    private TileWinTable _freshWins;
     private int _roulettePosition = 1;
     private int _tentativas = 1;
     private long _credits;
@@ -47,7 +54,12 @@ public sealed class Player
         _values = BoardDefaults.Values.ToArray();
         options.Stakes.Deals.CopyTo(_currentDeals);
         // Fixed stakes pay the same per tile every round: work the payouts out once.
-        _table.Build(_ring, _currentDeals, _dealsType, _values, Sum(_currentDeals));
+        int total = 0;
+        foreach (int d in _currentDeals) total += d;
+        Payouts.StakesByType(_currentDeals, _dealsType, _typeStakes);
+        _table.Build(_ring, _typeStakes, _values, total);
+        _freshWins.Build(_ring, _values);
+        _specialTiles = _freshWins.SpecialTiles;
         _credits = options.Balance ?? 0;
         _randomStakes = options.Stakes.IsRandom;
         _limitedBalance = options.Balance.HasValue;
@@ -133,30 +145,55 @@ public sealed class Player
         return stats;
     }
 
-    // Plays rounds until the tally holds `until` of them; false when a stake could not be paid.
+    // Plays rounds until the tally holds `until` of them; false when a stake could not be paid. The common path
+    // of a round stays in this loop; special rounds, double-ups and fresh random stakes are calls of their own.
     private bool PlayRounds(long until, ref RoundTally tally, PlayerStats stats)
     {
+        ProgressionState state = _state;
         long played = tally.Rounds, staked = tally.Staked, won = tally.Won, hits = tally.Hits, largest = tally.LargestWin;
         long[] stops = stats.StopCounts;
+        int position = _roulettePosition;
+        int totalDeals = _table.TotalDeals;
         bool refused = false;
         while (played < until)
         {
-            RoundResult r = PlayRound();
-            if (r.Refused)
+            if (_randomStakes) totalDeals = DrawStakes();
+            if (_limitedBalance && !Charge(totalDeals, stats))
             {
-                stats.TotalsReset = r.TotalsReset;
                 refused = true;
                 break;
             }
+            state.AddScore(totalDeals);
+            state.AddAposta(totalDeals);
+
+            // The resting position stays within 0 … 23: a stop on ring index 23 rests on 0, where the board's 24
+            // is turned into 0 before the next chase.
+            int steps = _randomStakes
+                ? GenerateOnFreshStakes(position, totalDeals)
+                : OutcomeGenerator.GeneratorNew(position, in _table, state, _random, NullLog.Instance);
+            position = OutcomeGenerator.SimulateRoulette(position, steps, RingLayout.TileCount);
+            int stop = OutcomeGenerator.StopTileIndex(position, RingLayout.TileCount);
+            stops[stop]++;
+            staked += totalDeals;
             played++;
-            staked += r.Staked;
-            won += r.Won;
-            stops[r.StopIndex]++;
-            hits += r.PendingWin > 0 ? 1 : 0;
-            largest = Math.Max(largest, r.Won);
-            if (r.Special | r.DoubleUps != 0) TallyRare(ref tally, in r);
+
+            int bonus = (_specialTiles >> stop & 1) != 0 ? PlaySpecial(ref tally)
+                : _randomStakes ? FreshStakesWin(stop) : _table.Wins.Win(stop);
+            if (bonus > 0)
+            {
+                hits++;
+                if (_doubleLimit > 0) bonus = DoubleUps(bonus, ref tally);
+                if (bonus > 0)
+                {
+                    if (_limitedBalance) _credits += bonus;
+                    state.AddGanho(bonus);
+                    won += bonus;
+                    largest = Math.Max(largest, bonus);
+                }
+            }
             if (NewlyAtLimit()) RecordLimit(stats, played);
         }
+        _roulettePosition = position;
         tally.Rounds = played;
         tally.Staked = staked;
         tally.Won = won;
@@ -165,65 +202,12 @@ public sealed class Player
         return !refused;
     }
 
-    private static void TallyRare(ref RoundTally tally, in RoundResult r)
-    {
-        if (r.Special)
-        {
-            tally.SpecialRounds++;
-            tally.SpecialPicks += r.SpecialPicks;
-            tally.SpecialBonus += r.PendingWin;
-        }
-        tally.DoubleUps += r.DoubleUps;
-        tally.DoubleWins += r.DoubleWins;
-    }
-
-    /// <summary>
-    /// One round as the board plays it, without the animations: charge the stakes, score them, generate the
-    /// stop tile, pay it (or play the special round), double up by the policy, collect.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public RoundResult PlayRound()
-    {
-        var result = new RoundResult();
-        int totalDeals = _randomStakes ? DrawStakes() : _table.TotalDeals;
-        if (_limitedBalance && !Charge(totalDeals, ref result)) return result;
-        _state.AddScore(totalDeals);
-        _state.AddAposta(totalDeals);
-        result.Staked = totalDeals;
-
-        // The resting position stays within 0 … 23: a stop on ring index 23 rests on 0, where the board's 24 is
-        // turned into 0 before the next chase.
-        int steps = _randomStakes
-            ? OutcomeGenerator.GeneratorNew(_roulettePosition, _ring, _typeStakes, _values, totalDeals, _state, _random,
-                NullLog.Instance)
-            : OutcomeGenerator.GeneratorNew(_roulettePosition, in _table, _state, _random, NullLog.Instance);
-        _roulettePosition = OutcomeGenerator.SimulateRoulette(_roulettePosition, steps, RingLayout.TileCount);
-        int stop = OutcomeGenerator.StopTileIndex(_roulettePosition, RingLayout.TileCount);
-        result.StopIndex = stop;
-
-        RingTile tile = _ring[stop];
-        int bonus;
-        if (tile.Type == TileTypes.Special) bonus = PlaySpecial(ref result);
-        else bonus = _randomStakes ? Payouts.TileWin(tile, _typeStakes[(int)tile.Type], _values) : _table.Win(stop);
-        result.PendingWin = bonus;
-        if (bonus <= 0) return result;
-
-        if (_doubleLimit > 0) bonus = DoubleUps(bonus, ref result);
-        if (bonus > 0)
-        {
-            if (_limitedBalance) _credits += bonus;
-            _state.AddGanho(bonus);
-            result.Won = bonus;
-        }
-        return result;
-    }
-
-    private bool Charge(int totalDeals, ref RoundResult result)
+    // A stake above the balance is refused as the board refuses it, totals reset included.
+    private bool Charge(int totalDeals, PlayerStats stats)
     {
         if (_credits < totalDeals)
         {
-            result.Refused = true;
-            result.TotalsReset = InsufficientCredits.ResetTotals(_state);
+            stats.TotalsReset = InsufficientCredits.ResetTotals(_state);
             return false;
         }
         _credits -= totalDeals;
@@ -231,38 +215,44 @@ public sealed class Player
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private int PlaySpecial(ref RoundResult result)
+    private int GenerateOnFreshStakes(int position, int totalDeals) =>
+        OutcomeGenerator.GeneratorNew(position, in _freshWins, _typeStakes, totalDeals, _state, _random, NullLog.Instance);
+
+    private int FreshStakesWin(int stop) => _freshWins.WinOn(stop, _typeStakes);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int PlaySpecial(ref RoundTally tally)
     {
-        result.Special = true;
         // Random stakes change every round: their payouts per tile are worked out for the special round only.
-        if (_randomStakes) _table.Build(_ring, _typeStakes, _values, result.Staked);
-        int bonus = _special.Play(in _table, _state, _random, ref _tentativas);
-        result.SpecialPicks = _special.selectedRandoms.Count;
+        int bonus;
+        if (_randomStakes)
+        {
+            _freshWins.Stake(_typeStakes);
+            bonus = _special.Play(in _freshWins, _state, _random, ref _tentativas);
+        }
+        else bonus = _special.Play(in _table.Wins, _state, _random, ref _tentativas);
+        tally.SpecialRounds++;
+        tally.SpecialPicks += _special.selectedRandoms.Count;
+        tally.SpecialBonus += bonus;
         return bonus;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private int DoubleUps(int bonus, ref RoundResult result)
+    private int DoubleUps(int bonus, ref RoundTally tally)
     {
         int streak = 0;
         while (streak < _doubleLimit && DoubleUp.CanDouble(streak))
         {
-            result.DoubleUps++;
+            tally.DoubleUps++;
             bonus = DoubleUp.Play(DoubleUp.ChoiceOneToSeven, bonus, _random, ref streak, out _);
             if (bonus == 0) break;
-            result.DoubleWins++;
+            tally.DoubleWins++;
         }
         return bonus;
     }
 
-    private static int Sum(int[] deals)
-    {
-        int total = 0;
-        foreach (int d in deals) total += d;
-        return total;
-    }
-
     // Fresh stakes on the eight flags, at least one of them above 0; returns their sum.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private int DrawStakes()
     {
         int total;

@@ -41,9 +41,21 @@ public class RulesMatchReferenceTests
             int steps = OutcomeGenerator.GeneratorNew(position, ring, deals, BoardDefaults.DealsType, BoardDefaults.Values,
                 total, new ProgressionState(0, aposta, ganho), random, log ?? (ILog)NullLog.Instance);
 
+            ulong next = expectedRandom.NextUInt64();
             Assert.Equal(expected, steps);
-            Assert.Equal(expectedRandom.NextUInt64(), random.NextUInt64());
+            Assert.Equal(next, random.NextUInt64());
             if (logging) Assert.Equal(expectedLog!.Lines, log!.Lines);
+
+            // The overload for stakes that change every round, which works out only the drawn tiles.
+            var wins = new TileWinTable();
+            wins.Build(ring, BoardDefaults.Values);
+            var freshRandom = new Xoshiro256Random(seed);
+            var freshLog = logging ? new MemoryLog() : null;
+            int fresh = OutcomeGenerator.GeneratorNew(position, in wins, deals, total, new ProgressionState(0, aposta, ganho),
+                freshRandom, freshLog ?? (ILog)NullLog.Instance);
+            Assert.Equal(expected, fresh);
+            Assert.Equal(next, freshRandom.NextUInt64());
+            if (logging) Assert.Equal(expectedLog!.Lines, freshLog!.Lines);
         }
     }
 
@@ -57,8 +69,8 @@ public class RulesMatchReferenceTests
             int[] deals = RandomDeals(cases);
             int total = deals.Sum();
             if (total == 0) continue;
-            var table = new TileWinTable();
-            table.Build(ring, deals, BoardDefaults.DealsType, BoardDefaults.Values, total);
+            var table = new StopTileTable();
+            table.Build(ring, deals, BoardDefaults.Values, total);
             (int aposta, int ganho) = RandomTotals(cases);
             ulong seed = cases.NextUInt64();
             var expectedRandom = new Xoshiro256Random(seed);

@@ -126,7 +126,7 @@ public class SimulatorTests
         var player = new Player(options, 0);
         for (int round = 0; round < 20_000; round++)
         {
-            RoundResult r = player.PlayRound();
+            PlayerStats r = player.Run(1);
             Assert.InRange(r.Staked, 1, 8 * BoardDefaults.MaxDeals);
         }
     }

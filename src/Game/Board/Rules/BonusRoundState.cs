@@ -130,9 +130,7 @@ public sealed class BonusRoundState
     {
         if (!_tableReady)
         {
-            int total = 0;
-            foreach (int d in currentDeals) total += d;
-            _table.Build(ring, currentDeals, dealsType, values, total);
+            BuildTable(ring, currentDeals, dealsType, values);
             _tableReady = true;
         }
         return Pick(in _table, totals, random, ref tentativas);
@@ -198,9 +196,7 @@ public sealed class BonusRoundState
     public int Play(ReadOnlySpan<RingTile> ring, ReadOnlySpan<int> currentDeals, ReadOnlySpan<TileTypes> dealsType,
         ReadOnlySpan<int> values, IPayoutTotals totals, IRandomSource random, ref int tentativas)
     {
-        int total = 0;
-        foreach (int d in currentDeals) total += d;
-        _table.Build(ring, currentDeals, dealsType, values, total);
+        BuildTable(ring, currentDeals, dealsType, values);
         return Play(in _table, totals, random, ref tentativas);
     }
 
@@ -217,6 +213,15 @@ public sealed class BonusRoundState
             Collect(in table, index);
         }
         return currentBonus;
+    }
+
+    private void BuildTable(ReadOnlySpan<RingTile> ring, ReadOnlySpan<int> currentDeals, ReadOnlySpan<TileTypes> dealsType,
+        ReadOnlySpan<int> values)
+    {
+        Span<int> typeStakes = stackalloc int[Payouts.TypeCount];
+        Payouts.StakesByType(currentDeals, dealsType, typeStakes);
+        _table.Build(ring, values);
+        _table.Stake(typeStakes);
     }
 
     private bool IsAccepted(int candidate, IPayoutTotals totals, bool bounded, float ganho, double bound)

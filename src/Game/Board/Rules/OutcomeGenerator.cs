@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Bandeiras.Game.Progression;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Random;
@@ -30,44 +31,17 @@ public static class OutcomeGenerator
     {
         Span<int> typeStakes = stackalloc int[Payouts.TypeCount];
         Payouts.StakesByType(currentDeals, dealsType, typeStakes);
-        return GeneratorNew(roulettePosition, ring, typeStakes, values, totalDeals, totals, random, log);
+        var table = new StopTileTable();
+        table.Build(ring, typeStakes, values, totalDeals);
+        return GeneratorNew(roulettePosition, in table, totals, random, log);
     }
 
     /// <summary>
-    /// As the slot-based overload, with the stake on each tile type already worked out in
-    /// <paramref name="typeStakes"/> (see <see cref="Payouts.StakesByType"/>), for callers whose stakes change
-    /// every round.
+    /// As the slot-based overload, with the ring and the stakes worked out in <paramref name="table"/>, for callers
+    /// that play many rounds on the same stakes.
     /// </summary>
-    public static int GeneratorNew(int roulettePosition, ReadOnlySpan<RingTile> ring, ReadOnlySpan<int> typeStakes,
-        ReadOnlySpan<int> values, int totalDeals, IPayoutTotals totals, IRandomSource random, ILog log)
-    {
-        if (ring.Length != RingLayout.TileCount) throw new ArgumentException("A ring of 24 tiles expected.", nameof(ring));
-        if (log.IsEnabled)
-        {
-            var table = new TileWinTable();
-            table.Build(ring, typeStakes, values, totalDeals);
-            return GenerateLogged(roulettePosition, in table, totals, random, log);
-        }
-
-        // Only the drawn tiles are worked out: with stakes that change every round a whole table would cost more
-        // than the few draws of a round.
-        var bounds = new RefusalBounds(totals);
-        while (true)
-        {
-            int n = random.Range(MinSteps, MaxStepsExclusive);
-            int index = StopTileIndex(SimulateRoulette(roulettePosition, n, RingLayout.TileCount), RingLayout.TileCount);
-            RingTile tile = ring[index];
-            int type = (int)tile.Type;
-            int win = Payouts.TileWin(tile, (uint)type < (uint)typeStakes.Length ? typeStakes[type] : 0, values);
-            if (!bounds.Refuses(Classify(tile, win, totalDeals), win)) return n;
-        }
-    }
-
-    /// <summary>
-    /// As the stake-based overload, with the ring and the stakes already worked out in <paramref name="table"/>,
-    /// for callers that play many rounds on the same stakes.
-    /// </summary>
-    public static int GeneratorNew(int roulettePosition, in TileWinTable table, IPayoutTotals totals,
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int GeneratorNew(int roulettePosition, in StopTileTable table, IPayoutTotals totals,
         IRandomSource random, ILog log)
     {
         if (log.IsEnabled) return GenerateLogged(roulettePosition, in table, totals, random, log);
@@ -75,19 +49,45 @@ public static class OutcomeGenerator
         // The totals stay the same through the redraws of one round, so each tile's verdict is settled once, and a
         // redraw is a bit test: bit k of the mask accepts the draw of MinSteps + k steps.
         uint accepted = ~table.RefusedTiles(totals) & TileWinTable.AllTiles;
-        if ((uint)roulettePosition < RingLayout.TileCount)
+        if ((uint)roulettePosition >= RingLayout.TileCount) return GenerateFromAnyPosition(roulettePosition, accepted, random);
+        uint byDraw = AcceptedByDraw(accepted, roulettePosition);
+        int n;
+        do n = random.Range(MinSteps, MaxStepsExclusive);
+        while ((byDraw >> (n - MinSteps) & 1) == 0);
+        return n;
+    }
+
+    /// <summary>
+    /// As the slot-based overload, for callers whose stakes change every round: the ring's facts come from
+    /// <paramref name="ring"/>, the stake on each tile type from <paramref name="typeStakes"/> (see
+    /// <see cref="Payouts.StakesByType"/>), and only the drawn tiles are worked out.
+    /// </summary>
+    public static int GeneratorNew(int roulettePosition, in TileWinTable ring, ReadOnlySpan<int> typeStakes,
+        int totalDeals, IPayoutTotals totals, IRandomSource random, ILog log)
+    {
+        if (log.IsEnabled)
         {
-            uint byDraw = AcceptedByDraw(accepted, roulettePosition);
-            int n;
-            do n = random.Range(MinSteps, MaxStepsExclusive);
-            while ((byDraw >> (n - MinSteps) & 1) == 0);
-            return n;
+            var table = new StopTileTable();
+            Span<RingTile> tiles = stackalloc RingTile[RingLayout.TileCount];
+            Span<int> values = stackalloc int[Payouts.TypeCount];
+            for (int i = 0; i < tiles.Length; i++)
+            {
+                tiles[i] = ring.Tile(i);
+                if ((uint)tiles[i].Type < (uint)values.Length) values[(int)tiles[i].Type] = ring.FlagValue(i);
+            }
+            table.Build(tiles, typeStakes, values, totalDeals);
+            return GenerateLogged(roulettePosition, in table, totals, random, log);
         }
+
+        var bounds = new RefusalBounds(totals);
+        uint cheap = ring.CheapTiles, high = ring.HighTiles;
         while (true)
         {
             int n = random.Range(MinSteps, MaxStepsExclusive);
             int index = StopTileIndex(SimulateRoulette(roulettePosition, n, RingLayout.TileCount), RingLayout.TileCount);
-            if ((accepted >> index & 1) != 0) return n;
+            int win = ring.WinOn(index, typeStakes);
+            StopTileClass cls = Classify((cheap >> index & 1) != 0, (high >> index & 1) != 0, win, totalDeals);
+            if (!bounds.Refuses(cls, win)) return n;
         }
     }
 
@@ -95,17 +95,33 @@ public static class OutcomeGenerator
     /// Where the rules put a candidate stop tile paying <paramref name="win"/> on a total stake of
     /// <paramref name="totalDeals"/>: rules a and b, then the class that the payout percentage is checked against.
     /// </summary>
-    public static StopTileClass Classify(RingTile tile, int win, int totalDeals)
+    public static StopTileClass Classify(RingTile tile, int win, int totalDeals) =>
+        Classify(IsCheapTile(tile), IsHighTile(tile), win, totalDeals);
+
+    /// <summary>
+    /// As <see cref="Classify(RingTile, int, int)"/>, with the tile's part given as <paramref name="cheapTile"/>
+    /// (<see cref="IsCheapTile"/>) and <paramref name="highTile"/> (<see cref="IsHighTile"/>).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static StopTileClass Classify(bool cheapTile, bool highTile, int win, int totalDeals)
     {
+        // The rules in reverse order, each overriding the ones after it: selects rather than branches, as the
+        // drawn tile is random.
         long t = totalDeals;
-        TileTypes type = tile.Type;
-        if (win <= totalDeals / 2) return StopTileClass.HalfStake;
-        if ((tile.IsHalf || type is TileTypes.Croacia or TileTypes.Argentina) && win < t) return StopTileClass.Cheap;
-        if (win > 3 * t) return StopTileClass.RefusedFrom50;
-        if (win > t) return StopTileClass.RefusedFrom70;
-        if (type is TileTypes.Italia or TileTypes.Franca or TileTypes.Brasil) return StopTileClass.RefusedFrom90;
-        return StopTileClass.UpToStake;
+        StopTileClass cls = highTile ? StopTileClass.RefusedFrom90 : StopTileClass.UpToStake;
+        cls = win > t ? StopTileClass.RefusedFrom70 : cls;
+        cls = win > 3 * t ? StopTileClass.RefusedFrom50 : cls;
+        cls = cheapTile & win < t ? StopTileClass.Cheap : cls;
+        cls = win <= totalDeals / 2 ? StopTileClass.HalfStake : cls;
+        return cls;
     }
+
+    /// <summary>Rule b's tiles: a x2 tile, or a tile of Croácia or Argentina.</summary>
+    public static bool IsCheapTile(RingTile tile) =>
+        tile.IsHalf || tile.Type is TileTypes.Croacia or TileTypes.Argentina;
+
+    /// <summary>The tiles that rule c refuses from 90 % even when they pay no more than the total stake.</summary>
+    public static bool IsHighTile(RingTile tile) => tile.Type is TileTypes.Italia or TileTypes.Franca or TileTypes.Brasil;
 
     /// <summary>
     /// True when a candidate of class <paramref name="cls"/> is redrawn at the payout percentage
@@ -161,8 +177,19 @@ public static class OutcomeGenerator
         return (uint)(twice >> first) & TileWinTable.AllTiles;
     }
 
+    // A resting position outside the ring (the board's 24 before it is turned into 0) walks the light step by step.
+    private static int GenerateFromAnyPosition(int roulettePosition, uint accepted, IRandomSource random)
+    {
+        while (true)
+        {
+            int n = random.Range(MinSteps, MaxStepsExclusive);
+            int index = StopTileIndex(SimulateRoulette(roulettePosition, n, RingLayout.TileCount), RingLayout.TileCount);
+            if ((accepted >> index & 1) != 0) return n;
+        }
+    }
+
     // Every draw with its ten lines, and the line of the rule that settles it.
-    private static int GenerateLogged(int roulettePosition, in TileWinTable table, IPayoutTotals totals,
+    private static int GenerateLogged(int roulettePosition, in StopTileTable table, IPayoutTotals totals,
         IRandomSource random, ILog log)
     {
         while (true)
@@ -170,8 +197,8 @@ public static class OutcomeGenerator
             int n = random.Range(MinSteps, MaxStepsExclusive);
             int p = SimulateRoulette(roulettePosition, n, RingLayout.TileCount);
             int index = StopTileIndex(p, RingLayout.TileCount);
-            RingTile tile = table.Tile(index);
-            int win = table.Win(index);
+            RingTile tile = table.Wins.Tile(index);
+            int win = table.Wins.Win(index);
             float pw = totals.PercentualWin(win);
             WriteDraw(log, tile, win, p == 0 ? RingLayout.TileCount : p, n, table.TotalDeals, totals, totals.Percentual, pw);
 

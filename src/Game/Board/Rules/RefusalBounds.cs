@@ -1,11 +1,13 @@
+using System.Runtime.CompilerServices;
 using Bandeiras.Game.Progression;
 
 namespace Bandeiras.Game.Board.Rules;
 
 /// <summary>
-/// The generator's three percentage tests (from 50, 70 and 90 %) at the totals of one round. Totals whose
-/// percentages follow from their sums are tested by comparing sums with exact bounds, worked out once; others
-/// are asked for the percentage of each win.
+/// The generator's percentage tests (from 50, 70 and 90 %) at the totals of one round. Totals whose percentages
+/// follow from their sums are tested by comparing sums with exact bounds worked out once, one per class (never
+/// reached for the classes that are always accepted), so a test is a lookup and a comparison; other totals are
+/// asked for the percentage of each win.
 /// </summary>
 public readonly struct RefusalBounds
 {
@@ -14,8 +16,9 @@ public readonly struct RefusalBounds
     private static readonly PercentualThreshold s_from50 = PercentualThreshold.AtLeast(50f);
 
     private readonly IPayoutTotals _totals;
-    private readonly double _from50, _from70, _from90;
+    private readonly ClassBounds _bounds;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public RefusalBounds(IPayoutTotals totals)
     {
         _totals = totals;
@@ -23,9 +26,12 @@ public readonly struct RefusalBounds
         IsExact = totals.PercentualFromTotals && PercentualThreshold.Applies(aposta);
         if (!IsExact) return;
         Ganho = totals.TotalGanho;
-        _from50 = s_from50.SumBound(aposta);
-        _from70 = s_from70.SumBound(aposta);
-        _from90 = s_from90.SumBound(aposta);
+        _bounds[(int)StopTileClass.HalfStake] = double.PositiveInfinity;
+        _bounds[(int)StopTileClass.Cheap] = double.PositiveInfinity;
+        _bounds[(int)StopTileClass.UpToStake] = double.PositiveInfinity;
+        _bounds[(int)StopTileClass.RefusedFrom90] = s_from90.SumBound(aposta);
+        _bounds[(int)StopTileClass.RefusedFrom70] = s_from70.SumBound(aposta);
+        _bounds[(int)StopTileClass.RefusedFrom50] = s_from50.SumBound(aposta);
     }
 
     /// <summary>True when the tests are comparisons with <see cref="SumBound"/>.</summary>
@@ -35,14 +41,13 @@ public readonly struct RefusalBounds
     public float Ganho { get; }
 
     /// <summary>The bound that the sum of a win of class <paramref name="cls"/> must reach to be refused.</summary>
-    public double SumBound(StopTileClass cls) =>
-        cls == StopTileClass.RefusedFrom50 ? _from50 : cls == StopTileClass.RefusedFrom70 ? _from70 : _from90;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public double SumBound(StopTileClass cls) => _bounds[(int)cls];
 
     /// <summary>True when a candidate of class <paramref name="cls"/> paying <paramref name="win"/> is redrawn.</summary>
-    public bool Refuses(StopTileClass cls, int win)
-    {
-        if (cls < StopTileClass.RefusedFrom90) return false;
-        if (!IsExact) return OutcomeGenerator.IsRefused(cls, _totals.PercentualWin(win));
-        return PercentualThreshold.Sum(Ganho, win) >= SumBound(cls);
-    }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Refuses(StopTileClass cls, int win) =>
+        IsExact
+            ? PercentualThreshold.Sum(Ganho, win) >= _bounds[(int)cls]
+            : cls >= StopTileClass.RefusedFrom90 && OutcomeGenerator.IsRefused(cls, _totals.PercentualWin(win));
 }
