@@ -150,6 +150,9 @@ public sealed class Player
     private bool PlayRounds(long until, ref RoundTally tally, PlayerStats stats)
     {
         ProgressionState state = _state;
+        IRandomSource random = _random;
+        bool randomStakes = _randomStakes, limitedBalance = _limitedBalance, doubling = _doubleLimit > 0;
+        uint specialTiles = _specialTiles;
         long played = tally.Rounds, staked = tally.Staked, won = tally.Won, hits = tally.Hits, largest = tally.LargestWin;
         long[] stops = stats.StopCounts;
         int position = _roulettePosition;
@@ -157,41 +160,44 @@ public sealed class Player
         bool refused = false;
         while (played < until)
         {
-            if (_randomStakes) totalDeals = DrawStakes();
-            if (_limitedBalance && !Charge(totalDeals, stats))
+            if (randomStakes) totalDeals = DrawStakes();
+            if (limitedBalance && !Charge(totalDeals, stats))
             {
                 refused = true;
                 break;
             }
+            // Totals only grow, so a total that could pass the 32-bit limit with this round is the one to watch.
+            bool nearLimit = state.TotalAposta >= int.MaxValue - totalDeals;
             state.AddScore(totalDeals);
             state.AddAposta(totalDeals);
 
             // The resting position stays within 0 … 23: a stop on ring index 23 rests on 0, where the board's 24
             // is turned into 0 before the next chase.
-            int steps = _randomStakes
+            int steps = randomStakes
                 ? GenerateOnFreshStakes(position, totalDeals)
-                : OutcomeGenerator.GeneratorNew(position, in _table, state, _random, NullLog.Instance);
+                : OutcomeGenerator.GeneratorNew(position, in _table, state, random, NullLog.Instance);
             position = OutcomeGenerator.SimulateRoulette(position, steps, RingLayout.TileCount);
             int stop = OutcomeGenerator.StopTileIndex(position, RingLayout.TileCount);
             stops[stop]++;
             staked += totalDeals;
             played++;
 
-            int bonus = (_specialTiles >> stop & 1) != 0 ? PlaySpecial(ref tally)
-                : _randomStakes ? FreshStakesWin(stop) : _table.Wins.Win(stop);
+            int bonus = (specialTiles >> stop & 1) != 0 ? PlaySpecial(ref tally)
+                : randomStakes ? FreshStakesWin(stop) : _table.Wins.Win(stop);
             if (bonus > 0)
             {
                 hits++;
-                if (_doubleLimit > 0) bonus = DoubleUps(bonus, ref tally);
+                if (doubling) bonus = DoubleUps(bonus, ref tally);
                 if (bonus > 0)
                 {
-                    if (_limitedBalance) _credits += bonus;
+                    if (limitedBalance) _credits += bonus;
+                    nearLimit |= state.TotalGanho >= int.MaxValue - bonus;
                     state.AddGanho(bonus);
                     won += bonus;
                     largest = Math.Max(largest, bonus);
                 }
             }
-            if (NewlyAtLimit()) RecordLimit(stats, played);
+            if (nearLimit && NewlyAtLimit()) RecordLimit(stats, played);
         }
         _roulettePosition = position;
         tally.Rounds = played;

@@ -150,17 +150,16 @@ public static class OutcomeGenerator
     public static int SimulateRoulette(int roulettePosition, int steps, int tileCount)
     {
         int p = roulettePosition;
-        if ((uint)p < (uint)tileCount && (uint)steps <= (uint)(int.MaxValue - tileCount))
+        if ((uint)p < (uint)tileCount && (uint)steps < (uint)(3 * tileCount))
         {
-            // Closed form of the walk below. A chase is under three laps, so three subtractions beat a division;
-            // they are masked rather than branched on, as the position is random.
+            // Closed form of the walk below. A chase is under three laps, so two subtractions (two laps, then
+            // one) beat a division; they are masked rather than branched on, as the position is random.
             p += steps;
-            if (p >= 4 * tileCount) return p % tileCount;
-            p -= tileCount & (tileCount - 1 - p) >> 31;
-            p -= tileCount & (tileCount - 1 - p) >> 31;
+            p -= 2 * tileCount & (2 * tileCount - 1 - p) >> 31;
             p -= tileCount & (tileCount - 1 - p) >> 31;
             return p;
         }
+        if ((uint)p < (uint)tileCount && steps >= 0) return (int)(((long)p + steps) % tileCount);
         for (int s = 0; s < steps; s++) p = p < tileCount - 1 ? p + 1 : 0;
         return p;
     }

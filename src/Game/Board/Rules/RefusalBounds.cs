@@ -11,9 +11,10 @@ namespace Bandeiras.Game.Board.Rules;
 /// </summary>
 public readonly struct RefusalBounds
 {
-    private static readonly PercentualThreshold s_from90 = PercentualThreshold.AtLeast(90f);
-    private static readonly PercentualThreshold s_from70 = PercentualThreshold.AtLeast(70f);
-    private static readonly PercentualThreshold s_from50 = PercentualThreshold.AtLeast(50f);
+    /// <summary>The tests of rules c, d and e.</summary>
+    public static readonly PercentualThreshold From90 = PercentualThreshold.AtLeast(90f);
+    public static readonly PercentualThreshold From70 = PercentualThreshold.AtLeast(70f);
+    public static readonly PercentualThreshold From50 = PercentualThreshold.AtLeast(50f);
 
     private readonly IPayoutTotals _totals;
     private readonly ClassBounds _bounds;
@@ -29,9 +30,9 @@ public readonly struct RefusalBounds
         _bounds[(int)StopTileClass.HalfStake] = double.PositiveInfinity;
         _bounds[(int)StopTileClass.Cheap] = double.PositiveInfinity;
         _bounds[(int)StopTileClass.UpToStake] = double.PositiveInfinity;
-        _bounds[(int)StopTileClass.RefusedFrom90] = s_from90.SumBound(aposta);
-        _bounds[(int)StopTileClass.RefusedFrom70] = s_from70.SumBound(aposta);
-        _bounds[(int)StopTileClass.RefusedFrom50] = s_from50.SumBound(aposta);
+        _bounds[(int)StopTileClass.RefusedFrom90] = From90.SumBound(aposta);
+        _bounds[(int)StopTileClass.RefusedFrom70] = From70.SumBound(aposta);
+        _bounds[(int)StopTileClass.RefusedFrom50] = From50.SumBound(aposta);
     }
 
     /// <summary>True when the tests are comparisons with <see cref="SumBound"/>.</summary>

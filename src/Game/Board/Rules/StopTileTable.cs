@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Bandeiras.Game.Progression;
 
 namespace Bandeiras.Game.Board.Rules;
@@ -18,6 +19,7 @@ public struct StopTileTable
     // round checks each group once. Groups of RefusedFrom50 come first, then 70, then 90.
     private TileFloats _groupWins;
     private TileMasks _groupTiles;
+    private TileMasks _classTiles;
     private int _end50, _end70, _end90;
 
     /// <summary>
@@ -61,11 +63,16 @@ public struct StopTileTable
         int k = 0;
         for (int c = 0; c < 3; c++)
         {
+            int first = c * RingLayout.TileCount, start = k;
+            groupWins.Slice(first, groups[c]).Sort(groupTiles.Slice(first, groups[c]));
             for (int g = 0; g < groups[c]; g++, k++)
             {
-                _groupWins[k] = groupWins[c * RingLayout.TileCount + g];
-                _groupTiles[k] = groupTiles[c * RingLayout.TileCount + g];
+                _groupWins[k] = groupWins[first + g];
+                _groupTiles[k] = groupTiles[first + g];
             }
+            // Every group of the class and those after it in it: the tiles refused once group g is.
+            uint tiles = 0;
+            for (int g = k - 1; g >= start; g--) _classTiles[g] = tiles |= _groupTiles[g];
             if (c == 0) _end50 = k;
             else if (c == 1) _end70 = k;
             else _end90 = k;
@@ -83,27 +90,38 @@ public struct StopTileTable
     public readonly StopTileClass Class(int index) => _classes[index];
 
     /// <summary>The tiles that the generator refuses at the current totals, one bit per ring index.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly uint RefusedTiles(IPayoutTotals totals)
     {
         if (_end90 == 0) return 0;
-        var bounds = new RefusalBounds(totals);
-        if (!bounds.IsExact) return RefusedTilesByPercentual(totals);
+        int aposta = totals.TotalAposta;
+        if (!totals.PercentualFromTotals || !PercentualThreshold.Applies(aposta)) return RefusedTilesByPercentual(totals);
 
+        float ganho = totals.TotalGanho;
         uint refused = 0;
-        if (_end50 > 0) refused |= Reaching(bounds.Ganho, 0, _end50, bounds.SumBound(StopTileClass.RefusedFrom50));
-        if (_end70 > _end50) refused |= Reaching(bounds.Ganho, _end50, _end70, bounds.SumBound(StopTileClass.RefusedFrom70));
-        if (_end90 > _end70) refused |= Reaching(bounds.Ganho, _end70, _end90, bounds.SumBound(StopTileClass.RefusedFrom90));
+        if (_end50 > 0) refused = Reaching(ganho, 0, _end50, RefusalBounds.From50.SumBound(aposta));
+        if (_end70 > _end50) refused |= Reaching(ganho, _end50, _end70, RefusalBounds.From70.SumBound(aposta));
+        if (_end90 > _end70) refused |= Reaching(ganho, _end70, _end90, RefusalBounds.From90.SumBound(aposta));
         return refused;
     }
 
+    // The groups of a class in ascending win: a sum grows with the win, so the refused groups are the last ones,
+    // and when the first and the last agree, all do. That is the common case, as a single win moves a large bet
+    // total's percentage little.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private readonly uint Reaching(float ganho, int from, int to, double bound)
+    {
+        bool first = PercentualThreshold.Sum(ganho, _groupWins[from]) >= bound;
+        bool last = PercentualThreshold.Sum(ganho, _groupWins[to - 1]) >= bound;
+        if (first == last) return first ? _classTiles[from] : 0;
+        return ReachingGroups(ganho, from, to, bound);
+    }
+
+    private readonly uint ReachingGroups(float ganho, int from, int to, double bound)
     {
         uint tiles = 0;
         for (int g = from; g < to; g++)
-        {
-            uint reached = PercentualThreshold.Sum(ganho, _groupWins[g]) >= bound ? 1u : 0u;
-            tiles |= _groupTiles[g] & (0u - reached);
-        }
+            if (PercentualThreshold.Sum(ganho, _groupWins[g]) >= bound) tiles |= _groupTiles[g];
         return tiles;
     }
 
