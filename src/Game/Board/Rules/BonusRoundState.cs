@@ -99,22 +99,20 @@ public sealed class BonusRoundState
         randomPosition = 0;
         resultValue = 0;
 
+        // The band by comparisons rather than a chain of branches: the percentage tends to sit on a band's edge,
+        // and both bands around 80 draw again.
         float percentual = totals.Percentual;
-        if (percentual >= 100f)
+        int band = (percentual >= 60f ? 1 : 0) + (percentual >= 80f ? 1 : 0) + (percentual >= 100f ? 1 : 0);
+        if (band == 3)
         {
             totalBonusSpins = 0;
         }
-        else if (percentual >= 80f)
+        else if (band != 0)
         {
-            totalBonusSpins = random.Range(0, 2);
-            _band = 80;
-            _barred |= s_barredFrom80Mask;
-        }
-        else if (percentual >= 60f)
-        {
-            totalBonusSpins = random.Range(0, 4);
-            _band = 60;
-            _barred |= s_barredFrom60Mask;
+            bool from80 = band == 2;
+            totalBonusSpins = random.Range(0, from80 ? 2 : 4);
+            _band = from80 ? 80 : 60;
+            _barred |= from80 ? s_barredFrom80Mask : s_barredFrom60Mask;
         }
     }
 
@@ -137,16 +135,13 @@ public sealed class BonusRoundState
     }
 
     /// <summary>As the stake-based overload, with the stakes' payouts in <paramref name="table"/>.</summary>
-    public int Pick(in TileWinTable table, IPayoutTotals totals, IRandomSource random, ref int tentativas)
-    {
-        // The totals do not change during a pick: its percentage test is a comparison with one bound.
-        int aposta = totals.TotalAposta;
-        bool bounded = totals.PercentualFromTotals && PercentualThreshold.Applies(aposta);
-        float ganho = totals.TotalGanho;
-        double bound = bounded ? s_aboveMax.SumBound(aposta) : 0;
+    public int Pick(in TileWinTable table, IPayoutTotals totals, IRandomSource random, ref int tentativas) =>
+        Pick(in table, new BonusTest(totals), totals, random, ref tentativas);
 
+    private int Pick(in TileWinTable table, BonusTest test, IPayoutTotals totals, IRandomSource random, ref int tentativas)
+    {
         randomPosition = random.Range(FirstCandidate, CandidatesEnd);
-        while (!IsAccepted(randomPosition, totals, bounded, ganho, bound))
+        while (!IsAccepted(randomPosition, totals, test))
         {
             randomPosition = random.Range(FirstCandidate, CandidatesEnd);
             if (table.IsStaked(randomPosition)) previewBonus = table.Win(randomPosition);
@@ -207,9 +202,12 @@ public sealed class BonusRoundState
     public int Play(in TileWinTable table, IPayoutTotals totals, IRandomSource random, ref int tentativas)
     {
         Begin(totals, random);
+        if (!HasPick) return currentBonus;
+        // The totals do not change during the round: the percentage test is worked out once.
+        var test = new BonusTest(totals);
         for (; HasPick; NextPick())
         {
-            int index = Pick(in table, totals, random, ref tentativas);
+            int index = Pick(in table, test, totals, random, ref tentativas);
             Collect(in table, index);
         }
         return currentBonus;
@@ -224,13 +222,30 @@ public sealed class BonusRoundState
         _table.Stake(typeStakes);
     }
 
-    private bool IsAccepted(int candidate, IPayoutTotals totals, bool bounded, float ganho, double bound)
+    private bool IsAccepted(int candidate, IPayoutTotals totals, BonusTest test)
     {
         if (((_selected | _barred) >> candidate & 1) != 0) return false;
         int bonus = currentBonus + previewBonus;
-        return bounded
-            ? PercentualThreshold.Sum(ganho, bonus) < bound
+        return test.IsExact
+            ? PercentualThreshold.Sum(test.Ganho, bonus) < test.Bound
             : totals.PercentualWin(bonus) <= MaxPercentualWin;
+    }
+
+    // "The percentage with the bonus stays within 120 %" at the totals of a pick: a comparison with one bound on
+    // totals whose percentages follow from their sums.
+    private readonly struct BonusTest
+    {
+        public readonly bool IsExact;
+        public readonly float Ganho;
+        public readonly double Bound;
+
+        public BonusTest(IPayoutTotals totals)
+        {
+            int aposta = totals.TotalAposta;
+            IsExact = totals.PercentualFromTotals && PercentualThreshold.Applies(aposta);
+            Ganho = totals.TotalGanho;
+            Bound = IsExact ? s_aboveMax.SumBound(aposta) : 0;
+        }
     }
 
     private static uint Mask(ReadOnlySpan<int> indexes)

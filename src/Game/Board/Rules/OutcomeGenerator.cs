@@ -65,19 +65,7 @@ public static class OutcomeGenerator
     public static int GeneratorNew(int roulettePosition, in TileWinTable ring, ReadOnlySpan<int> typeStakes,
         int totalDeals, IPayoutTotals totals, IRandomSource random, ILog log)
     {
-        if (log.IsEnabled)
-        {
-            var table = new StopTileTable();
-            Span<RingTile> tiles = stackalloc RingTile[RingLayout.TileCount];
-            Span<int> values = stackalloc int[Payouts.TypeCount];
-            for (int i = 0; i < tiles.Length; i++)
-            {
-                tiles[i] = ring.Tile(i);
-                if ((uint)tiles[i].Type < (uint)values.Length) values[(int)tiles[i].Type] = ring.FlagValue(i);
-            }
-            table.Build(tiles, typeStakes, values, totalDeals);
-            return GenerateLogged(roulettePosition, in table, totals, random, log);
-        }
+        if (log.IsEnabled) return GenerateLogged(roulettePosition, in ring, typeStakes, totalDeals, totals, random, log);
 
         var bounds = new RefusalBounds(totals);
         uint cheap = ring.CheapTiles, high = ring.HighTiles;
@@ -105,15 +93,19 @@ public static class OutcomeGenerator
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static StopTileClass Classify(bool cheapTile, bool highTile, int win, int totalDeals)
     {
-        // The rules in reverse order, each overriding the ones after it: selects rather than branches, as the
-        // drawn tile is random.
-        long t = totalDeals;
-        StopTileClass cls = highTile ? StopTileClass.RefusedFrom90 : StopTileClass.UpToStake;
-        cls = win > t ? StopTileClass.RefusedFrom70 : cls;
-        cls = win > 3 * t ? StopTileClass.RefusedFrom50 : cls;
-        cls = cheapTile & win < t ? StopTileClass.Cheap : cls;
-        cls = win <= totalDeals / 2 ? StopTileClass.HalfStake : cls;
-        return cls;
+        // The rules in reverse order, each overriding the ones after it, in arithmetic rather than branches, as the
+        // drawn tile is random. A sign bit of a difference of longs is a comparison.
+        long w = win, t = totalDeals;
+        int aboveStake = (int)((ulong)(t - w) >> 63);         // win > T
+        int aboveTriple = (int)((ulong)(3 * t - w) >> 63);    // win > 3 × T
+        int belowStake = (int)((ulong)(w - t) >> 63);         // win < T
+        int aboveHalf = (int)((ulong)(totalDeals / 2 - w) >> 63); // win > T ÷ 2
+        int cls = highTile ? (int)StopTileClass.RefusedFrom90 : (int)StopTileClass.UpToStake;
+        cls += ((int)StopTileClass.RefusedFrom70 - cls) & -aboveStake;
+        cls += ((int)StopTileClass.RefusedFrom50 - cls) & -aboveTriple;
+        cls += ((int)StopTileClass.Cheap - cls) & -(belowStake & (cheapTile ? 1 : 0));
+        cls &= -aboveHalf; // HalfStake is 0
+        return (StopTileClass)cls;
     }
 
     /// <summary>Rule b's tiles: a x2 tile, or a tile of Croácia or Argentina.</summary>
@@ -185,6 +177,22 @@ public static class OutcomeGenerator
             int index = StopTileIndex(SimulateRoulette(roulettePosition, n, RingLayout.TileCount), RingLayout.TileCount);
             if ((accepted >> index & 1) != 0) return n;
         }
+    }
+
+    // The logged draws on stakes given by type: the whole table is worked out for them.
+    private static int GenerateLogged(int roulettePosition, in TileWinTable ring, ReadOnlySpan<int> typeStakes,
+        int totalDeals, IPayoutTotals totals, IRandomSource random, ILog log)
+    {
+        var table = new StopTileTable();
+        Span<RingTile> tiles = stackalloc RingTile[RingLayout.TileCount];
+        Span<int> values = stackalloc int[Payouts.TypeCount];
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            tiles[i] = ring.Tile(i);
+            if ((uint)tiles[i].Type < (uint)values.Length) values[(int)tiles[i].Type] = ring.FlagValue(i);
+        }
+        table.Build(tiles, typeStakes, values, totalDeals);
+        return GenerateLogged(roulettePosition, in table, totals, random, log);
     }
 
     // Every draw with its ten lines, and the line of the rule that settles it.
