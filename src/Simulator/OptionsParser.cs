@@ -21,8 +21,18 @@ public static class OptionsParser
           --threads T       threads de trabalho (padrão: todos os núcleos)
           --players P       jogadores independentes (padrão: igual a --threads)
           --plot ARQUIVO    grava um gráfico PNG do percentual e do RTP acumulado
-          --benchmark       mede rodadas/s em 1 thread e em todas
+                            (com --par: o RTP de todas as linhas da tabela)
+          --json ARQUIVO    grava o relatório inteiro em JSON, para análise
+          --par             joga cada plano de apostas da tabela de pagamento (1x8, 5x8, 30x8,
+                            cada bandeira sozinha com 10, random) com cada modo de dobra e
+                            imprime uma tabela: RTP com IC 95 %, frequência de prêmio, de
+                            rodadas especiais e maior prêmio; --rounds vale por linha
+          --benchmark       mede rodadas/s em 1 thread e em --threads threads, ao lado de
+                            um laço do mesmo gerador, e a razão entre eles
           --help            esta ajuda
+
+        Rodadas que levam mais de um segundo mostram uma barra de progresso no stderr, se ele
+        for um terminal.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why.</summary>
@@ -33,6 +43,7 @@ public static class OptionsParser
         help = false;
         ulong? seed = null;
         int? players = null;
+        bool stakesGiven = false, doubleGiven = false;
 
         for (int a = 0; a < args.Count; a++)
         {
@@ -45,6 +56,11 @@ public static class OptionsParser
             if (name == "--benchmark")
             {
                 options = options with { Benchmark = true };
+                continue;
+            }
+            if (name == "--par")
+            {
+                options = options with { Par = true };
                 continue;
             }
             if (a + 1 >= args.Count)
@@ -83,7 +99,11 @@ public static class OptionsParser
                 case "--plot" when value.Length > 0:
                     options = options with { PlotFile = value };
                     break;
+                case "--json" when value.Length > 0:
+                    options = options with { JsonFile = value };
+                    break;
                 case "--double":
+                    doubleGiven = true;
                     switch (value.ToLowerInvariant())
                     {
                         case "never": options = options with { Double = DoublePolicy.Never }; break;
@@ -95,17 +115,29 @@ public static class OptionsParser
                     }
                     break;
                 case "--stakes":
+                    stakesGiven = true;
                     if (!StakePlan.TryParse(value, out StakePlan? plan, out error)) return false;
                     options = options with { Stakes = plan! };
                     break;
                 case "--rounds" or "--seed" or "--threads" or "--players" or "--aposta" or "--ganho" or "--score"
-                    or "--balance" or "--plot":
+                    or "--balance" or "--plot" or "--json":
                     error = $"valor inválido para {name}: \"{value}\"";
                     return false;
                 default:
                     error = $"opção desconhecida \"{name}\"";
                     return false;
             }
+        }
+
+        if (options.Par && (stakesGiven || doubleGiven))
+        {
+            error = "--par joga todos os planos e modos de dobra da tabela; não use --stakes nem --double com ele";
+            return false;
+        }
+        if (options.Par && options.Benchmark)
+        {
+            error = "--par e --benchmark não andam juntos";
+            return false;
         }
 
         options = options with

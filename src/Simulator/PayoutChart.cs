@@ -1,4 +1,5 @@
 using ScottPlot;
+using ScottPlot.TickGenerators;
 
 namespace Bandeiras.Simulator;
 
@@ -27,7 +28,9 @@ public static class PayoutChart
         q.MarkerSize = 0;
         plot.Title($"Pagamento ao longo das rodadas ({r.Options.Stakes.Text}, dobrar {r.Options.Double.ToString().ToLowerInvariant()})");
         plot.XLabel("Rodadas (todos os jogadores)");
-        plot.YLabel("%");
+        plot.YLabel("Percentual e RTP");
+        plot.Axes.Bottom.TickGenerator = new NumericAutomatic { LabelFormatter = ChartNumbers.Whole };
+        plot.Axes.Left.TickGenerator = new NumericAutomatic { LabelFormatter = v => ChartNumbers.Percent(v, 3) };
         plot.ShowLegend(Alignment.UpperRight);
         plot.SavePng(path, width, height);
     }

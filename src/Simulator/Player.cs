@@ -76,8 +76,11 @@ public sealed class Player
     /// <summary>The seed of player <paramref name="index"/>'s stream: distinct per player, fixed by the run's seed.</summary>
     public static ulong StreamSeed(ulong seed, int index) => seed ^ (0x9E3779B97F4A7C15UL * (ulong)(index + 1));
 
-    /// <summary>Plays up to <paramref name="rounds"/> rounds and returns what was measured.</summary>
-    public PlayerStats Run(long rounds)
+    /// <summary>
+    /// Plays up to <paramref name="rounds"/> rounds and returns what was measured; the rounds played are counted into
+    /// <paramref name="progress"/> as they go.
+    /// </summary>
+    public PlayerStats Run(long rounds, SimulationProgress? progress = null)
     {
         var stats = new PlayerStats();
         long batchSize = Math.Max(1, rounds / BatchesPerPlayer);
@@ -98,7 +101,10 @@ public sealed class Player
         while (tally.Rounds < rounds)
         {
             long until = Math.Min(rounds, Math.Min(nextBatch, nextCheckpoint));
-            if (!PlayRounds(until, ref tally, stats))
+            long before = tally.Rounds;
+            bool paid = PlayRounds(until, ref tally, stats);
+            progress?.Add(tally.Rounds - before);
+            if (!paid)
             {
                 stats.RanOutOfCredits = true;
                 break;

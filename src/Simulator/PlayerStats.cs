@@ -42,6 +42,9 @@ public sealed class PlayerStats
     /// <summary>As <see cref="ApostaLimitRound"/>, for <c>totalGanho</c>.</summary>
     public long GanhoLimitRound = -1;
 
+    /// <summary>True when a running total stood at the 32-bit limit at some point of the run.</summary>
+    public bool ReachedLimit => ApostaLimitRound >= 0 || GanhoLimitRound >= 0;
+
     public long FinalBalance;
     public int FinalAposta;
     public int FinalGanho;

@@ -7,6 +7,7 @@ namespace Bandeiras.Simulator;
 public static class ReportWriter
 {
     private const int ReportedCheckpoints = 10;
+    private const int ListedPlayers = 16;
 
     public static void Write(TextWriter w, SimulationResult r)
     {
@@ -35,6 +36,7 @@ public static class ReportWriter
         }
         if (o.Balance.HasValue)
             w.WriteLine(F($"Jogadores sem créditos: {outOfCredits} de {r.Players.Count} (totais zerados para 1000/100: {reset})"));
+        WriteLimits(w, r);
 
         w.WriteLine();
         w.WriteLine("Paradas por posição:");
@@ -57,7 +59,7 @@ public static class ReportWriter
 
         w.WriteLine();
         w.WriteLine("Estado final por jogador (totalAposta, totalGanho, Percentual, Level):");
-        int listed = Math.Min(r.Players.Count, 16);
+        int listed = Math.Min(r.Players.Count, ListedPlayers);
         for (int p = 0; p < listed; p++)
         {
             PlayerStats s = r.Players[p];
@@ -66,9 +68,32 @@ public static class ReportWriter
         if (listed < r.Players.Count) w.WriteLine(F($"  … mais {r.Players.Count - listed} jogadores"));
     }
 
+    // Shown only when it happens, so the reports of runs that stay within the limit read as before.
+    private static void WriteLimits(TextWriter w, SimulationResult r)
+    {
+        int limited = 0;
+        foreach (PlayerStats p in r.Players) if (p.ReachedLimit) limited++;
+        if (limited == 0) return;
+
+        CultureInfo c = CultureInfo.InvariantCulture;
+        w.WriteLine(string.Create(c, $"Totais no limite de 32 bits ({int.MaxValue}): {limited} de {r.Players.Count} jogadores; dali em diante o total fica parado e o Percentual que guia o gerador deixa de seguir o RTP medido"));
+        int listed = 0;
+        for (int i = 0; i < r.Players.Count && listed < ListedPlayers; i++)
+        {
+            PlayerStats p = r.Players[i];
+            if (!p.ReachedLimit) continue;
+            listed++;
+            string aposta = p.ApostaLimitRound >= 0 ? string.Create(c, $"totalAposta desde a rodada {p.ApostaLimitRound}") : "";
+            string ganho = p.GanhoLimitRound >= 0 ? string.Create(c, $"totalGanho desde a rodada {p.GanhoLimitRound}") : "";
+            string both = aposta.Length > 0 && ganho.Length > 0 ? "; " : "";
+            w.WriteLine(string.Create(c, $"  {i,3} {aposta}{both}{ganho}"));
+        }
+        if (listed < limited) w.WriteLine(string.Create(c, $"  … mais {limited - listed} jogadores"));
+    }
+
     private static string Pct(double ratio) =>
         double.IsNaN(ratio) ? "n/d" : (ratio * 100).ToString("0.000", CultureInfo.InvariantCulture) + " %";
 
-    private static string TileName(RingTile tile) =>
+    internal static string TileName(RingTile tile) =>
         tile.IsMultiplierTile ? $"{tile.Type} x{tile.Multiplier}" : tile.Type.ToString();
 }

@@ -30,8 +30,14 @@ public sealed record SimulationOptions
     /// <summary>PNG file of the payout chart, or null for none.</summary>
     public string? PlotFile { get; init; }
 
+    /// <summary>JSON file of the whole report, or null for none.</summary>
+    public string? JsonFile { get; init; }
+
     /// <summary>Measures rounds per second on one thread and on all threads instead of reporting.</summary>
     public bool Benchmark { get; init; }
+
+    /// <summary>Plays every stake plan of the par sheet with every double-up policy and prints one table.</summary>
+    public bool Par { get; init; }
 
     /// <summary>Number of points of the payout curve kept per player.</summary>
     public int Checkpoints { get; init; } = 200;
