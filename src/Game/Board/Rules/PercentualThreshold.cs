@@ -9,15 +9,12 @@ namespace Bandeiras.Game.Board.Rules;
 public readonly struct PercentualThreshold
 {
     // The quotient q = fl(sum ÷ aposta) reaches the least float whose percentage is ≥ t exactly when the real
-    // quotient passes _ratio, the midpoint below that float (or reaches it, when a tie rounds up to it).
-    private readonly double _ratio;
-    private readonly long _strictStep; // 0 when a tie rounds up to that float, 1 when the sum must pass the midpoint
+    // quotient passes the midpoint below that float. The midpoint's significand is odd and 25 bits long, so its
+    // product with a whole bet total never equals a float sum: ties, and with them the rounding direction of a
+    // tie, cannot occur.
+    private readonly double _midpoint;
 
-    private PercentualThreshold(double ratio, bool tieRoundsUp)
-    {
-        _ratio = ratio;
-        _strictStep = tieRoundsUp ? 0 : 1;
-    }
+    private PercentualThreshold(double midpoint) => _midpoint = midpoint;
 
     /// <summary>The test "percentage ≥ <paramref name="threshold"/>" for a positive, finite threshold.</summary>
     public static PercentualThreshold AtLeast(float threshold)
@@ -31,22 +28,15 @@ public readonly struct PercentualThreshold
         while (Percent(q) < threshold) q = MathF.BitIncrement(q);
 
         float below = MathF.BitDecrement(q);
-        double midpoint = below + ((double)q - below) / 2; // exact: one bit more than a float holds
-        bool even = (BitConverter.SingleToInt32Bits(q) & 1) == 0;
-        return new PercentualThreshold(midpoint, even);
+        return new PercentualThreshold(below + ((double)q - below) / 2); // exact: one bit more than a float holds
     }
 
     /// <summary>
-    /// The least value that the float sum fl(ganho) + fl(win), taken to double, must reach for the percentage on
+    /// The bound that the float sum fl(ganho) + fl(win), taken to double, must reach for the percentage on
     /// <paramref name="totalAposta"/> to reach the threshold. Valid for a positive bet total (see <see cref="Applies"/>).
     /// </summary>
-    public double SumBound(int totalAposta)
-    {
-        // ratio × aposta needs at most 25 + 24 significant bits, so the double product is exact. Where a tie rounds
-        // the quotient down, the sum must pass the product: the next double up, which is positive and finite.
-        double exact = _ratio * (float)totalAposta;
-        return BitConverter.Int64BitsToDouble(BitConverter.DoubleToInt64Bits(exact) + _strictStep);
-    }
+    /// <remarks>The midpoint times the bet total needs at most 25 + 24 significant bits, so the product is exact.</remarks>
+    public double SumBound(int totalAposta) => _midpoint * (float)totalAposta;
 
     /// <summary>True when <see cref="SumBound"/> decides the test: the bet total is positive.</summary>
     public static bool Applies(int totalAposta) => totalAposta > 0;
