@@ -21,18 +21,19 @@ public static class OptionsParser
           --threads T       threads de trabalho (padrão: todos os núcleos)
           --players P       jogadores independentes (padrão: igual a --threads)
           --plot ARQUIVO    grava um gráfico PNG do percentual e do RTP acumulado
-                            (com --par: o RTP de todas as linhas da tabela)
+                            (com --par: um gráfico da tabela inteira)
           --json ARQUIVO    grava o relatório inteiro em JSON, para análise
+                            (com --par: o relatório de cada linha)
           --par             joga cada plano de apostas da tabela de pagamento (1x8, 5x8, 30x8,
                             cada bandeira sozinha com 10, random) com cada modo de dobra e
                             imprime uma tabela: RTP com IC 95 %, frequência de prêmio, de
                             rodadas especiais e maior prêmio; --rounds vale por linha
           --benchmark       mede rodadas/s em 1 thread e em --threads threads, ao lado de
-                            um laço do mesmo gerador, e a razão entre eles
+                            laços do mesmo gerador, e a razão entre eles
           --help            esta ajuda
 
-        Rodadas que levam mais de um segundo mostram uma barra de progresso no stderr, se ele
-        for um terminal.
+        Execuções que levam mais de um segundo mostram uma barra de progresso no stderr,
+        quando ele é um terminal.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why.</summary>
