@@ -74,7 +74,7 @@ public static class OutcomeGenerator
             int n = random.Range(MinSteps, MaxStepsExclusive);
             int index = StopTileIndex(SimulateRoulette(roulettePosition, n, RingLayout.TileCount), RingLayout.TileCount);
             int win = ring.WinOn(index, typeStakes);
-            StopTileClass cls = Classify((cheap >> index & 1) != 0, (high >> index & 1) != 0, win, totalDeals);
+            StopTileClass cls = Classify((int)(cheap >> index & 1), (int)(high >> index & 1), win, totalDeals);
             if (!bounds.Refuses(cls, win)) return n;
         }
     }
@@ -84,14 +84,14 @@ public static class OutcomeGenerator
     /// <paramref name="totalDeals"/>: rules a and b, then the class that the payout percentage is checked against.
     /// </summary>
     public static StopTileClass Classify(RingTile tile, int win, int totalDeals) =>
-        Classify(IsCheapTile(tile), IsHighTile(tile), win, totalDeals);
+        Classify(IsCheapTile(tile) ? 1 : 0, IsHighTile(tile) ? 1 : 0, win, totalDeals);
 
     /// <summary>
     /// As <see cref="Classify(RingTile, int, int)"/>, with the tile's part given as <paramref name="cheapTile"/>
-    /// (<see cref="IsCheapTile"/>) and <paramref name="highTile"/> (<see cref="IsHighTile"/>).
+    /// (1 when <see cref="IsCheapTile"/>, else 0) and <paramref name="highTile"/> (1 when <see cref="IsHighTile"/>).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static StopTileClass Classify(bool cheapTile, bool highTile, int win, int totalDeals)
+    public static StopTileClass Classify(int cheapTile, int highTile, int win, int totalDeals)
     {
         // The rules in reverse order, each overriding the ones after it, in arithmetic rather than branches, as the
         // drawn tile is random. A sign bit of a difference of longs is a comparison.
@@ -100,10 +100,10 @@ public static class OutcomeGenerator
         int aboveTriple = (int)((ulong)(3 * t - w) >> 63);    // win > 3 × T
         int belowStake = (int)((ulong)(w - t) >> 63);         // win < T
         int aboveHalf = (int)((ulong)(totalDeals / 2 - w) >> 63); // win > T ÷ 2
-        int cls = highTile ? (int)StopTileClass.RefusedFrom90 : (int)StopTileClass.UpToStake;
+        int cls = (int)StopTileClass.UpToStake + highTile; // RefusedFrom90 follows UpToStake
         cls += ((int)StopTileClass.RefusedFrom70 - cls) & -aboveStake;
         cls += ((int)StopTileClass.RefusedFrom50 - cls) & -aboveTriple;
-        cls += ((int)StopTileClass.Cheap - cls) & -(belowStake & (cheapTile ? 1 : 0));
+        cls += ((int)StopTileClass.Cheap - cls) & -(belowStake & cheapTile);
         cls &= -aboveHalf; // HalfStake is 0
         return (StopTileClass)cls;
     }
