@@ -91,6 +91,11 @@ public sealed partial class GameController : BehaviourComponent
 
     private const int BetCount = 8;
 
+    /// <summary>How long after a collect ends a start press still counts as the collect's own second press.</summary>
+    private const double LateCollectPressSeconds = 0.4;
+
+    private double _collectEndedAt = double.NegativeInfinity;
+
     /// <summary>A pending win is collected when the window closes, so that it is never lost.</summary>
     protected override void OnAppQuit()
     {
