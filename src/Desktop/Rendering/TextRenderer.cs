@@ -36,6 +36,7 @@ public sealed class TextRenderer
 
     public void Draw(SpriteBatch batch, in WorldView view, TextLabel label, in Placement placement, float alpha, bool dimmed)
     {
+        if (label.Glyphs is { Length: > 0 } && label.Font != TextFont.Segments) PrepareGlyphs(batch, view, label, placement);
         if (label.Chars.Length == 0 || label.FontSize <= 0) return;
         if (label.Font == TextFont.Segments) DrawSegments(batch, view, label, placement, alpha, dimmed);
         else DrawFace(batch, view, label, placement, alpha, dimmed);
@@ -91,6 +92,22 @@ public sealed class TextRenderer
         }
     }
 
+    /// <summary>
+    /// Draws the label's expected characters once, far outside the window and transparent, the first time the
+    /// label is drawn at a pixel size: the font makes each letter's picture the first time it draws it, which is
+    /// better done here, all at once, than in the frame that first shows a new word.
+    /// </summary>
+    private void PrepareGlyphs(SpriteBatch batch, in WorldView view, TextLabel label, in Placement placement)
+    {
+        float sy = MathF.Abs(placement.ScaleY);
+        if (label.FontSize <= 0 || sy <= 1e-6f) return;
+        int pixelSize = Math.Clamp((int)MathF.Round(label.FontSize * sy * view.PixelsPerUnit), 1, MaxPixelSize);
+        var layout = LayoutFor(label);
+        if (layout.GlyphsPixelSize == pixelSize) return;
+        layout.GlyphsPixelSize = pixelSize;
+        _fonts.Get(label.Font, pixelSize).DrawText(batch, label.Glyphs, new XnaVector2(-100_000f, -100_000f), Color.Transparent);
+    }
+
     private void DrawSegments(SpriteBatch batch, in WorldView view, TextLabel label, in Placement placement, float alpha, bool dimmed)
     {
         var ghost = _textures.Get(Pictures.SegmentGhost.Key);
@@ -113,13 +130,19 @@ public sealed class TextRenderer
         }
     }
 
-    private LabelLayout LayoutOf(TextLabel label, SpriteFontBase font, int pixelSize, float wrapPixels)
+    private LabelLayout LayoutFor(TextLabel label)
     {
         if (!_layouts.TryGetValue(label, out var layout))
         {
             layout = new LabelLayout();
             _layouts.Add(label, layout);
         }
+        return layout;
+    }
+
+    private LabelLayout LayoutOf(TextLabel label, SpriteFontBase font, int pixelSize, float wrapPixels)
+    {
+        var layout = LayoutFor(label);
         if (!layout.Matches(label.Version, label.Font, pixelSize, wrapPixels))
         {
             _measuring = font;

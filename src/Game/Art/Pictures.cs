@@ -13,13 +13,17 @@ public static class Pictures
 {
     private const int TypeCount = 9;
 
-    public static readonly PictureHandle Cabinet = Make("cabinet", 6f, 10f, CabinetPainter.Draw);
+    public static readonly PictureHandle Cabinet = Make("cabinet", 6f, 10f, c => CabinetPainter.Draw(c, CabinetTheme.Bandeiras));
+    public static readonly PictureHandle CabinetBackdrop = Make("cabinet/backdrop", 3f, 4f, c => CabinetPainter.Backdrop(c, CabinetTheme.Bandeiras, 300f, 400f));
     public static readonly PictureHandle TileHighlight = Make("tile/highlight", 0.8f, 0.8f, c => EffectPainter.TileHighlight(c, 80f));
+    public static readonly PictureHandle TileGlow = MakeLight("tile/glow", 1.5f, 1.5f, 0.15f, c => EffectPainter.TileGlow(c, 150f));
+    public static readonly PictureHandle LampHalo = Make("lamp/halo", 0.7f, 0.7f, c => EffectPainter.LampHalo(c, 70f));
     public static readonly PictureHandle LampSocket = Make("lamp/socket", 0.26f, 0.26f, c => LampPainter.Socket(c, 26f));
     public static readonly PictureHandle LampOn = Make("lamp/on", 0.26f, 0.26f, c => LampPainter.Lit(c, 26f));
     public static readonly PictureHandle CenterLampSocket = Make("lamp/center-socket", 0.9f, 0.9f, c => LampPainter.Socket(c, 90f));
     public static readonly PictureHandle CenterLampOn = Make("lamp/center-on", 0.9f, 0.9f, c => LampPainter.Lit(c, 90f));
     public static readonly PictureHandle CenterDisplay = Make("display/center", 1.5f, 1.0f, c => DisplayPainter.Frame(c, 150f, 100f, 14f, 7f));
+    public static readonly PictureHandle AnnouncementPanel = Make("display/announcement", 3.6f, 0.74f, c => DisplayPainter.Frame(c, 360f, 74f, 12f, 5f));
     public static readonly PictureHandle CounterPanel = Make("counter/panel", 2.5f, 0.62f, c => DisplayPainter.Frame(c, 250f, 62f, 10f, 5f));
     public static readonly PictureHandle SegmentGhost = Make("seg/ghost", 0.3f, 0.5f, SegmentPainter.DrawGhost);
     public static readonly PictureHandle SegmentMinus = Make("seg/minus", 0.3f, 0.5f, c => SegmentPainter.DrawLit(c, SegmentPainter.MinusMask));
@@ -80,6 +84,9 @@ public static class Pictures
 
     private static PictureHandle Make(string key, float width, float height, Action<SKCanvas> paint) =>
         new(key, width, height, (w, h) => ArtSurface.Render(w, h, width, height, paint));
+
+    private static PictureHandle MakeLight(string key, float width, float height, float cover, Action<SKCanvas> paint) =>
+        new(key, width, height, (w, h) => ArtSurface.RenderLight(w, h, width, height, cover, paint)) { IsLight = true };
 
     private static int Type(TileTypes type) =>
         (uint)type < TypeCount ? (int)type : throw new ArgumentOutOfRangeException(nameof(type), type, "No picture for this tile type.");
@@ -166,7 +173,8 @@ public static class Pictures
     {
         var all = new List<PictureHandle>
         {
-            Cabinet, TileHighlight, LampSocket, LampOn, CenterLampSocket, CenterLampOn, CenterDisplay, CounterPanel,
+            Cabinet, CabinetBackdrop, TileHighlight, TileGlow, LampHalo, LampSocket, LampOn, CenterLampSocket, CenterLampOn, CenterDisplay,
+            AnnouncementPanel, CounterPanel,
             SegmentGhost, SegmentMinus, RoundButton, DialogPanel, HelpPanel, NoticePanel, White, Glow, Coin,
         };
         all.AddRange(s_digits);

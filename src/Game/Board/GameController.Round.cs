@@ -84,6 +84,7 @@ public sealed partial class GameController
         win = false;
         ShowStartLabel();
         RestoreAfterCollect();
+        Announcement.Hide();
         _collectEndedAt = Runtime.Clock.Time;
     }
 
@@ -203,6 +204,7 @@ public sealed partial class GameController
         StopSequences(nameof(ResultDoubleAnimation));
         SetBetCountersNormal();
         ShowStartLabel();
+        Announcement.Hide();
     }
 
     private void CheckResults()
@@ -219,6 +221,7 @@ public sealed partial class GameController
         if (staked)
         {
             WinCredits(prize, true);
+            Announcement.Show(WonHeadline, prize, CenterAnnouncement.WinColor);
             StartSequence(nameof(ResultAnimation));
         }
         if (!win)

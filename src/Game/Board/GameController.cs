@@ -96,6 +96,9 @@ public sealed partial class GameController : BehaviourComponent
 
     private double _collectEndedAt = double.NegativeInfinity;
 
+    /// <summary>The centre panel's announcement of wins, double-up results and the special round.</summary>
+    public CenterAnnouncement Announcement { get; set; } = null!;
+
     /// <summary>A pending win is collected when the window closes, so that it is never lost.</summary>
     protected override void OnAppQuit()
     {

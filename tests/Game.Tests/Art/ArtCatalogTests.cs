@@ -22,12 +22,14 @@ public class ArtCatalogTests
             Assert.Equal((int)MathF.Round(entry.WidthUnits * pixelsPerUnit, MidpointRounding.AwayFromZero), image.Width);
             Assert.Equal((int)MathF.Round(entry.HeightUnits * pixelsPerUnit, MidpointRounding.AwayFromZero), image.Height);
 
+            // A picture of light may carry more colour than alpha: that share is added to what lies beneath.
             int visible = 0;
             byte[] p = image.Pixels;
             for (int i = 0; i < p.Length; i += 4)
             {
-                if (p[i + 3] > 0) visible++;
-                Assert.True(p[i] <= p[i + 3] && p[i + 1] <= p[i + 3] && p[i + 2] <= p[i + 3], $"{entry.Key}: colour above alpha at byte {i}");
+                if (p[i + 3] > 0 || (entry.IsLight && (p[i] | p[i + 1] | p[i + 2]) > 0)) visible++;
+                if (!entry.IsLight)
+                    Assert.True(p[i] <= p[i + 3] && p[i + 1] <= p[i + 3] && p[i + 2] <= p[i + 3], $"{entry.Key}: colour above alpha at byte {i}");
             }
             Assert.True(visible > image.Width * image.Height / 20, $"{entry.Key} is (nearly) empty");
         }
