@@ -13,8 +13,8 @@ public static class Pictures
 {
     private const int TypeCount = 9;
 
-    public static readonly PictureHandle Cabinet = Make("cabinet", 6f, 10f, c => CabinetPainter.Draw(c, CabinetTheme.Bandeiras));
-    public static readonly PictureHandle CabinetBackdrop = Make("cabinet/backdrop", 3f, 4f, c => CabinetPainter.Backdrop(c, CabinetTheme.Bandeiras, 300f, 400f));
+    public static readonly PictureHandle Cabinet = MakeCabinet("cabinet", CabinetStyle.Bandeiras);
+    public static readonly PictureHandle CabinetBackdrop = MakeBackdrop("cabinet/backdrop", CabinetStyle.Bandeiras);
     public static readonly PictureHandle TileHighlight = Make("tile/highlight", 0.8f, 0.8f, c => EffectPainter.TileHighlight(c, 80f));
     public static readonly PictureHandle TileGlow = MakeLight("tile/glow", 1.5f, 1.5f, 0.15f, c => EffectPainter.TileGlow(c, 150f));
     public static readonly PictureHandle LampHalo = Make("lamp/halo", 0.7f, 0.7f, c => EffectPainter.LampHalo(c, 70f));
@@ -45,6 +45,15 @@ public static class Pictures
     /// <summary>The multipliers a tile badge can show; 0 is a plain tile.</summary>
     public static IReadOnlyList<int> TileMultipliers { get; } = new[] { 0, 2, 25, 50 };
 
+    private static readonly PictureHandle[] s_cabinets =
+    {
+        Cabinet, MakeCabinet("cabinet/" + CabinetStyle.CopaDourada, CabinetStyle.CopaDourada), MakeCabinet("cabinet/" + CabinetStyle.Mundial, CabinetStyle.Mundial),
+    };
+    private static readonly PictureHandle[] s_backdrops =
+    {
+        CabinetBackdrop, MakeBackdrop("cabinet/" + CabinetStyle.CopaDourada + "/backdrop", CabinetStyle.CopaDourada),
+        MakeBackdrop("cabinet/" + CabinetStyle.Mundial + "/backdrop", CabinetStyle.Mundial),
+    };
     private static readonly PictureHandle[] s_digits = MakeDigits();
     private static readonly PictureHandle[][] s_tiles = MakeTiles();
     private static readonly PictureHandle[] s_flags = MakeFlags();
@@ -55,6 +64,12 @@ public static class Pictures
 
     /// <summary>Every picture, each once.</summary>
     public static IReadOnlyList<PictureHandle> All => s_all;
+
+    /// <summary>The cabinet of a board: "cabinet" for the flag board, "cabinet/CopaDourada", "cabinet/Mundial".</summary>
+    public static PictureHandle CabinetOf(CabinetStyle style) => s_cabinets[(int)style];
+
+    /// <summary>What shows round a board's cabinet in a window of another shape.</summary>
+    public static PictureHandle BackdropOf(CabinetStyle style) => s_backdrops[(int)style];
 
     /// <summary>
     /// A ring tile: "tile/Brasil", "tile/Croacia/x50", "tile/Special". Only the type and the multiplier that the
@@ -84,6 +99,13 @@ public static class Pictures
 
     private static PictureHandle Make(string key, float width, float height, Action<SKCanvas> paint) =>
         new(key, width, height, (w, h) => ArtSurface.Render(w, h, width, height, paint));
+
+    private static PictureHandle MakeCabinet(string key, CabinetStyle style) =>
+        Make(key, 6f, 10f, c => CabinetPainter.Draw(c, CabinetTheme.For(style)));
+
+    // Small and smooth: it is stretched to cover the whole window.
+    private static PictureHandle MakeBackdrop(string key, CabinetStyle style) =>
+        Make(key, 3f, 4f, c => CabinetPainter.Backdrop(c, CabinetTheme.For(style), 300f, 400f));
 
     private static PictureHandle MakeLight(string key, float width, float height, float cover, Action<SKCanvas> paint) =>
         new(key, width, height, (w, h) => ArtSurface.RenderLight(w, h, width, height, cover, paint)) { IsLight = true };
@@ -173,10 +195,12 @@ public static class Pictures
     {
         var all = new List<PictureHandle>
         {
-            Cabinet, CabinetBackdrop, TileHighlight, TileGlow, LampHalo, LampSocket, LampOn, CenterLampSocket, CenterLampOn, CenterDisplay,
+            TileHighlight, TileGlow, LampHalo, LampSocket, LampOn, CenterLampSocket, CenterLampOn, CenterDisplay,
             AnnouncementPanel, CounterPanel,
             SegmentGhost, SegmentMinus, RoundButton, DialogPanel, HelpPanel, NoticePanel, White, Glow, Coin,
         };
+        all.AddRange(s_cabinets);
+        all.AddRange(s_backdrops);
         all.AddRange(s_digits);
         foreach (var row in s_tiles) all.AddRange(row);
         foreach (var flag in Flags)

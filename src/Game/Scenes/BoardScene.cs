@@ -15,8 +15,9 @@ using static Bandeiras.Game.Scenes.Kit.CabinetLook;
 namespace Bandeiras.Game.Scenes;
 
 /// <summary>
-/// The flag board as scene data: the cabinet, the ring of 24 tiles with their lamps, the centre display and lamp,
+/// A board as scene data: the cabinet, the ring of 24 tiles with their lamps, the centre display and lamp,
 /// the counters, the bet buttons, the controls, the help pages, the message dialog and the keyboard shortcuts.
+/// Every board is this layout; a <see cref="BoardVariant"/> gives its ring, its cabinet's colours and its title.
 /// World space is the portrait 6 × 10 view, y up, origin at the centre.
 /// </summary>
 public static class BoardScene
@@ -56,7 +57,10 @@ public static class BoardScene
     private const float RoundRowY = -4.6f;
     private const float HelpBarY = -2.38f;
 
-    public static void Build(SceneBuilder builder)
+    /// <summary>The flag board.</summary>
+    public static void Build(SceneBuilder builder) => Build(builder, BoardVariants.Bandeiras);
+
+    public static void Build(SceneBuilder builder, BoardVariant variant)
     {
         var b = new Layout(builder);
         var clips = b.Clips;
@@ -87,9 +91,9 @@ public static class BoardScene
 
         b.Add("ScoreManager").With(new ScoreManager());
 
-        b.Add("Cabinet").Sprite(Pictures.Cabinet).With(new Backdrop(Pictures.CabinetBackdrop));
-        BuildRing(b);
-        BuildCentre(b, gc);
+        b.Add("Cabinet").Sprite(Pictures.CabinetOf(variant.Style)).With(new Backdrop(Pictures.BackdropOf(variant.Style)));
+        BuildRing(b, variant.Ring.AsSpan());
+        BuildCentre(b, gc, variant.Title);
         BuildCounters(b);
         BuildBets(b);
         BuildControls(b, gc);
@@ -134,13 +138,13 @@ public static class BoardScene
         Sounds.Flag0, Sounds.Flag1, Sounds.Flag2, Sounds.Flag3, Sounds.Flag4, Sounds.Flag5, Sounds.Flag6, Sounds.Flag7, Sounds.PlusAll,
     };
 
-    private static void BuildRing(Layout b)
+    private static void BuildRing(Layout b, ReadOnlySpan<RingTile> tiles)
     {
         var ring = b.Add("Ring");
         var highlights = new Sprite[RingLayout.TileCount];
         for (int i = 0; i < RingLayout.TileCount; i++)
         {
-            var ringTile = RingLayout.Tiles[i];
+            var ringTile = tiles[i];
             var tile = b.Add("Button" + (i + 1), ring).At(TilePosition(i)).Sprite(Pictures.Tile(ringTile), TileSize, TileSize);
             b.Add("Highlight", tile).Sprite(Pictures.TileHighlight, HighlightSize, HighlightSize, new RgbaColor(1f, 1f, 1f, 0f), out var highlight);
             tile.With(new ButtonX
@@ -171,10 +175,10 @@ public static class BoardScene
                 .Sprite(Pictures.LampOn, LampSize, LampSize);
     }
 
-    private static void BuildCentre(Layout b, GameController gc)
+    private static void BuildCentre(Layout b, GameController gc, string title)
     {
         var panel = b.Add("PainelCentral");
-        b.Add("Titulo", panel).At(0f, 3.06f).Label("BANDEIRAS", Heading(0.34f));
+        b.Add("Titulo", panel).At(0f, 3.06f).Label(title, Heading(0.34f));
         b.Add("Visor", panel).At(0f, 2.15f).Sprite(Pictures.CenterDisplay, 1.5f, 1.0f);
         b.Add("centerText", panel).At(0f, 2.15f).Label("00", Digits(0.62f), out gc.centerText);
         BuildAnnouncement(b, panel, gc);
