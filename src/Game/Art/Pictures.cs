@@ -189,20 +189,28 @@ public static class Pictures
         return handles;
     }
 
-    /// <summary>The single pictures, then every digit, tile, flag, bet button, button face and icon. Flags and bet
-    /// buttons exist for the eight flags only: the special tile has neither.</summary>
+    /// <summary>
+    /// The single pictures, then every digit, tile, flag, bet button, button face and icon. Flags and bet buttons
+    /// exist for the eight flags only: the special tile has neither. The cabinets, by far the slowest to draw,
+    /// stand far apart in the list, so that drawing the list in parallel (in runs of neighbours) draws them on
+    /// different cores.
+    /// </summary>
     private static PictureHandle[] Collect()
     {
         var all = new List<PictureHandle>
         {
-            TileHighlight, TileGlow, LampHalo, LampSocket, LampOn, CenterLampSocket, CenterLampOn, CenterDisplay,
+            s_cabinets[0], TileHighlight, TileGlow, LampHalo, LampSocket, LampOn, CenterLampSocket, CenterLampOn, CenterDisplay,
             AnnouncementPanel, CounterPanel,
             SegmentGhost, SegmentMinus, RoundButton, DialogPanel, HelpPanel, NoticePanel, White, Glow, Coin,
         };
-        all.AddRange(s_cabinets);
         all.AddRange(s_backdrops);
         all.AddRange(s_digits);
-        foreach (var row in s_tiles) all.AddRange(row);
+        all.Add(s_cabinets[1]);
+        for (int type = 0; type < s_tiles.Length; type++)
+        {
+            if (type == s_tiles.Length / 2) all.Add(s_cabinets[2]);
+            all.AddRange(s_tiles[type]);
+        }
         foreach (var flag in Flags)
         {
             all.Add(s_flags[(int)flag]);
