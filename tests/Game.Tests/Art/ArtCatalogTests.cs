@@ -59,7 +59,13 @@ public class ArtCatalogTests
             Pictures.Cabinet, Pictures.TileHighlight, Pictures.LampSocket, Pictures.LampOn, Pictures.CenterLampSocket,
             Pictures.CenterLampOn, Pictures.CenterDisplay, Pictures.CounterPanel, Pictures.SegmentGhost, Pictures.SegmentMinus,
             Pictures.RoundButton, Pictures.DialogPanel, Pictures.HelpPanel, Pictures.White, Pictures.Glow, Pictures.Coin,
+            Pictures.CabinetBackdrop, Pictures.TileGlow, Pictures.LampHalo, Pictures.AnnouncementPanel,
         };
+        foreach (var style in Enum.GetValues<CabinetStyle>())
+        {
+            handed.Add(Pictures.CabinetOf(style));
+            handed.Add(Pictures.BackdropOf(style));
+        }
         foreach (var ringTile in RingLayout.Tiles) handed.Add(Pictures.Tile(ringTile));
         for (int type = 0; type <= (int)TileTypes.Special; type++)
         {
@@ -123,6 +129,16 @@ public class ArtCatalogTests
         foreach (var (x, y) in new[] { (0, 0), (image.Width - 1, 0), (0, image.Height - 1), (image.Width - 1, image.Height - 1), (image.Width / 2, image.Height / 2) })
             Assert.Equal(255, ImageProbe.AtPixel(image, x, y).A);
         if (key == Pictures.White.Key) Assert.All(image.Pixels, b => Assert.Equal(255, b));
+    }
+
+    [Fact]
+    public void EachBoardsCabinet_HasColoursOfItsOwn()
+    {
+        var cabinets = Enum.GetValues<CabinetStyle>().Select(style => Render(Pictures.CabinetOf(style).Key, 40f)).ToList();
+        for (int i = 0; i < cabinets.Count; i++)
+            for (int j = i + 1; j < cabinets.Count; j++)
+                Assert.True(ImageProbe.DifferingPixels(cabinets[i], cabinets[j], 16) > cabinets[i].Width * cabinets[i].Height / 4,
+                    $"cabinets {i} and {j} look alike");
     }
 
     [Fact]
