@@ -3,7 +3,7 @@ using static Bandeiras.Game.Board.GameController;
 namespace Bandeiras.Game.Board.Rules;
 
 /// <summary>
-/// What a ring must be for the rules to play on it as they are written. The special round never accepts ring
+/// What a ring must be for the rules to play on it as they are. The special round never accepts ring
 /// indexes 9 and 21 and falls back to index 10, and its payout bands bar indexes 3, 7, 14, 15 (and 16, 19) as the
 /// ring's high payers; so the special tiles stand exactly at 9 and 21, every tile paying 25 or more per credit
 /// stands among the indexes barred from 80 %, those paying 50 or more among the ones barred from 60 %, and the
