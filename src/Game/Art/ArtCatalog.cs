@@ -1,4 +1,4 @@
-using System.Collections.Frozen;
+using System.Collections.ObjectModel;
 using Bandeiras.Platform.Graphics;
 
 namespace Bandeiras.Game.Art;
@@ -9,14 +9,14 @@ namespace Bandeiras.Game.Art;
 /// </summary>
 public static class ArtCatalog
 {
-    private static readonly FrozenDictionary<string, PictureHandle> s_byKey =
-        Pictures.All.ToFrozenDictionary(p => p.Key, StringComparer.Ordinal);
+    // Plain hash tables: they are read at scene loads only, and a frozen one costs milliseconds of the start-up to build.
+    private static readonly Dictionary<string, PictureHandle> s_byKey = ByKey();
 
     /// <summary>Every picture.</summary>
     public static IReadOnlyList<PictureHandle> Entries => Pictures.All;
 
     /// <summary>The key of every picture, for checking what a scene asks for.</summary>
-    public static IReadOnlySet<string> Keys { get; } = Pictures.All.Select(p => p.Key).ToFrozenSet(StringComparer.Ordinal);
+    public static IReadOnlySet<string> Keys { get; } = new ReadOnlySet<string>(new HashSet<string>(s_byKey.Keys, StringComparer.Ordinal));
 
     /// <exception cref="KeyNotFoundException">No picture has that key.</exception>
     public static PictureHandle Get(string key) =>
@@ -35,6 +35,13 @@ public static class ArtCatalog
         var result = new Dictionary<string, RgbaImage>(entries.Count, StringComparer.Ordinal);
         for (int i = 0; i < entries.Count; i++) result.Add(entries[i].Key, images[i]);
         return result;
+    }
+
+    private static Dictionary<string, PictureHandle> ByKey()
+    {
+        var byKey = new Dictionary<string, PictureHandle>(Pictures.All.Count, StringComparer.Ordinal);
+        foreach (var picture in Pictures.All) byKey.Add(picture.Key, picture);
+        return byKey;
     }
 
     /// <summary>Draws one picture at a resolution.</summary>
