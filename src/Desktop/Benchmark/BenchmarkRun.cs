@@ -61,11 +61,13 @@ public sealed class BenchmarkRun
         _pending = true;
     }
 
-    public void WriteReport(TextWriter output, string header, double startToFirstFrameMs, long peakWorkingSet)
+    /// <param name="startup">The start-up's milestones, as the timeline describes them.</param>
+    public void WriteReport(TextWriter output, string header, double startToFirstFrameMs, string startup, long peakWorkingSet)
     {
         var ci = CultureInfo.InvariantCulture;
         output.WriteLine(header);
         output.WriteLine(string.Format(ci, "início do processo → primeiro quadro: {0:0} ms", startToFirstFrameMs));
+        output.WriteLine($"etapas do início: {startup}");
         foreach (var (phase, s) in _results)
         {
             if (s.Count == 0)

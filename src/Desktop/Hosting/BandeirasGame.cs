@@ -1,8 +1,9 @@
-using System.Diagnostics;
 using Bandeiras.Desktop.Benchmark;
+using Bandeiras.Desktop.CommandLine;
 using Bandeiras.Desktop.Input;
 using Bandeiras.Desktop.Rendering;
 using Bandeiras.Desktop.Window;
+using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Graphics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -17,12 +18,17 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "Bandeiras da Sorte";
 
-    private readonly HostSession _session;
+    private readonly HostOptions _options;
+    private readonly FileLog _log;
+    private readonly Task<HostSession> _opening;
     private readonly string _firstScene;
+    private readonly StartupWork _startup;
+    private readonly IReadOnlyList<BenchmarkPhase>? _benchmarkPhases;
     private readonly Func<float, IReadOnlyDictionary<string, RgbaImage>> _renderArt;
     private readonly GraphicsDeviceManager _graphics;
     private readonly FrameClock _clock;
-    private readonly BenchmarkRun? _benchmark;
+    private HostSession _session = null!;
+    private BenchmarkRun? _benchmark;
     private FramePacer? _pacer;
     private WindowController _window = null!;
     private WindowInput _input = null!;
@@ -39,15 +45,23 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     private bool _finishing;
     private Task<(float PixelsPerUnit, IReadOnlyDictionary<string, RgbaImage> Images)>? _artUpgrade;
 
-    public BandeirasGame(HostSession session, string firstScene, Func<float, IReadOnlyDictionary<string, RgbaImage>> renderArt,
-        IReadOnlyList<BenchmarkPhase>? benchmark)
+    /// <param name="opening">The session being opened on another thread; the game waits for it once its graphics
+    /// device exists.</param>
+    /// <param name="startup">The start-up's timeline and the pictures being drawn for the first frame.</param>
+    /// <param name="renderArt">Draws the pictures again when the view grows past their resolution.</param>
+    public BandeirasGame(HostOptions options, FileLog log, Task<HostSession> opening, string firstScene, StartupWork startup,
+        Func<float, IReadOnlyDictionary<string, RgbaImage>> renderArt, IReadOnlyList<BenchmarkPhase>? benchmark)
     {
         string? driver = SdlWindowState.VideoDriver();
         if (SdlWindowState.IsInvisibleDriver(driver) && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") != driver)
             throw new NoDisplayException(driver!);
-        _session = session;
+        _options = options;
+        _log = log;
+        _opening = opening;
         _firstScene = firstScene;
+        _startup = startup;
         _renderArt = renderArt;
+        _benchmarkPhases = benchmark;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = WorldView.DesignWidth,
@@ -61,8 +75,8 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = Title;
         _clock = new FrameClock(benchmark is null ? null : 1f / 60f);
-        if (benchmark is not null) _benchmark = new BenchmarkRun(session.Runtime, benchmark);
         Exiting += OnExiting;
+        startup.Timeline.Mark("janela criada");
     }
 
     /// <summary>Milliseconds from the process start to the end of the first drawn frame.</summary>
@@ -81,13 +95,20 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         Started = true;
-        _window = new WindowController(this, _graphics, _session.Log);
+        _startup.Timeline.Mark("dispositivo gráfico");
+        _window = new WindowController(this, _graphics, _log);
         _windowState = new SdlWindowState(Window.Handle);
         int refresh = _windowState.RefreshRate;
-        if (_benchmark is null) _pacer = new FramePacer(refresh);
-        _session.Log.Write($"Janela: vídeo {SdlWindowState.VideoDriver() ?? "?"}, tela a {(refresh > 0 ? refresh + " Hz" : "? Hz")}");
-        if (_session.Options.FullScreen) _window.SetFullScreen(true);
-        _input = new WindowInput(Window, _window.ToggleFullScreen, _session.Log);
+        if (_benchmarkPhases is null) _pacer = new FramePacer(refresh);
+        _log.Write($"Janela: vídeo {SdlWindowState.VideoDriver() ?? "?"}, tela a {(refresh > 0 ? refresh + " Hz" : "? Hz")}");
+        if (_options.FullScreen)
+        {
+            _window.SetFullScreen(true);
+            _startup.Art.Begin(ArtResolution.For(CurrentView().Scale));
+        }
+        _input = new WindowInput(Window, _window.ToggleFullScreen, _log);
+        _session = _opening.GetAwaiter().GetResult();
+        if (_benchmarkPhases is not null) _benchmark = new BenchmarkRun(_session.Runtime, _benchmarkPhases);
         _session.Screen.Attach(_window);
         base.Initialize();
     }
@@ -96,14 +117,14 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     {
         _batch = new SpriteBatch(GraphicsDevice);
         _fonts = new FontLibrary();
-        var startView = new WorldView(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        ArtPixelsPerUnit = ArtResolution.For(startView.Scale);
-        var watch = Stopwatch.StartNew();
-        var images = _renderArt(ArtPixelsPerUnit);
-        _textures = new TextureLibrary(GraphicsDevice, images, _session.Log);
-        ArtMilliseconds = watch.Elapsed.TotalMilliseconds;
+        ArtPixelsPerUnit = ArtResolution.For(CurrentView().Scale);
+        var drawing = _startup.Art.Take(ArtPixelsPerUnit);
+        ArtMilliseconds = drawing.Milliseconds;
+        _textures = new TextureLibrary(GraphicsDevice, drawing.Images, _log);
+        _startup.Timeline.Mark("imagens carregadas");
         _renderer = new SceneRenderer(_textures, new TextRenderer(_fonts, _textures));
         _session.Runtime.LoadScene(_firstScene);
+        _startup.Timeline.Mark("cena montada");
     }
 
     protected override void UnloadContent()
@@ -135,7 +156,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         {
             bool wasEngaged = _pacer.Engaged;
             _pacer.BeginFrame();
-            if (_pacer.Engaged && !wasEngaged) _session.Log.Write("A sincronia vertical não segura os quadros: ritmo limitado à taxa da tela");
+            if (_pacer.Engaged && !wasEngaged) _log.Write("A sincronia vertical não segura os quadros: ritmo limitado à taxa da tela");
         }
         _benchmark?.BeginFrame();
         if (_benchmark is { Done: true })
@@ -148,7 +169,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         if (minimized != _paused)
         {
             _paused = minimized;
-            _session.Log.Write(minimized ? "Janela minimizada: jogo em pausa" : "Janela restaurada: jogo retomado");
+            _log.Write(minimized ? "Janela minimizada: jogo em pausa" : "Janela restaurada: jogo retomado");
             _session.Sound?.SetPaused(minimized);
             _input.Clear();
             runtime.Input.Clear();
@@ -172,9 +193,9 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         UpgradeArtIfNeeded(view);
         _renderer.Draw(GraphicsDevice, _batch, _session.Runtime.Scenes, view);
         if (!_firstFrameDrawn) OnFirstFrameDrawn();
-        if (_session.Options.ExitAfterSeconds is { } exitAfter && _clock.Elapsed >= exitAfter - 1e-9 && !_finishing)
+        if (_options.ExitAfterSeconds is { } exitAfter && _clock.Elapsed >= exitAfter - 1e-9 && !_finishing)
         {
-            if (_session.Options.ScreenshotPath is { } path) TakeScreenshot(path);
+            if (_options.ScreenshotPath is { } path) TakeScreenshot(path);
             Finish();
         }
         _benchmark?.EndFrame();
@@ -197,9 +218,9 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
             {
                 _textures.Replace(GraphicsDevice, done.Result.Images);
                 ArtPixelsPerUnit = done.Result.PixelsPerUnit;
-                _session.Log.Write(FormattableString.Invariant($"Imagens redesenhadas a {ArtPixelsPerUnit:0} px por unidade"));
+                _log.Write(FormattableString.Invariant($"Imagens redesenhadas a {ArtPixelsPerUnit:0} px por unidade"));
             }
-            else _session.Log.Write($"Falha ao redesenhar as imagens: {done.Exception?.GetBaseException().Message}");
+            else _log.Write($"Falha ao redesenhar as imagens: {done.Exception?.GetBaseException().Message}");
             return;
         }
         if (_artUpgrade is not null) return;
@@ -215,9 +236,11 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     private void OnFirstFrameDrawn()
     {
         _firstFrameDrawn = true;
-        StartToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        _session.Log.Write(FormattableString.Invariant(
+        StartToFirstFrameMs = _startup.Timeline.Mark("primeiro quadro");
+        _startup.Synthesis.UseAllCores();
+        _log.Write(FormattableString.Invariant(
             $"Primeiro quadro desenhado: {StartToFirstFrameMs:0} ms após o início; {_textures.Count} imagens a {ArtPixelsPerUnit:0} px por unidade em {ArtMilliseconds:0} ms"));
+        _log.Write($"Início: {_startup.Timeline.Describe()}");
     }
 
     private void TakeScreenshot(string path)
@@ -225,11 +248,11 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         try
         {
             ScreenshotWriter.Save(GraphicsDevice, path);
-            _session.Log.Write($"Captura de tela gravada em {path}");
+            _log.Write($"Captura de tela gravada em {path}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _session.Log.Write($"Não foi possível gravar a captura em {path}: {ex.Message}");
+            _log.Write($"Não foi possível gravar a captura em {path}: {ex.Message}");
             Console.Error.WriteLine($"Não foi possível gravar a captura em {path}: {ex.Message}");
             ScreenshotFailed = true;
         }
@@ -249,7 +272,8 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     {
         if (_quitNoticed) return;
         _quitNoticed = true;
-        _session.Log.Write("Fim do jogo: avisando os componentes");
+        if (_session is null) return; // closed before the game began
+        _log.Write("Fim do jogo: avisando os componentes");
         _session.Runtime.NotifyAppQuit();
     }
 }

@@ -1,5 +1,7 @@
+using Bandeiras.Desktop.Audio;
 using Bandeiras.Desktop.Benchmark;
 using Bandeiras.Desktop.CommandLine;
+using Bandeiras.Desktop.Rendering;
 using Bandeiras.Game.Art;
 using Bandeiras.Game.Scenes;
 using Bandeiras.Platform;
@@ -26,6 +28,8 @@ public static class HostLauncher
 
     private static int Launch(string[] args, TextWriter stdout, TextWriter stderr, CrashGuard guard)
     {
+        var timeline = new StartupTimeline();
+        timeline.Mark("Main");
         var outcome = HostOptionsParser.Parse(args, DataFolder.Default);
         if (outcome.HelpRequested)
         {
@@ -44,6 +48,11 @@ public static class HostLauncher
             stderr.WriteLine(folderProblem);
             return ExitCodes.Usage;
         }
+        // The pictures take longer to draw than anything else the first frame needs, and they need nothing but
+        // their size: other cores draw them while the checks below run and the window opens. A full-screen start
+        // learns its size from the display, once the window is there.
+        var art = new ArtPreparation(ArtCatalog.RenderAll, timeline);
+        if (!options.FullScreen) art.Begin(ArtResolution.For(1f));
         var scenes = RegisteredScenes();
         string scene = options.Scene ?? GameScenes.Default;
         if (!scenes.Contains(scene))
@@ -59,7 +68,7 @@ public static class HostLauncher
 
         try
         {
-            return RunWithLog(options, stdout, stderr, guard);
+            return RunWithLog(options, stdout, stderr, guard, new StartupWork(timeline, art, new ClipSynthesisScheduler()));
         }
         finally
         {
@@ -67,7 +76,7 @@ public static class HostLauncher
         }
     }
 
-    private static int RunWithLog(HostOptions options, TextWriter stdout, TextWriter stderr, CrashGuard guard)
+    private static int RunWithLog(HostOptions options, TextWriter stdout, TextWriter stderr, CrashGuard guard, StartupWork startup)
     {
         using var log = new FileLog(options.LogPath, options.Verbose);
         guard.UseLog(log, options.LogPath);
@@ -80,7 +89,7 @@ public static class HostLauncher
                 stderr.WriteLine(AlreadyRunningMessage(options.DataDir));
                 return ExitCodes.AlreadyRunning;
             }
-            return RunSession(options, log, stdout, stderr);
+            return RunSession(options, log, stdout, stderr, startup);
         }
         catch (Exception ex)
         {
@@ -94,21 +103,50 @@ public static class HostLauncher
         }
     }
 
-    private static int RunSession(HostOptions options, FileLog log, TextWriter stdout, TextWriter stderr)
+    private static int RunSession(HostOptions options, FileLog log, TextWriter stdout, TextWriter stderr, StartupWork startup)
     {
-        using var session = HostSession.Open(options, log, RegisterScenes);
+        // The settings database, the sound device and the scenes are made on another thread while this one opens
+        // the window, which only this thread may do; the game waits for them once its graphics device exists.
+        var opening = Task.Run(() =>
+        {
+            var session = HostSession.Open(options, log, RegisterScenes, startup.Synthesis.Run);
+            if (options.Benchmark) BenchmarkPlan.PrepareStore(session.Settings);
+            startup.Timeline.Mark("sessão aberta");
+            return session;
+        });
+        try
+        {
+            return RunGame(options, log, stdout, stderr, startup, opening);
+        }
+        finally
+        {
+            // Whatever happened to the window, the store is closed only after it finished opening.
+            try
+            {
+                opening.Wait();
+            }
+            catch (AggregateException)
+            {
+                // A fault of the opening reached the game, which waits for the session; without a window, the
+                // window's problem is the one to report.
+            }
+            if (opening.IsCompletedSuccessfully) opening.Result.Dispose();
+        }
+    }
+
+    private static int RunGame(HostOptions options, FileLog log, TextWriter stdout, TextWriter stderr, StartupWork startup,
+        Task<HostSession> opening)
+    {
         string scene = options.Scene ?? GameScenes.Default;
-
-        if (options.Benchmark) BenchmarkPlan.PrepareStore(session.Settings);
-
         BandeirasGame game;
         try
         {
-            game = new BandeirasGame(session, scene, ArtCatalog.RenderAll, options.Benchmark ? BenchmarkPlan.Phases() : null);
+            game = new BandeirasGame(options, log, opening, scene, startup, ArtCatalog.RenderAll,
+                options.Benchmark ? BenchmarkPlan.Phases() : null);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            return NoWindow(session, stderr, ex);
+            return NoWindow(log, stderr, ex);
         }
 
         using (game)
@@ -120,13 +158,14 @@ public static class HostLauncher
             catch (Exception ex) when (ex is not OutOfMemoryException && !game.Started)
             {
                 // The window or its graphics device could not be made: a display problem, not the game's.
-                return NoWindow(session, stderr, ex);
+                return NoWindow(log, stderr, ex);
             }
             if (game.Benchmark is { } benchmark)
             {
+                var size = game.GraphicsDevice.PresentationParameters;
                 benchmark.WriteReport(stdout,
-                    $"Bandeiras — benchmark ({game.GraphicsDevice.PresentationParameters.BackBufferWidth}×{game.GraphicsDevice.PresentationParameters.BackBufferHeight}, imagens a {game.ArtPixelsPerUnit:0} px/unidade desenhadas em {game.ArtMilliseconds:0} ms)",
-                    game.StartToFirstFrameMs, System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64);
+                    $"Bandeiras — benchmark ({size.BackBufferWidth}×{size.BackBufferHeight}, imagens a {game.ArtPixelsPerUnit:0} px/unidade desenhadas em {game.ArtMilliseconds:0} ms)",
+                    game.StartToFirstFrameMs, startup.Timeline.Describe(), System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64);
             }
         }
         return game.ScreenshotFailed ? ExitCodes.Crash : ExitCodes.Ok;
@@ -154,9 +193,9 @@ public static class HostLauncher
         return registry.Runtime.Scenes.Names.ToList();
     }
 
-    private static int NoWindow(HostSession session, TextWriter stderr, Exception ex)
+    private static int NoWindow(FileLog log, TextWriter stderr, Exception ex)
     {
-        session.Log.Write($"Não foi possível abrir a janela: {ex}");
+        log.Write($"Não foi possível abrir a janela: {ex}");
         if (ex is NoDisplayException)
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";

@@ -21,7 +21,7 @@ public sealed class HostSession : IDisposable
     private bool _disposed;
 
     private HostSession(HostOptions options, FileLog log, SqliteSettingsStore settings, DesktopScreen screen, bool audioAvailable,
-        Action<SceneManager> registerScenes)
+        Action<SceneManager> registerScenes, Action<Action> synthesize)
     {
         Options = options;
         Log = log;
@@ -38,6 +38,7 @@ public sealed class HostSession : IDisposable
             Screen = screen,
             App = screen,
             FreshRandom = fresh is null ? Xoshiro256Random.FromClock : fresh.Next,
+            Clips = l => new ClipLibrary(l, ClipSynthesis.Background, runInBackground: synthesize),
         });
         Runtime.Notices.Look = GameNoticeLook.Value;
         registerScenes(Runtime.Scenes);
@@ -56,12 +57,15 @@ public sealed class HostSession : IDisposable
     /// <summary>The sound output, or null when the game runs silently.</summary>
     public SoundEffectOutput? Sound { get; private set; }
 
-    /// <summary>Opens the data folder's settings, then the audio device, and builds the runtime.</summary>
-    public static HostSession Open(HostOptions options, FileLog log, Action<SceneManager> registerScenes)
+    /// <summary>
+    /// Opens the data folder's settings, then the audio device, and builds the runtime, whose sounds are synthesised
+    /// through <paramref name="synthesize"/>. It may run on any thread, while the window opens.
+    /// </summary>
+    public static HostSession Open(HostOptions options, FileLog log, Action<SceneManager> registerScenes, Action<Action> synthesize)
     {
         var settings = new SqliteSettingsStore(options.SettingsPath, log, GameSettings.All);
         bool audio = AudioStartup.TryInitialize(log);
-        return new HostSession(options, log, settings, new DesktopScreen(log), audio, registerScenes);
+        return new HostSession(options, log, settings, new DesktopScreen(log), audio, registerScenes, synthesize);
     }
 
     public void Dispose()

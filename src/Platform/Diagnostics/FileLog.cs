@@ -5,13 +5,15 @@ namespace Bandeiras.Platform.Diagnostics;
 
 /// <summary>
 /// The game's log sink: timestamped lines to a log file in the data folder, rotated at a size limit (one old
-/// file kept), and optionally to standard error. File faults switch the file off and never stop the game.
+/// file kept), and optionally to standard error. File faults switch the file off and never stop the game. Lines may
+/// come from any thread: the start-up opens the store and the sound device beside the window.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
     private readonly string? _path;
     private readonly bool _toStderr;
     private readonly long _maxBytes;
+    private readonly object _gate = new();
     private StreamWriter? _writer;
 
     public FileLog(string? path, bool toStderr, long maxBytes = 1 << 20)
@@ -27,30 +29,40 @@ public sealed class FileLog : ILog, IDisposable
     public void Write(string line)
     {
         if (_toStderr) Console.Error.WriteLine(line);
-        if (_writer is null) return;
-        try
+        lock (_gate)
         {
-            _writer.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture));
-            _writer.WriteLine(line);
-            if (_writer.BaseStream.Length > _maxBytes) Rotate();
-        }
-        catch (IOException)
-        {
-            _writer = null;
+            if (_writer is null) return;
+            try
+            {
+                _writer.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture));
+                _writer.WriteLine(line);
+                if (_writer.BaseStream.Length > _maxBytes) Rotate();
+            }
+            catch (IOException)
+            {
+                _writer = null;
+            }
         }
     }
 
     public void Flush()
     {
-        try { _writer?.Flush(); }
-        catch (IOException) { _writer = null; }
+        lock (_gate)
+        {
+            try { _writer?.Flush(); }
+            catch (IOException) { _writer = null; }
+        }
     }
 
     public void Dispose()
     {
-        Flush();
-        _writer?.Dispose();
-        _writer = null;
+        lock (_gate)
+        {
+            try { _writer?.Flush(); }
+            catch (IOException) { _writer = null; }
+            _writer?.Dispose();
+            _writer = null;
+        }
     }
 
     private void OpenFile(string path)
