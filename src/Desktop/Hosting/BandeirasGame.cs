@@ -18,6 +18,9 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "Bandeiras da Sorte";
 
+    /// <summary>Pictures the first frame did not draw, uploaded per frame after it: about a millisecond's worth.</summary>
+    private const int PicturesPerFrame = 8;
+
     private readonly HostOptions _options;
     private readonly FileLog _log;
     private readonly Task<HostSession> _opening;
@@ -42,6 +45,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     private bool _firstFrameDrawn;
     private int _clipsReadyVersion = -1;
     private bool _clipsPrepared;
+    private bool _picturesWaiting = true;
     private bool _finishing;
     private Task<(float PixelsPerUnit, IReadOnlyDictionary<string, RgbaImage> Images)>? _artUpgrade;
 
@@ -181,6 +185,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
             runtime.Frame(_clock.Next(gameTime.ElapsedGameTime.TotalSeconds));
             _session.Sound?.Sweep();
             PrepareOneClip();
+            if (_picturesWaiting && _firstFrameDrawn) _picturesWaiting = _textures.UploadWaiting(PicturesPerFrame);
         }
         else _input.Clear(); // nothing pressed on a minimised window is kept for later
         if (runtime.App.QuitRequested) Finish();
@@ -216,7 +221,8 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
             _artUpgrade = null;
             if (done.IsCompletedSuccessfully)
             {
-                _textures.Replace(GraphicsDevice, done.Result.Images);
+                _textures.Replace(done.Result.Images);
+                _picturesWaiting = false;
                 ArtPixelsPerUnit = done.Result.PixelsPerUnit;
                 _log.Write(FormattableString.Invariant($"Imagens redesenhadas a {ArtPixelsPerUnit:0} px por unidade"));
             }
@@ -239,7 +245,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         StartToFirstFrameMs = _startup.Timeline.Mark("primeiro quadro");
         _startup.Synthesis.UseAllCores();
         _log.Write(FormattableString.Invariant(
-            $"Primeiro quadro desenhado: {StartToFirstFrameMs:0} ms após o início; {_textures.Count} imagens a {ArtPixelsPerUnit:0} px por unidade em {ArtMilliseconds:0} ms"));
+            $"Primeiro quadro desenhado: {StartToFirstFrameMs:0} ms após o início; {_textures.Count} imagens a {ArtPixelsPerUnit:0} px por unidade em {ArtMilliseconds:0} ms, {_textures.UploadedCount} já na placa de vídeo"));
         _log.Write($"Início: {_startup.Timeline.Describe()}");
     }
 
