@@ -100,6 +100,11 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     {
         Started = true;
         _startup.Timeline.Mark("dispositivo gráfico");
+        // The window was made at the window library's default size and resized with the device; some GL drivers
+        // (software GL under X) keep drawing into a buffer of the old size until the first swap, which would cut
+        // the top off the first real frame. One black frame now fills the window while the game loads.
+        GraphicsDevice.Clear(Color.Black);
+        GraphicsDevice.Present();
         _window = new WindowController(this, _graphics, _log);
         _windowState = new SdlWindowState(Window.Handle);
         int refresh = _windowState.RefreshRate;

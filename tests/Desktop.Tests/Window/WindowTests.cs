@@ -114,6 +114,24 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void TheFirstFrameFillsTheWholeWindow()
+    {
+        string display = RequireDisplay();
+        string shot = Path.Combine(_dir, "quadro0.png");
+        using (var game = GameProcess.Start(display, "--data-dir", Path.Combine(_dir, "dados"), "--scene", GameScenes.Board,
+                   "--screenshot", shot, "--exit-after", "0"))
+            Assert.Equal(0, game.WaitForExit(Startup));
+        var first = PngImage.Load(shot);
+        // The window grows from the window library's default size as the device is made; a first frame drawn into
+        // the old buffer came out with its top 320 rows black. The cabinet, the help page and the board are never black.
+        for (float y = 4.5f; y > -5f; y -= 1f)
+        {
+            var band = first.Mean(-2.8f, y, 2.8f, y - 0.5f);
+            Assert.True(band.X + band.Y + band.Z > 60, $"faixa em y = {y} preta no primeiro quadro: {band}");
+        }
+    }
+
+    [WindowFact]
     public void AScreenshotThatCannotBeWrittenIsAFailure()
     {
         string display = RequireDisplay();
