@@ -100,11 +100,6 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     {
         Started = true;
         _startup.Timeline.Mark("dispositivo gráfico");
-        // The window was made at the window library's default size and resized with the device; some GL drivers
-        // (software GL under X) keep drawing into a buffer of the old size until the first swap, which would cut
-        // the top off the first real frame. One black frame now fills the window while the game loads.
-        GraphicsDevice.Clear(Color.Black);
-        GraphicsDevice.Present();
         _window = new WindowController(this, _graphics, _log);
         _windowState = new SdlWindowState(Window.Handle);
         int refresh = _windowState.RefreshRate;
@@ -115,6 +110,12 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
             _window.SetFullScreen(true);
             _startup.Art.Begin(ArtResolution.For(CurrentView().Scale));
         }
+        // The window was made at the window library's default size and resized with the device (and again for full
+        // screen); some GL drivers (software GL under X) keep drawing into a buffer of the old size until the next
+        // swap, which would cut the top off the first real frame. One black frame now fills the window while the
+        // game loads.
+        GraphicsDevice.Clear(Color.Black);
+        GraphicsDevice.Present();
         _input = new WindowInput(Window, _window.ToggleFullScreen, _log);
         _session = _opening.GetAwaiter().GetResult();
         if (_benchmarkPhases is not null) _benchmark = new BenchmarkRun(_session.Runtime, _benchmarkPhases);

@@ -52,8 +52,48 @@ public static class DisplayCheck
         }
     }
 
+    /// <summary>
+    /// The size of the default screen of an X display (DISPLAY's value), for a full screen to come; null where
+    /// there is none (no display named, one that does not answer, Windows, macOS, no X library). With several
+    /// monitors it spans them all.
+    /// </summary>
+    public static (int Width, int Height)? XScreenSize(string? display)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || string.IsNullOrEmpty(display)) return null;
+        try
+        {
+            IntPtr connection = XOpenDisplayNamed(display);
+            if (connection == IntPtr.Zero) return null;
+            try
+            {
+                int screen = XDefaultScreen(connection);
+                return (XDisplayWidth(connection, screen), XDisplayHeight(connection, screen));
+            }
+            finally
+            {
+                XCloseDisplay(connection);
+            }
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return null;
+        }
+    }
+
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+    private static extern IntPtr XOpenDisplayNamed([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDefaultScreen(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayWidth(IntPtr display, int screen);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayHeight(IntPtr display, int screen);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);

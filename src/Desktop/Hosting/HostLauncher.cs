@@ -49,10 +49,9 @@ public static class HostLauncher
             return ExitCodes.Usage;
         }
         // The pictures take longer to draw than anything else the first frame needs, and they need nothing but
-        // their size: other cores draw them while the checks below run and the window opens. A full-screen start
-        // learns its size from the display, once the window is there.
+        // their size: other cores draw them while the checks below run and the window opens.
         var art = new ArtPreparation(ArtCatalog.RenderAll, timeline);
-        if (!options.FullScreen) art.Begin(ArtResolution.For(1f));
+        if (ExpectedArtResolution(options) is { } pixelsPerUnit) art.Begin(pixelsPerUnit);
         var scenes = RegisteredScenes();
         string scene = options.Scene ?? GameScenes.Default;
         if (!scenes.Contains(scene))
@@ -181,6 +180,18 @@ public static class HostLauncher
         {
             // A leftover temporary folder is harmless.
         }
+    }
+
+    /// <summary>
+    /// The resolution the first frame's pictures will be drawn at: a window opens at the design size, full screen
+    /// takes the X screen's (read before the window exists); null where only the window will tell.
+    /// </summary>
+    private static float? ExpectedArtResolution(HostOptions options)
+    {
+        if (!options.FullScreen) return ArtResolution.For(1f);
+        return DisplayCheck.XScreenSize(Environment.GetEnvironmentVariable("DISPLAY")) is var (width, height)
+            ? ArtResolution.For(new WorldView(width, height).Scale)
+            : null;
     }
 
     private static void RegisterScenes(SceneManager scenes) => GameScenes.Register(scenes);

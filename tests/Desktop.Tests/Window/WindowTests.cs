@@ -113,22 +113,36 @@ public sealed class WindowTests : IDisposable
             "o contador de créditos deveria mostrar o novo saldo");
     }
 
-    [WindowFact]
-    public void TheFirstFrameFillsTheWholeWindow()
+    [WindowTheory]
+    [InlineData(false, 480, 800)]
+    [InlineData(true, 1280, 1024)] // the virtual display's size
+    public void TheFirstFrameFillsTheWholeWindow(bool fullScreen, int width, int height)
     {
         string display = RequireDisplay();
         string shot = Path.Combine(_dir, "quadro0.png");
-        using (var game = GameProcess.Start(display, "--data-dir", Path.Combine(_dir, "dados"), "--scene", GameScenes.Board,
-                   "--screenshot", shot, "--exit-after", "0"))
+        var args = new List<string> { "--data-dir", Path.Combine(_dir, "dados"), "--scene", GameScenes.Board, "--screenshot", shot, "--exit-after", "0" };
+        if (fullScreen) args.Add("--fullscreen");
+        using (var game = GameProcess.Start(display, args.ToArray()))
             Assert.Equal(0, game.WaitForExit(Startup));
         var first = PngImage.Load(shot);
-        // The window grows from the window library's default size as the device is made; a first frame drawn into
-        // the old buffer came out with its top 320 rows black. The cabinet, the help page and the board are never black.
+        Assert.Equal((width, height), (first.Width, first.Height));
+        // The window grows from the window library's default size as the device is made (and again for full
+        // screen); a first frame drawn into the old buffer came out with its top rows black. The cabinet, the help
+        // page and the board are never black.
         for (float y = 4.5f; y > -5f; y -= 1f)
         {
             var band = first.Mean(-2.8f, y, 2.8f, y - 0.5f);
             Assert.True(band.X + band.Y + band.Z > 60, $"faixa em y = {y} preta no primeiro quadro: {band}");
         }
+    }
+
+    [WindowFact]
+    public void TheScreenSizeIsKnownBeforeAnyWindow()
+    {
+        // What a full-screen start draws its pictures for while the window is being made.
+        Assert.Equal((1280, 1024), DisplayCheck.XScreenSize(RequireDisplay()));
+        Assert.Null(DisplayCheck.XScreenSize(":9876"));
+        Assert.Null(DisplayCheck.XScreenSize(null));
     }
 
     [WindowFact]
