@@ -31,7 +31,7 @@ internal static class CabinetPainter
         OuterTrim(canvas, all);
     }
 
-    private static void Body(SKCanvas canvas, SKRect all)
+    internal static void Body(SKCanvas canvas, SKRect all)
     {
         using (var fill = Paints.Fill(Paints.Vertical(0, Height, new[] { CabinetTop, CabinetMid, CabinetBottom, new SKColor(16, 6, 26) }, new[] { 0f, 0.35f, 0.7f, 1f })))
             canvas.DrawRect(all, fill);
@@ -45,7 +45,7 @@ internal static class CabinetPainter
     /// device resolution (so it maps pixel for pixel, the cheap way to sample), turned into white specks where
     /// it is above mid-grey and black ones below (an overlay without the cost of one), and repeated.
     /// </summary>
-    private static void Grain(SKCanvas canvas, SKRect area, float frequencyX, float frequencyY, byte alpha)
+    internal static void Grain(SKCanvas canvas, SKRect area, float frequencyX, float frequencyY, byte alpha)
     {
         var matrix = canvas.TotalMatrix;
         float scaleX = matrix.ScaleX, scaleY = matrix.ScaleY;
@@ -81,7 +81,7 @@ internal static class CabinetPainter
         canvas.DrawRect(area, paint);
     }
 
-    private static void OuterTrim(SKCanvas canvas, SKRect all)
+    internal static void OuterTrim(SKCanvas canvas, SKRect all)
     {
         const float band = 7f;
         using var trim = new SKPath { FillType = SKPathFillType.EvenOdd };

@@ -160,8 +160,8 @@ public static class Pictures
         return handles;
     }
 
-    /// <summary>The single pictures, then every digit, tile, flag, bet button, button face and icon. Flags and bet
-    /// buttons exist for the eight flags only: the special tile has neither.</summary>
+    /// <summary>The single pictures, then every digit, tile, flag, bet button, button face and icon, then the
+    /// lobby's. Flags and bet buttons exist for the eight flags only: the special tile has neither.</summary>
     private static PictureHandle[] Collect()
     {
         var all = new List<PictureHandle>
@@ -178,6 +178,7 @@ public static class Pictures
         }
         all.AddRange(s_buttons);
         all.AddRange(s_icons);
+        all.AddRange(LobbyPictures.All);
         return all.ToArray();
     }
 }

@@ -77,7 +77,7 @@ public static class BoardScene
         b.Add("OpenSound", controllers).With(new AudioSource(clips.Get(Sounds.Open)), out gc.openSound);
         b.Add("PushCoinLoop", controllers).With(new AudioSource(clips.Get(Sounds.PushCoinLoop), loop: true), out gc.pushCoinLoop);
 
-        b.Add("ScoreManager").With(new ScoreManager());
+        ProgressionObjects.Add(b);
 
         b.Add("Cabinet").Sprite(Pictures.Cabinet);
         BuildRing(b);

@@ -13,8 +13,8 @@ public static class GameScenes
     /// <summary>The lobby.</summary>
     public const string Lobby = "GameMenu";
 
-    /// <summary>The scene the app opens when none is asked for: the board, until the lobby exists.</summary>
-    public static string Default => Board;
+    /// <summary>The scene the app opens when none is asked for.</summary>
+    public static string Default => Lobby;
 
     /// <summary>
     /// Registers every scene of the game, tells the scenes which pictures exist (a sprite of any other is logged
@@ -22,6 +22,7 @@ public static class GameScenes
     /// </summary>
     public static void Register(SceneManager scenes)
     {
+        scenes.Register(Lobby, LobbyScene.Build);
         scenes.Register(Board, BoardScene.Build);
         scenes.KnownPictures = ArtCatalog.Keys;
         scenes.Runtime.Clips.Prepare(Sounds.All);
