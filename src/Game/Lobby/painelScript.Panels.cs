@@ -63,14 +63,14 @@ public sealed partial class painelScript
     {
     }
 
-    private IEnumerator<Wait> fadeIn(SceneObject obj, float speed)
+    public IEnumerator<Wait> fadeIn(SceneObject obj, float speed)
     {
         // Its close control answers again (a click, or Esc) while it comes in and rests.
         if (_closeButtons.TryGetValue(obj, out var close)) close.Interactable = true;
         return _presenter.FadeIn(obj, speed);
     }
 
-    private IEnumerator<Wait> fadeOut(SceneObject obj, float speed)
+    public IEnumerator<Wait> fadeOut(SceneObject obj, float speed)
     {
         // A panel on its way out is no longer open: its close control (and Esc) must not close it a second time,
         // and Esc goes to whatever is open instead.
