@@ -19,11 +19,12 @@ public static partial class LobbyScene
 
     /// <summary>
     /// A panel under the dimming layer, so that it fades with it: hidden and waiting where it leaves to until it
-    /// is faded in; it catches the clicks aimed at it.
+    /// is faded in; it catches the clicks aimed at it. Its own alpha lets it fade out by itself when a message
+    /// takes its place and the layer stays dark.
     /// </summary>
     private static SceneObject Panel(Layout b, SceneObject overlay, string name, PictureHandle picture) =>
         b.Add(name, overlay).At(painelScript.PanelAway.X, painelScript.PanelAway.Y).Hidden()
-            .Sprite(picture, picture.WidthUnits, picture.HeightUnits, blocksInput: true);
+            .Sprite(picture, picture.WidthUnits, picture.HeightUnits, blocksInput: true).Alpha(1f);
 
     /// <summary>
     /// The get-credits panel: the daily credits and the lucky wheel's claim, each in its own box. The wheel's claim

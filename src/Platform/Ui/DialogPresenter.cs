@@ -13,7 +13,8 @@ namespace Bandeiras.Platform.Ui;
 /// fades may run at once on the one overlay: fades of one direction each step the same alpha in the order they
 /// were started. A fade started in the other direction takes the overlay over: the earlier ones stop stepping the
 /// alpha (a fade-in and a fade-out stepping it together would undo each other every frame and never end), and an
-/// earlier fade-out still slides its object away and hides it once there, unless the object was brought back.
+/// earlier fade-out still slides its object away, fading it by the object's own alpha group when it has one, and
+/// hides it once there, unless the object was brought back.
 /// </summary>
 public sealed class DialogPresenter
 {
@@ -61,6 +62,8 @@ public sealed class DialogPresenter
     public IEnumerator<Wait> FadeIn(SceneObject obj, float speed)
     {
         int turn = Claim(obj, 1);
+        // An object brought back while it faded by itself shows whole again.
+        if (obj.GetComponent<AlphaGroup>() is { } own && own != _alpha) own.Alpha = 1f;
         obj.SetActive(true);
         obj.Runtime.Tweens.MoveTo(obj.Transform, Rest, SlideSeconds, Ease);
         Overlay.SetActive(true);
@@ -86,10 +89,23 @@ public sealed class DialogPresenter
         {
             if (turn != _turn)
             {
-                // A fade-in has taken the overlay over; this object still leaves.
+                // A fade-in has taken the overlay over. This object still leaves: it slides away, fades by its own
+                // alpha group when it has one (the overlay stays dark behind the newcomer), and hides once away,
+                // unless it was brought back meanwhile.
                 if (!HideWhenAway) yield break;
-                yield return Wait.ForTween(slide);
-                if (_lastFadeOf[obj] == ticket) obj.SetActive(false);
+                var own = obj.GetComponent<AlphaGroup>();
+                while (_lastFadeOf[obj] == ticket && (slide.IsActive || own is { Alpha: > 0f }))
+                {
+                    if (own is not null)
+                    {
+                        float left = own.Alpha - speed * clock.DeltaTime;
+                        own.Alpha = left < 0f ? 0f : left;
+                    }
+                    yield return Wait.Frame;
+                }
+                if (_lastFadeOf[obj] != ticket) yield break;
+                obj.SetActive(false);
+                if (own is not null) own.Alpha = 1f;
                 yield break;
             }
             float alpha = _alpha.Alpha - speed * clock.DeltaTime;

@@ -83,11 +83,15 @@ public class PanelTests
 
         Assert.Equal("Sem conexão com o servidor\n(Modo Offline)", lobby.H.Text("texto"));
         Assert.Equal("Você pode jogar com os créditos que já possui", lobby.H.Text("pgt_Credito"));
-        for (int i = 0; i < 15; i++)
+        var own = lobby.H.Get<AlphaGroup>("ObterCreditos");
+        for (int i = 1; i <= 15; i++)
         {
             lobby.H.Step(1, LobbyFixture.Frame);
             Assert.True(lobby.OverlayAlpha >= 0.9f, $"the overlay should stay dark, frame {i}: {lobby.OverlayAlpha}");
+            // The leaving panel fades by itself instead, at the fade's speed.
+            if (i <= 10) Assert.Equal(1f - i * LobbyFixture.Frame, own.Alpha, 4);
         }
+        Assert.Equal(1f, own.Alpha); // whole again for its next showing
         Assert.Equal(0, lobby.H.Runtime.Sequences.CountRunning("fadeIn") + lobby.H.Runtime.Sequences.CountRunning("fadeOut"));
         Assert.False(lobby.H.IsShown("ObterCreditos"));
         Assert.True(lobby.H.IsShown("pgtc"));
