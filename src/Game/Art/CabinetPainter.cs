@@ -31,7 +31,7 @@ internal static class CabinetPainter
         OuterTrim(canvas, all);
     }
 
-    internal static void Body(SKCanvas canvas, SKRect all)
+    private static void Body(SKCanvas canvas, SKRect all)
     {
         using (var fill = Paints.Fill(Paints.Vertical(0, Height, new[] { CabinetTop, CabinetMid, CabinetBottom, new SKColor(16, 6, 26) }, new[] { 0f, 0.35f, 0.7f, 1f })))
             canvas.DrawRect(all, fill);

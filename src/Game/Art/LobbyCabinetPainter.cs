@@ -14,12 +14,22 @@ internal static class LobbyCabinetPainter
     public static void Draw(SKCanvas canvas)
     {
         var all = new SKRect(0, 0, CabinetPainter.Width, CabinetPainter.Height);
-        CabinetPainter.Body(canvas, all);
+        Body(canvas, all);
         ListBed(canvas);
         MetalPanel(canvas, CabinetPainter.World(PanelLeft, PlayerTop, PanelRight, PlayerBottom), new SKColor(70, 22, 60), new SKColor(40, 10, 36), new SKColor(18, 4, 18));
         MetalPanel(canvas, CabinetPainter.World(PanelLeft, BottomTop, PanelRight, BottomBottom), new SKColor(46, 40, 72), new SKColor(26, 22, 46), new SKColor(14, 12, 28));
         Marquee(canvas);
         CabinetPainter.OuterTrim(canvas, all);
+    }
+
+    /// <summary>The flag board's plum lacquer, darker towards the edges.</summary>
+    private static void Body(SKCanvas canvas, SKRect all)
+    {
+        using (var fill = Paints.Fill(Paints.Vertical(0, all.Height, new[] { CabinetTop, CabinetMid, CabinetBottom, new SKColor(16, 6, 26) }, new[] { 0f, 0.35f, 0.7f, 1f })))
+            canvas.DrawRect(all, fill);
+        using var vignette = Paints.Fill(Paints.Radial(new SKPoint(all.MidX, all.Height * 0.42f), all.Height * 0.7f,
+            new[] { new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 150) }, new[] { 0f, 0.5f, 1f }));
+        canvas.DrawRect(all, vignette);
     }
 
     /// <summary>A framed panel of dark brushed lacquer.</summary>

@@ -51,7 +51,12 @@ public sealed partial class painelScript
         StartSequence(fadeIn(pgtScreen, 1f), nameof(fadeIn));
     }
 
-    public void ShowHelp() => _help.SetActive(true);
+    /// <summary>Opens the help page, unless a panel or dialog is open (F1 reaches the help button under it).</summary>
+    public void ShowHelp()
+    {
+        if (fadeCanvas.ActiveSelf) return;
+        _help.SetActive(true);
+    }
 
     public void ExitHelp() => _help.SetActive(false);
 

@@ -157,6 +157,10 @@ public class PanelTests
 
         Assert.True(lobby.H.PressKey(key));
         Assert.False(lobby.H.IsShown(painelScript.HelpPageName));
+
+        lobby.Panel.ShowObterCreditos(); // not over an open panel
+        lobby.H.PressKey(Key.F1);
+        Assert.False(lobby.H.IsShown(painelScript.HelpPageName));
     }
 
     [Fact]
