@@ -18,7 +18,7 @@ public static class LobbyGeometry
 
     /// <summary>The list of games: its heading and the centres of its cards, from the top.</summary>
     public const float ListHeadingY = 1.6f;
-    public static readonly float[] CardY = { 0.62f, -1.08f, -2.78f };
+    public static IReadOnlyList<float> CardY { get; } = new[] { 0.62f, -1.08f, -2.78f };
     public const float CardWidth = 5.5f, CardHeight = 1.55f;
 
     /// <summary>The bar along the bottom: help, the hint and the quit button.</summary>

@@ -31,13 +31,9 @@ public sealed partial class painelScript
 
     public void HideDialog() => StartSequence(fadeOut(pgtScreen, 1f), nameof(fadeOut));
 
-    /// <summary>Closes the daily-reward dialog without collecting: the dialog and its highlight leave as they do
-    /// when the prize is collected. The prize stays due, and is offered again the next time it is checked.</summary>
-    public void FecharRecompensa()
-    {
-        StartSequence(fadeOut(RecompensaDiaria, 1f), nameof(fadeOut));
-        StartSequence(fadeOut(Destaque, 1f), nameof(fadeOut));
-    }
+    /// <summary>Closes the daily-reward dialog without collecting; its highlight leaves with it and stays shown
+    /// for the next offer. The prize stays due, and is offered again the next time it is checked.</summary>
+    public void FecharRecompensa() => StartSequence(fadeOut(RecompensaDiaria, 1f), nameof(fadeOut));
 
     /// <summary>
     /// Shows a message: the two lines of the message dialog, then the get-credits panel fades out and the dialog

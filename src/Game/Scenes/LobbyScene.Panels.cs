@@ -12,10 +12,10 @@ namespace Bandeiras.Game.Scenes;
 public static partial class LobbyScene
 {
     /// <summary>The x of each daily prize's slot, for steps 1 to 5, where the highlight of the prize due goes.</summary>
-    public static readonly float[] PrizeSlotX = { -1.25f, -0.68f, -0.03f, 0.6f, 1.25f };
+    public static IReadOnlyList<float> PrizeSlotX { get; } = new[] { -1.25f, -0.68f, -0.03f, 0.6f, 1.25f };
 
     /// <summary>The prizes of the daily streak's five days.</summary>
-    public static readonly int[] DailyPrizes = { 100, 150, 200, 250, 500 };
+    public static IReadOnlyList<int> DailyPrizes { get; } = new[] { 100, 150, 200, 250, 500 };
 
     /// <summary>
     /// A panel under the dimming layer, so that it fades with it: hidden and waiting where it leaves to until it
@@ -63,7 +63,7 @@ public static partial class LobbyScene
         b.Add("TituloRecompensa", dialog).At(0f, 1.12f).Label("RECOMPENSA DIÁRIA", Heading(0.28f));
         b.RoundButton(painelScript.RewardCloseName, dialog, 1.92f, 1.12f, Art.Icon.Close, panel.FecharRecompensa);
         float slotY = -painelScript.PanelRest.Y;
-        for (int k = 0; k < PrizeSlotX.Length; k++)
+        for (int k = 0; k < PrizeSlotX.Count; k++)
         {
             float x = PrizeSlotX[k];
             b.Add("Dia" + (k + 1), dialog).At(x, slotY + 0.58f).Label("DIA " + (k + 1), new TextStyle(0.13f, Caption, TextFont.Bold));

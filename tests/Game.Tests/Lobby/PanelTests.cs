@@ -179,6 +179,9 @@ public class PanelTests
         Assert.False(lobby.H.IsShown("RecompensaDiaria"));
         Assert.False(lobby.H.IsShown("fadeCanvas"));
         Assert.Equal(10, lobby.Store.GetInt("credito"));
+
+        panel.StartSequence(panel.fadeIn(panel.RecompensaDiaria, 1f), nameof(panel.fadeIn)); // offered again later
+        Assert.True(lobby.H.IsShown("destaque"));
     }
 
     [Theory]
