@@ -114,6 +114,7 @@ public sealed class GameRuntime
             Lifecycle.RunFrameCalls();
             Sequences.RunFrame();
             Tweens.Update(Clock.DeltaTime);
+            Lifecycle.RunLateFrameCalls();
         }
         finally
         {

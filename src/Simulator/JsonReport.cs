@@ -48,6 +48,7 @@ public static class JsonReport
         w.WriteNumber("rodadas", o.Rounds);
         w.WriteString("semente", o.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
         w.WriteNumber("jogadores", r.Players.Count);
+        w.WriteString("jogo", o.Game.Name);
         w.WriteString("apostas", o.Stakes.Text);
         w.WriteString("dobrar", o.Double.ToString().ToLowerInvariant());
         if (o.Balance is long balance) w.WriteNumber("saldo", balance);
@@ -81,7 +82,7 @@ public static class JsonReport
         w.WriteNumber("maiorPremio", r.LargestWin);
 
         w.WriteStartArray("paradas");
-        ReadOnlySpan<RingTile> ring = RingLayout.Tiles;
+        ReadOnlySpan<RingTile> ring = r.Options.Game.Ring.AsSpan();
         for (int i = 0; i < ring.Length; i++)
         {
             w.WriteStartObject();

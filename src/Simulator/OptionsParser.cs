@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bandeiras.Game.Board;
 using Bandeiras.Platform.Random;
 
 namespace Bandeiras.Simulator;
@@ -9,6 +10,7 @@ public static class OptionsParser
     public const string Usage = """
         Uso: dotnet run --project src/Simulator -c Release -- [opções]
 
+          --game NOME       o tabuleiro jogado: Bandeiras, CopaDourada ou Mundial (padrão Bandeiras)
           --rounds N        rodadas a jogar (padrão 1000000)
           --stakes PLANO    1x8 (1 em cada bandeira), brasil:10, brasil:10,croacia:5 ou random (padrão 1x8)
           --double MODO     never, once ou always (padrão never)
@@ -114,6 +116,14 @@ public static class OptionsParser
                             error = $"--double aceita never, once ou always, não \"{value}\"";
                             return false;
                     }
+                    break;
+                case "--game":
+                    if (BoardVariants.Find(value) is not { } game)
+                    {
+                        error = $"--game aceita {string.Join(", ", BoardVariants.All.Select(v => v.Name))}, não \"{value}\"";
+                        return false;
+                    }
+                    options = options with { Game = game };
                     break;
                 case "--stakes":
                     stakesGiven = true;

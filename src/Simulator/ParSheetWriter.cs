@@ -10,6 +10,7 @@ public static class ParSheetWriter
         CultureInfo c = CultureInfo.InvariantCulture;
         int players = cells.Count > 0 ? cells[0].Result.Players.Count : 0;
         w.WriteLine("Tabela de pagamento (par sheet)");
+        if (options.Game != Game.Board.BoardVariants.Bandeiras) w.WriteLine($"Jogo: {options.Game.Title} ({options.Game.Name})");
         w.WriteLine(string.Create(c, $"Rodadas por linha: {options.Rounds} (jogadores: {players}, semente: {options.Seed})"));
         w.WriteLine(string.Create(c, $"Início: totalAposta {options.StartAposta}, totalGanho {options.StartGanho}, score {options.StartScore}; saldo: {(options.Balance is long b ? b.ToString(c) : "ilimitado")}"));
         w.WriteLine();

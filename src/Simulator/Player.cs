@@ -49,7 +49,7 @@ public sealed class Player
         _options = options;
         _state = new ProgressionState(options.StartScore, options.StartAposta, options.StartGanho);
         _random = random;
-        _ring = RingLayout.Tiles.ToArray();
+        _ring = options.Game.Ring.ToArray();
         _dealsType = BoardDefaults.DealsType.ToArray();
         _values = BoardDefaults.Values.ToArray();
         options.Stakes.Deals.CopyTo(_currentDeals);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bandeiras.Game.Board;
 using Bandeiras.Game.Board.Rules;
 
 namespace Bandeiras.Simulator;
@@ -16,6 +17,8 @@ public static class ReportWriter
         string F(FormattableString s) => s.ToString(c);
 
         w.WriteLine("Simulador de pagamentos");
+        // The flag board is the default and is not named, so its reports read as they always have.
+        if (o.Game != BoardVariants.Bandeiras) w.WriteLine(F($"Jogo: {o.Game.Title} ({o.Game.Name})"));
         w.WriteLine(F($"Rodadas: {r.Rounds} de {o.Rounds} (jogadores: {r.Players.Count}, semente: {o.Seed})"));
         w.WriteLine(F($"Apostas: {o.Stakes.Text}; dobrar: {o.Double.ToString().ToLowerInvariant()}; saldo: {(o.Balance is long b ? b.ToString(c) : "ilimitado")}"));
         w.WriteLine(F($"Início: totalAposta {o.StartAposta}, totalGanho {o.StartGanho}, score {o.StartScore}"));
@@ -40,7 +43,7 @@ public static class ReportWriter
 
         w.WriteLine();
         w.WriteLine("Paradas por posição:");
-        ReadOnlySpan<RingTile> ring = RingLayout.Tiles;
+        ReadOnlySpan<RingTile> ring = o.Game.Ring.AsSpan();
         for (int i = 0; i < ring.Length; i++)
         {
             double share = r.Rounds == 0 ? 0 : (double)r.StopCounts[i] / r.Rounds;

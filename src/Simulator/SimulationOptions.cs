@@ -1,3 +1,4 @@
+using Bandeiras.Game.Board;
 using Bandeiras.Game.Progression;
 
 namespace Bandeiras.Simulator;
@@ -6,6 +7,9 @@ namespace Bandeiras.Simulator;
 public sealed record SimulationOptions
 {
     public long Rounds { get; init; } = 1_000_000;
+
+    /// <summary>The board whose ring is played; every board shares the rules.</summary>
+    public BoardVariant Game { get; init; } = BoardVariants.Bandeiras;
 
     /// <summary>Seed of the run; every player's stream is derived from it.</summary>
     public ulong Seed { get; init; }

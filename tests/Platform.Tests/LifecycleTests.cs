@@ -112,6 +112,43 @@ public class LifecycleTests
         Assert.Equal(new[] { "a:paused", "a:resumed" }, journal.Skip(2));
     }
 
+    /// <summary>The late frame call sees what the frame's components, sequences and tweens did, in that frame.</summary>
+    [Fact]
+    public void LateFrameCallsComeAfterTheFramesSequencesAndTweens()
+    {
+        var journal = new List<string>();
+        var h = TestScenes.With(b =>
+        {
+            var o = b.Create("A");
+            o.AddComponent(new Recorder(journal, "a"));
+            o.AddComponent(new LateWatcher(journal));
+            o.AddComponent(new Sequencer());
+        });
+        var mover = h.Find("A").Transform;
+        h.Get<Sequencer>("A").StartSequence(Steps(journal));
+        h.Runtime.Tweens.MoveLocalX(mover, 1f, 0.001f);
+        journal.Clear();
+
+        h.Step();
+        Assert.Equal(new[] { "a:first", "a:frame", "sequence", "late x=1" }, journal);
+
+        h.Find("A").SetActive(false);
+        h.Step();
+        Assert.Equal(new[] { "a:first", "a:frame", "sequence", "late x=1", "a:disabled" }, journal);
+    }
+
+    private static IEnumerable<Timing.Wait> Steps(List<string> journal)
+    {
+        yield return Timing.Wait.Frame;
+        journal.Add("sequence");
+    }
+
+    private sealed class LateWatcher(List<string> journal) : BehaviourComponent
+    {
+        protected override void OnLateFrame() =>
+            journal.Add(FormattableString.Invariant($"late x={Transform.LocalPosition.X:0.##}"));
+    }
+
     private sealed class LoadOnFrame(string target) : BehaviourComponent
     {
         protected override void OnFrame() => Runtime.Scenes.LoadScene(target);

@@ -28,8 +28,8 @@ public static class BenchmarkPlan
     }
 
     /// <summary>
-    /// The idle board, then two rounds: the first one meets every sound for the first time (each clip becomes a
-    /// sound effect once), so the second one shows the steady state.
+    /// The idle board, then two rounds with a second of rest between them: the first one meets every sound for
+    /// the first time (each clip becomes a sound effect once), so the second one shows the steady state.
     /// </summary>
     public static IReadOnlyList<BenchmarkPhase> Phases() =>
     [
@@ -37,6 +37,8 @@ public static class BenchmarkPlan
         new BenchmarkPhase("tabuleiro parado", WarmUpFrames: 120, MaxFrames: 600, static r => LobbyBenchmark.Open(r, GameScenes.Board)),
         new BenchmarkPhase("1ª rodada, corrida da luz (primeiro uso de cada som)", WarmUpFrames: 0, MaxFrames: 3600, StakeAndStart, static r => Chasing(r)),
         new BenchmarkPhase("1ª rodada, contagem do prêmio", WarmUpFrames: 0, MaxFrames: 3600, Collect, static r => Board(r)?.win == true),
+        // A start press right after a collect is taken as the collect's own late second press; the board rests first.
+        new BenchmarkPhase("tabuleiro parado após o prêmio", WarmUpFrames: 0, MaxFrames: 60),
         new BenchmarkPhase("2ª rodada, corrida da luz", WarmUpFrames: 0, MaxFrames: 3600, StakeAndStart, static r => Chasing(r)),
         new BenchmarkPhase("2ª rodada, contagem do prêmio", WarmUpFrames: 0, MaxFrames: 3600, Collect, static r => Board(r)?.win == true),
     ];

@@ -9,6 +9,9 @@ public sealed class LabelLayout
 
     public int Version { get; private set; } = -1;
 
+    /// <summary>The pixel size the label's <see cref="Bandeiras.Platform.Ui.TextLabel.Glyphs"/> were prepared at; 0 before.</summary>
+    public int GlyphsPixelSize { get; set; }
+
     public TextFont Font { get; private set; }
 
     public int PixelSize { get; private set; }

@@ -8,7 +8,8 @@ namespace Bandeiras.Desktop.Rendering;
 /// <summary>
 /// Draws the scene graph: every live, active object in drawing order, per object its sprites then its texts,
 /// placed by its world transform, faded by the alpha groups above it and dimmed under a button that is not
-/// interactable (both as <see cref="Presentation"/> decides).
+/// interactable (both as <see cref="Presentation"/> decides). Bars round the view show the scene's
+/// <see cref="Backdrop"/>, if it has one.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -31,6 +32,7 @@ public sealed class SceneRenderer
         // The whole back buffer, every frame: after a resize or a full-screen switch the old viewport may linger.
         device.Viewport = new Viewport(0, 0, view.WindowWidth, view.WindowHeight);
         device.Clear(Color.Black);
+        DrawBackdrop(device, batch, scenes, view);
         device.ScissorRectangle = new Rectangle(view.ViewX, view.ViewY, view.ViewWidth, view.ViewHeight);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipToView);
         int drawn = 0;
@@ -66,6 +68,21 @@ public sealed class SceneRenderer
         LastDrawCount = drawn;
         // Drop the references so destroyed objects are not kept alive until the next frame.
         _objects.Clear();
+    }
+
+    /// <summary>Fills the window with the backdrop, stretched to cover it and centred; nothing to do without bars.</summary>
+    private void DrawBackdrop(GraphicsDevice device, SpriteBatch batch, SceneManager scenes, in WorldView view)
+    {
+        if (view.ViewWidth == view.WindowWidth && view.ViewHeight == view.WindowHeight) return;
+        if (Backdrop.Current(scenes.Runtime) is not { IsActiveAndEnabled: true } backdrop) return;
+        var texture = _textures.Get(backdrop.ImageKey);
+        float cover = MathF.Max(view.WindowWidth / (float)texture.Width, view.WindowHeight / (float)texture.Height);
+        int width = (int)MathF.Ceiling(texture.Width * cover);
+        int height = (int)MathF.Ceiling(texture.Height * cover);
+        var area = new Rectangle((view.WindowWidth - width) / 2, (view.WindowHeight - height) / 2, width, height);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(texture, area, TintMath.Premultiplied(backdrop.Color, 1f, false));
+        batch.End();
     }
 
     private static bool HasVisual(IReadOnlyList<Platform.Scenes.BehaviourComponent> components)

@@ -34,6 +34,7 @@ public sealed class TextRenderer
 
     public void Draw(SpriteBatch batch, in WorldView view, TextLabel label, in Placement placement, float alpha, bool dimmed)
     {
+        if (label.Glyphs is { Length: > 0 } && label.Font != TextFont.Segments) PrepareGlyphs(batch, view, label, placement);
         if (label.Chars.Length == 0 || label.FontSize <= 0) return;
         if (label.Font == TextFont.Segments) DrawSegments(batch, view, label, placement, alpha, dimmed);
         else DrawFace(batch, view, label, placement, alpha, dimmed);
@@ -89,6 +90,22 @@ public sealed class TextRenderer
         }
     }
 
+    /// <summary>
+    /// Draws the label's expected characters once, far outside the window and transparent, the first time the
+    /// label is drawn at a pixel size: the font makes each letter's picture the first time it draws it, which is
+    /// better done here, all at once, than in the frame that first shows a new word.
+    /// </summary>
+    private void PrepareGlyphs(SpriteBatch batch, in WorldView view, TextLabel label, in Placement placement)
+    {
+        float sy = MathF.Abs(placement.ScaleY);
+        if (label.FontSize <= 0 || sy <= 1e-6f) return;
+        int pixelSize = Math.Clamp((int)MathF.Round(label.FontSize * sy * view.PixelsPerUnit), 1, MaxPixelSize);
+        var layout = LayoutFor(label);
+        if (layout.GlyphsPixelSize == pixelSize) return;
+        layout.GlyphsPixelSize = pixelSize;
+        _fonts.Get(label.Font, pixelSize).DrawText(batch, label.Glyphs, new XnaVector2(-100_000f, -100_000f), Color.Transparent);
+    }
+
     private void DrawSegments(SpriteBatch batch, in WorldView view, TextLabel label, in Placement placement, float alpha, bool dimmed)
     {
         var ghost = _textures.Get(Pictures.SegmentGhost.Key);
@@ -111,7 +128,7 @@ public sealed class TextRenderer
         }
     }
 
-    private LabelLayout LayoutOf(TextLabel label, SpriteFontBase font, int pixelSize, float wrapPixels)
+    private LabelLayout LayoutFor(TextLabel label)
     {
         // Kept on the label, so it goes with it: a table beside the labels would keep growing with the labels of
         // every scene loaded until a full collection found them gone.
@@ -120,6 +137,12 @@ public sealed class TextRenderer
             layout = new LabelLayout();
             label.RendererState = layout;
         }
+        return layout;
+    }
+
+    private LabelLayout LayoutOf(TextLabel label, SpriteFontBase font, int pixelSize, float wrapPixels)
+    {
+        var layout = LayoutFor(label);
         if (!layout.Matches(label.Version, label.Font, pixelSize, wrapPixels))
         {
             _measuring = font;

@@ -27,6 +27,19 @@ internal static class ArtSurface
         return new RgbaImage(widthPx, heightPx, CopyPixels(bitmap, widthPx, heightPx));
     }
 
+    /// <summary>
+    /// Runs a painter and turns what it drew into light (see <see cref="PictureHandle.IsLight"/>): the colours are
+    /// kept and the alpha scaled by <paramref name="cover"/>, so the picture adds its colour to what lies beneath
+    /// and darkens it only by that share.
+    /// </summary>
+    public static RgbaImage RenderLight(int widthPx, int heightPx, float widthUnits, float heightUnits, float cover, Action<SKCanvas> paint)
+    {
+        var image = Render(widthPx, heightPx, widthUnits, heightUnits, paint);
+        var pixels = image.Pixels;
+        for (int i = 3; i < pixels.Length; i += 4) pixels[i] = (byte)(pixels[i] * cover + 0.5f);
+        return image;
+    }
+
     private static byte[] CopyPixels(SKBitmap bitmap, int width, int height)
     {
         int rowBytes = width * 4;

@@ -20,20 +20,40 @@ internal static class CabinetPainter
     public static SKRect World(float left, float top, float right, float bottom) =>
         new((left + 3f) * 100f, (5f - top) * 100f, (right + 3f) * 100f, (5f - bottom) * 100f);
 
-    public static void Draw(SKCanvas canvas)
+    public static void Draw(SKCanvas canvas, CabinetTheme theme)
     {
         var all = new SKRect(0, 0, Width, Height);
-        Body(canvas, all);
-        LowerPanel(canvas);
-        RingBed(canvas);
-        InnerPanel(canvas);
-        TitlePlate(canvas);
+        Body(canvas, all, theme);
+        LowerPanel(canvas, theme);
+        RingBed(canvas, theme);
+        InnerPanel(canvas, theme);
+        TitlePlate(canvas, theme);
         OuterTrim(canvas, all);
     }
 
-    private static void Body(SKCanvas canvas, SKRect all)
+    /// <summary>
+    /// What shows round the cabinet when the window is wider or taller than it: the body's lacquer, darker
+    /// towards the window's edges, with faint vertical grain. Drawn small and stretched to cover the window.
+    /// </summary>
+    public static void Backdrop(SKCanvas canvas, CabinetTheme theme, float width, float height)
     {
-        using (var fill = Paints.Fill(Paints.Vertical(0, Height, new[] { CabinetTop, CabinetMid, CabinetBottom, new SKColor(16, 6, 26) }, new[] { 0f, 0.35f, 0.7f, 1f })))
+        var all = new SKRect(0, 0, width, height);
+        var body = theme.Body;
+        using (var fill = Paints.Fill(Paints.Vertical(0, height, new[] { Darker(body[0], 0.95f), Darker(body[1], 0.95f), Darker(body[2], 0.95f), Darker(body[3], 0.95f) }, new[] { 0f, 0.35f, 0.7f, 1f })))
+            canvas.DrawRect(all, fill);
+        using (var grain = Paints.Stroke(new SKColor(255, 255, 255, 6), 1.2f))
+            for (float x = 3f; x < width; x += 7f)
+                canvas.DrawLine(x, 0, x, height, grain);
+        using var vignette = Paints.Fill(Paints.Radial(new SKPoint(width / 2f, height * 0.45f), MathF.Max(width, height) * 0.75f,
+            new[] { new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 40), new SKColor(0, 0, 0, 140) }, new[] { 0f, 0.55f, 1f }));
+        canvas.DrawRect(all, vignette);
+    }
+
+    private static SKColor Darker(SKColor c, float k) => new((byte)(c.Red * k), (byte)(c.Green * k), (byte)(c.Blue * k), c.Alpha);
+
+    private static void Body(SKCanvas canvas, SKRect all, CabinetTheme theme)
+    {
+        using (var fill = Paints.Fill(Paints.Vertical(0, Height, theme.Body, new[] { 0f, 0.35f, 0.7f, 1f })))
             canvas.DrawRect(all, fill);
         using var vignette = Paints.Fill(Paints.Radial(new SKPoint(Width / 2f, Height * 0.42f), Height * 0.7f,
             new[] { new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 150) }, new[] { 0f, 0.5f, 1f }));
@@ -100,13 +120,13 @@ internal static class CabinetPainter
         }
     }
 
-    private static void TitlePlate(SKCanvas canvas)
+    private static void TitlePlate(SKCanvas canvas, CabinetTheme theme)
     {
         // A thin gold strip between the cabinet's top edge and the ring, broken by a small plate in the middle.
         var strip = new SKRect(14f, 16f, Width - 14f, 38f);
         Bevel.Shadow(canvas, strip, 6f, 2f, 2f, 0.7f);
         var groove = Bevel.GoldFrame(canvas, strip, 6f, 4f);
-        using (var dark = Paints.Fill(Paints.Vertical(groove.Top, groove.Bottom, new[] { new SKColor(70, 10, 24), new SKColor(30, 4, 12) })))
+        using (var dark = Paints.Fill(Paints.Vertical(groove.Top, groove.Bottom, theme.Groove)))
             canvas.DrawRoundRect(groove, 3f, 3f, dark);
         for (float x = groove.Left + 10f; x < groove.Right - 6f; x += 16f)
         {
@@ -118,7 +138,7 @@ internal static class CabinetPainter
         var plate = new SKRect(190f, 7f, 410f, 50f);
         Bevel.Shadow(canvas, plate, 14f, 2.5f, 2.5f, 0.8f);
         var face = Bevel.GoldFrame(canvas, plate, 14f, 5f);
-        using (var fill = Paints.Fill(Paints.Vertical(face.Top, face.Bottom, new[] { new SKColor(160, 20, 40), new SKColor(96, 6, 22), new SKColor(48, 2, 12) })))
+        using (var fill = Paints.Fill(Paints.Vertical(face.Top, face.Bottom, theme.Plate)))
             canvas.DrawRoundRect(face, 9f, 9f, fill);
         Bevel.InnerShadow(canvas, face, 9f, 1.5f, 0.6f);
         Bevel.Gloss(canvas, face, 9f, 0.18f);
@@ -146,12 +166,12 @@ internal static class CabinetPainter
         Bevel.Gloss(canvas, face, 9f, 0.12f);
     }
 
-    private static void RingBed(SKCanvas canvas)
+    private static void RingBed(SKCanvas canvas, CabinetTheme theme)
     {
         var bed = Paints.Inset(s_ring, -9f);
         Bevel.Shadow(canvas, bed, 16f, 3f, 4f, 0.85f);
         var inside = Bevel.GoldFrame(canvas, bed, 16f, 6f);
-        using (var fill = Paints.Fill(Paints.Vertical(inside.Top, inside.Bottom, new[] { new SKColor(18, 8, 28), new SKColor(8, 3, 14) })))
+        using (var fill = Paints.Fill(Paints.Vertical(inside.Top, inside.Bottom, theme.RingBed)))
             canvas.DrawRoundRect(inside, 10f, 10f, fill);
         Bevel.InnerShadow(canvas, inside, 10f, 3f, 0.9f);
 
@@ -166,13 +186,13 @@ internal static class CabinetPainter
             }
     }
 
-    private static void InnerPanel(SKCanvas canvas)
+    private static void InnerPanel(SKCanvas canvas, CabinetTheme theme)
     {
         var outer = Paints.Inset(s_innerPanel, 3f);
         Bevel.Shadow(canvas, outer, 18f, 3f, 4f, 0.8f);
         var inner = Bevel.GoldFrame(canvas, outer, 18f, 8f);
         var c = new SKPoint(inner.MidX, inner.MidY);
-        using (var fill = Paints.Fill(Paints.Radial(c, inner.Width * 0.72f, new[] { new SKColor(130, 20, 52), new SKColor(74, 8, 34), new SKColor(26, 2, 16) }, new[] { 0f, 0.5f, 1f })))
+        using (var fill = Paints.Fill(Paints.Radial(c, inner.Width * 0.72f, theme.CentrePanel, new[] { 0f, 0.5f, 1f })))
             canvas.DrawRoundRect(inner, 10f, 10f, fill);
 
         canvas.Save();
@@ -181,7 +201,7 @@ internal static class CabinetPainter
             clip.AddRoundRect(inner, 10f, 10f);
             canvas.ClipPath(clip, SKClipOperation.Intersect, true);
         }
-        Emblems.Rays(canvas, c, inner.Width * 0.75f, 36, new SKColor(255, 170, 200, 34));
+        Emblems.Rays(canvas, c, inner.Width * 0.75f, 36, theme.Rays);
         PanelPainter.Lattice(canvas, inner);
         canvas.Restore();
 
@@ -191,12 +211,12 @@ internal static class CabinetPainter
             canvas.DrawRoundRect(pinstripe, 6f, 6f, line);
     }
 
-    private static void LowerPanel(SKCanvas canvas)
+    private static void LowerPanel(SKCanvas canvas, CabinetTheme theme)
     {
         var panel = s_lowerPanel;
         Bevel.Shadow(canvas, panel, 20f, 3f, 4f, 0.85f);
         var inner = Bevel.GoldFrame(canvas, panel, 20f, 6f);
-        using (var fill = Paints.Fill(Paints.Vertical(inner.Top, inner.Bottom, new[] { new SKColor(46, 40, 72), new SKColor(26, 22, 46), new SKColor(14, 12, 28) }, new[] { 0f, 0.45f, 1f })))
+        using (var fill = Paints.Fill(Paints.Vertical(inner.Top, inner.Bottom, theme.LowerPanel, new[] { 0f, 0.45f, 1f })))
             canvas.DrawRoundRect(inner, 14f, 14f, fill);
         canvas.Save();
         using (var clip = new SKPath())

@@ -1,7 +1,9 @@
+using System.Collections.Immutable;
+using Bandeiras.Game.Board.Rules;
 using SkiaSharp;
 
 namespace Bandeiras.Game.Art;
 
-/// <summary>The colours of a lobby game's card and of the small board pictured on it, and how far its pictured
-/// ring is turned from the flag board's.</summary>
-internal sealed record CardTheme(string GameName, SKColor Top, SKColor Mid, SKColor Bottom, SKColor Glow, int RingTurn);
+/// <summary>What a lobby game's card shows of its board: the board's cabinet colours and its ring, and the glow of
+/// its rays.</summary>
+internal sealed record CardTheme(string GameName, CabinetTheme Cabinet, ImmutableArray<RingTile> Ring, SKColor Glow);

@@ -3,7 +3,7 @@ using static Bandeiras.Game.Art.ArtPalette;
 
 namespace Bandeiras.Game.Art;
 
-/// <summary>Overlays and small effects: tile highlight, white, radial glow, coin.</summary>
+/// <summary>Overlays and small effects: tile highlight, tile and lamp glows, white, radial glow, coin.</summary>
 internal static class EffectPainter
 {
     public static void White(SKCanvas canvas, float width, float height)
@@ -51,6 +51,53 @@ internal static class EffectPainter
             canvas.DrawRoundRect(face, faceRadius, faceRadius, sheen);
         Emblems.Sparkle(canvas, new SKPoint(frame.Left + 6f, frame.Top + 6f), 7f, SKColors.White);
         Emblems.Sparkle(canvas, new SKPoint(frame.Right - 6f, frame.Bottom - 6f), 5f, SKColors.White);
+    }
+
+    /// <summary>
+    /// The light over a lit tile (drawn over the ring, so it spills onto the cabinet round the tile): a warm bloom
+    /// round the tile's shape, brightest at its edge, and a filled wash over the face that leaves the flag
+    /// readable. <paramref name="size"/> is the picture's side; the tile (74 design units) sits in its middle.
+    /// </summary>
+    public static void TileGlow(SKCanvas canvas, float size)
+    {
+        float margin = (size - TilePainter.Size) / 2f;
+        var tile = new SKRect(margin, margin, margin + TilePainter.Size, margin + TilePainter.Size);
+        const float radius = 12f;
+        var warm = new SKColor(255, 214, 110);
+
+        using (var wide = Paints.Blurred(WithAlpha(new SKColor(255, 190, 70), 0.75f), margin * 0.45f))
+            canvas.DrawRoundRect(Paints.Inset(tile, -margin * 0.25f), radius + 8f, radius + 8f, wide);
+        using (var bloom = Paints.Blurred(WithAlpha(warm, 1f), margin * 0.22f))
+            canvas.DrawRoundRect(Paints.Inset(tile, -margin * 0.12f), radius + 4f, radius + 4f, bloom);
+        using (var halo = Paints.Blurred(WithAlpha(new SKColor(255, 250, 225), 1f), 2.5f))
+        {
+            halo.Style = SKPaintStyle.Stroke;
+            halo.StrokeWidth = 6f;
+            canvas.DrawRoundRect(tile, radius, radius, halo);
+        }
+        // The bloom would bury the flag: clear the face, then light it with an even wash, stronger at the rim.
+        using (var clear = Paints.Fill(SKColors.Transparent))
+        {
+            clear.BlendMode = SKBlendMode.Src;
+            canvas.DrawRoundRect(Paints.Inset(tile, 3.5f), radius - 3f, radius - 3f, clear);
+        }
+        using (var wash = Paints.Fill(Paints.Radial(new SKPoint(size / 2f, size / 2f), TilePainter.Size * 0.62f,
+                   new[] { WithAlpha(new SKColor(255, 250, 230), 0.3f), WithAlpha(new SKColor(255, 240, 200), 0.26f), WithAlpha(warm, 0.7f) },
+                   new[] { 0f, 0.68f, 1f })))
+        {
+            wash.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 1.5f);
+            canvas.DrawRoundRect(Paints.Inset(tile, 2.5f), radius - 2f, radius - 2f, wash);
+        }
+    }
+
+    /// <summary>The red glow round a lit lamp, drawn under its bulb.</summary>
+    public static void LampHalo(SKCanvas canvas, float size)
+    {
+        var c = new SKPoint(size / 2f, size / 2f);
+        using var paint = Paints.Fill(Paints.Radial(c, size / 2f,
+            new[] { WithAlpha(new SKColor(255, 90, 60), 0.85f), WithAlpha(new SKColor(255, 50, 30), 0.5f), WithAlpha(new SKColor(255, 30, 20), 0.16f), WithAlpha(LampLit, 0f) },
+            new[] { 0f, 0.3f, 0.62f, 1f }));
+        canvas.DrawCircle(c, size / 2f, paint);
     }
 
     public static void Coin(SKCanvas canvas, float size)

@@ -1,3 +1,4 @@
+using Bandeiras.Game.Board;
 using Bandeiras.Game.Board.Rules;
 using SkiaSharp;
 using static Bandeiras.Game.Art.ArtPalette;
@@ -6,20 +7,24 @@ using static Bandeiras.Game.Board.GameController;
 namespace Bandeiras.Game.Art;
 
 /// <summary>
-/// The cards of the lobby's game list: a gold-framed lacquer card in the game's colours with a small picture of
-/// its board on the left (a ring of 24 flag tiles round the display and the lamp) and a socket on the right where
-/// the play badge or the padlock sits. The titles are written over it by the game.
+/// The cards of the lobby's game list: a gold-framed lacquer card in the colours of its board's centre panel, with
+/// a small picture of the board on the left (its own ring of 24 tiles round the display and the lamp) and a socket
+/// on the right where the play badge or the padlock sits. The titles are written over it by the game.
 /// </summary>
 internal static class GameCardPainter
 {
     private const float Radius = 20f;
 
+    /// <summary>One card per board, in the lobby's order, each in its board's colours.</summary>
     public static IReadOnlyList<CardTheme> Themes { get; } = new[]
     {
-        new CardTheme("Bandeiras", new SKColor(150, 24, 60), new SKColor(84, 10, 40), new SKColor(30, 2, 18), new SKColor(255, 120, 170), 0),
-        new CardTheme("CopaDourada", new SKColor(176, 112, 22), new SKColor(104, 58, 8), new SKColor(42, 20, 2), new SKColor(255, 214, 110), 8),
-        new CardTheme("Mundial", new SKColor(30, 86, 170), new SKColor(14, 42, 110), new SKColor(4, 14, 48), new SKColor(120, 200, 255), 16),
+        Theme(BoardVariants.Bandeiras, new SKColor(255, 120, 170)),
+        Theme(BoardVariants.CopaDourada, new SKColor(255, 214, 110)),
+        Theme(BoardVariants.Mundial, new SKColor(120, 200, 255)),
     };
+
+    private static CardTheme Theme(BoardVariant board, SKColor glow) =>
+        new(board.Name, CabinetTheme.For(board.Style), board.Ring, glow);
 
     /// <summary>The card's outline, shared with the veil that darkens a locked card.</summary>
     private static SKRect Outline(float width, float height) => new(3f, 3f, width - 3f, height - 5f);
@@ -30,7 +35,7 @@ internal static class GameCardPainter
         Bevel.Shadow(canvas, outer, Radius, 3f, 3.5f, 0.85f);
         var inner = Bevel.GoldFrame(canvas, outer, Radius, 5f);
         float innerRadius = Radius - 5f;
-        using (var fill = Paints.Fill(Paints.Vertical(inner.Top, inner.Bottom, new[] { theme.Top, theme.Mid, theme.Bottom }, new[] { 0f, 0.5f, 1f })))
+        using (var fill = Paints.Fill(Paints.Vertical(inner.Top, inner.Bottom, theme.Cabinet.CentrePanel, new[] { 0f, 0.5f, 1f })))
             canvas.DrawRoundRect(inner, innerRadius, innerRadius, fill);
 
         var thumb = new SKRect(inner.Left + 8f, inner.MidY - 60f, inner.Left + 128f, inner.MidY + 60f);
@@ -73,23 +78,22 @@ internal static class GameCardPainter
     {
         Bevel.Shadow(canvas, r, 10f, 2f, 2.5f, 0.85f);
         var face = Bevel.GoldFrame(canvas, r, 10f, 3.5f);
-        using (var bed = Paints.Fill(Paints.Vertical(face.Top, face.Bottom, new[] { new SKColor(18, 8, 28), new SKColor(6, 2, 10) })))
+        using (var bed = Paints.Fill(Paints.Vertical(face.Top, face.Bottom, theme.Cabinet.RingBed)))
             canvas.DrawRoundRect(face, 7f, 7f, bed);
 
         var ring = Paints.Inset(face, 3f);
         float cell = ring.Width / 7f;
-        var tiles = RingLayout.Tiles;
         for (int i = 0; i < RingLayout.TileCount; i++)
         {
             var (column, row) = RingLayout.Cell(i);
             var tile = new SKRect(ring.Left + column * cell + 0.8f, ring.Top + row * cell + 0.8f,
                 ring.Left + (column + 1) * cell - 0.8f, ring.Top + (row + 1) * cell - 0.8f);
-            MiniTile(canvas, tile, tiles[(i + theme.RingTurn) % RingLayout.TileCount].Type);
+            MiniTile(canvas, tile, theme.Ring[i].Type);
         }
 
         // The inside of the ring: the cabinet's panel in the game's colours, the display and the lamp.
         var panel = new SKRect(ring.Left + cell + 1.5f, ring.Top + cell + 1.5f, ring.Right - cell - 1.5f, ring.Bottom - cell - 1.5f);
-        using (var fill = Paints.Fill(Paints.Radial(new SKPoint(panel.MidX, panel.MidY), panel.Width * 0.75f, new[] { theme.Top, theme.Mid, theme.Bottom })))
+        using (var fill = Paints.Fill(Paints.Radial(new SKPoint(panel.MidX, panel.MidY), panel.Width * 0.75f, theme.Cabinet.CentrePanel)))
             canvas.DrawRoundRect(panel, 3f, 3f, fill);
         using (var edge = Paints.Stroke(WithAlpha(Gold, 0.8f), 1f))
             canvas.DrawRoundRect(panel, 3f, 3f, edge);

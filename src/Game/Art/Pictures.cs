@@ -13,13 +13,17 @@ public static class Pictures
 {
     private const int TypeCount = 9;
 
-    public static readonly PictureHandle Cabinet = Make("cabinet", 6f, 10f, CabinetPainter.Draw);
+    public static readonly PictureHandle Cabinet = MakeCabinet("cabinet", CabinetStyle.Bandeiras);
+    public static readonly PictureHandle CabinetBackdrop = MakeBackdrop("cabinet/backdrop", CabinetStyle.Bandeiras);
     public static readonly PictureHandle TileHighlight = Make("tile/highlight", 0.8f, 0.8f, c => EffectPainter.TileHighlight(c, 80f));
+    public static readonly PictureHandle TileGlow = MakeLight("tile/glow", 1.5f, 1.5f, 0.15f, c => EffectPainter.TileGlow(c, 150f));
+    public static readonly PictureHandle LampHalo = Make("lamp/halo", 0.7f, 0.7f, c => EffectPainter.LampHalo(c, 70f));
     public static readonly PictureHandle LampSocket = Make("lamp/socket", 0.26f, 0.26f, c => LampPainter.Socket(c, 26f));
     public static readonly PictureHandle LampOn = Make("lamp/on", 0.26f, 0.26f, c => LampPainter.Lit(c, 26f));
     public static readonly PictureHandle CenterLampSocket = Make("lamp/center-socket", 0.9f, 0.9f, c => LampPainter.Socket(c, 90f));
     public static readonly PictureHandle CenterLampOn = Make("lamp/center-on", 0.9f, 0.9f, c => LampPainter.Lit(c, 90f));
     public static readonly PictureHandle CenterDisplay = Make("display/center", 1.5f, 1.0f, c => DisplayPainter.Frame(c, 150f, 100f, 14f, 7f));
+    public static readonly PictureHandle AnnouncementPanel = Make("display/announcement", 3.6f, 0.74f, c => DisplayPainter.Frame(c, 360f, 74f, 12f, 5f));
     public static readonly PictureHandle CounterPanel = Make("counter/panel", 2.5f, 0.62f, c => DisplayPainter.Frame(c, 250f, 62f, 10f, 5f));
     public static readonly PictureHandle SegmentGhost = Make("seg/ghost", 0.3f, 0.5f, SegmentPainter.DrawGhost);
     public static readonly PictureHandle SegmentMinus = Make("seg/minus", 0.3f, 0.5f, c => SegmentPainter.DrawLit(c, SegmentPainter.MinusMask));
@@ -41,6 +45,15 @@ public static class Pictures
     /// <summary>The multipliers a tile badge can show; 0 is a plain tile.</summary>
     public static IReadOnlyList<int> TileMultipliers { get; } = new[] { 0, 2, 25, 50 };
 
+    private static readonly PictureHandle[] s_cabinets =
+    {
+        Cabinet, MakeCabinet("cabinet/" + CabinetStyle.CopaDourada, CabinetStyle.CopaDourada), MakeCabinet("cabinet/" + CabinetStyle.Mundial, CabinetStyle.Mundial),
+    };
+    private static readonly PictureHandle[] s_backdrops =
+    {
+        CabinetBackdrop, MakeBackdrop("cabinet/" + CabinetStyle.CopaDourada + "/backdrop", CabinetStyle.CopaDourada),
+        MakeBackdrop("cabinet/" + CabinetStyle.Mundial + "/backdrop", CabinetStyle.Mundial),
+    };
     private static readonly PictureHandle[] s_digits = MakeDigits();
     private static readonly PictureHandle[][] s_tiles = MakeTiles();
     private static readonly PictureHandle[] s_flags = MakeFlags();
@@ -51,6 +64,12 @@ public static class Pictures
 
     /// <summary>Every picture, each once.</summary>
     public static IReadOnlyList<PictureHandle> All => s_all;
+
+    /// <summary>The cabinet of a board: "cabinet" for the flag board, "cabinet/CopaDourada", "cabinet/Mundial".</summary>
+    public static PictureHandle CabinetOf(CabinetStyle style) => s_cabinets[(int)style];
+
+    /// <summary>What shows round a board's cabinet in a window of another shape.</summary>
+    public static PictureHandle BackdropOf(CabinetStyle style) => s_backdrops[(int)style];
 
     /// <summary>
     /// A ring tile: "tile/Brasil", "tile/Croacia/x50", "tile/Special". Only the type and the multiplier that the
@@ -80,6 +99,16 @@ public static class Pictures
 
     private static PictureHandle Make(string key, float width, float height, Action<SKCanvas> paint) =>
         new(key, width, height, (w, h) => ArtSurface.Render(w, h, width, height, paint));
+
+    private static PictureHandle MakeCabinet(string key, CabinetStyle style) =>
+        Make(key, 6f, 10f, c => CabinetPainter.Draw(c, CabinetTheme.For(style)));
+
+    // Small and smooth: it is stretched to cover the whole window.
+    private static PictureHandle MakeBackdrop(string key, CabinetStyle style) =>
+        Make(key, 3f, 4f, c => CabinetPainter.Backdrop(c, CabinetTheme.For(style), 300f, 400f));
+
+    private static PictureHandle MakeLight(string key, float width, float height, float cover, Action<SKCanvas> paint) =>
+        new(key, width, height, (w, h) => ArtSurface.RenderLight(w, h, width, height, cover, paint)) { IsLight = true };
 
     private static int Type(TileTypes type) =>
         (uint)type < TypeCount ? (int)type : throw new ArgumentOutOfRangeException(nameof(type), type, "No picture for this tile type.");
@@ -160,17 +189,28 @@ public static class Pictures
         return handles;
     }
 
-    /// <summary>The single pictures, then every digit, tile, flag, bet button, button face and icon, then the
-    /// lobby's. Flags and bet buttons exist for the eight flags only: the special tile has neither.</summary>
+    /// <summary>
+    /// The single pictures, then every digit, tile, flag, bet button, button face and icon, then the lobby's. Flags
+    /// and bet buttons exist for the eight flags only: the special tile has neither. The cabinets, by far the
+    /// slowest to draw, stand far apart in the list, so that drawing the list in parallel (in runs of neighbours)
+    /// draws them on different cores.
+    /// </summary>
     private static PictureHandle[] Collect()
     {
         var all = new List<PictureHandle>
         {
-            Cabinet, TileHighlight, LampSocket, LampOn, CenterLampSocket, CenterLampOn, CenterDisplay, CounterPanel,
+            s_cabinets[0], TileHighlight, TileGlow, LampHalo, LampSocket, LampOn, CenterLampSocket, CenterLampOn, CenterDisplay,
+            AnnouncementPanel, CounterPanel,
             SegmentGhost, SegmentMinus, RoundButton, DialogPanel, HelpPanel, NoticePanel, White, Glow, Coin,
         };
+        all.AddRange(s_backdrops);
         all.AddRange(s_digits);
-        foreach (var row in s_tiles) all.AddRange(row);
+        all.Add(s_cabinets[1]);
+        for (int type = 0; type < s_tiles.Length; type++)
+        {
+            if (type == s_tiles.Length / 2) all.Add(s_cabinets[2]);
+            all.AddRange(s_tiles[type]);
+        }
         foreach (var flag in Flags)
         {
             all.Add(s_flags[(int)flag]);

@@ -16,6 +16,7 @@ internal static class SegmentPainter
     public const float Middle = (Top + Bottom) / 2f;
     private const float Thickness = 5.4f;
     private const float Gap = 0.9f;
+    public const float GhostAlpha = 0.045f;
 
     /// <summary>Lit segments per digit, bit 0 = a … bit 6 = g.</summary>
     private static readonly byte[] s_digitMasks = { 0x3F, 0x06, 0x5B, 0x4F, 0x66, 0x6D, 0x7D, 0x07, 0x7F, 0x6F };
@@ -41,7 +42,8 @@ internal static class SegmentPainter
     public static void DrawGhost(SKCanvas canvas)
     {
         using var shape = Segments(AllMask);
-        using var fill = Paints.Fill(WithAlpha(SegmentLit, 0.11f));
+        // Faint enough that a dark cell reads as unlit glass, never as a dim "8".
+        using var fill = Paints.Fill(WithAlpha(SegmentLit, GhostAlpha));
         canvas.DrawPath(shape, fill);
     }
 

@@ -12,6 +12,7 @@ public sealed partial class GameController
         var totals = ScoreManager.Instance!;
         var round = _special;
         round.Begin(totals, Runtime.Random);
+        Announcement.Show(SpecialHeadline, CenterAnnouncement.SpecialColor);
         audioController.PlaySound(audioController.callSpecialSound);
         yield return Wait.ForSeconds(2f);
 
@@ -46,7 +47,9 @@ public sealed partial class GameController
         ButtonX resultButton = _ringX[randomPosition];
         _highlights[randomPosition].Color = HighlightLit;
         audioController.PlaySound(audioController.specialChosenSound);
+        int before = round.currentBonus;
         if (round.Collect(_ring[randomPosition], currentDeals, dealsType, values)) winButtonsSpecial.Add(resultButton);
+        Announcement.SetDetail("CASA ", round.i + 1, ": +", round.currentBonus - before);
         round.NextPick();
     }
 
@@ -55,10 +58,14 @@ public sealed partial class GameController
         if (round.currentBonus != 0)
         {
             WinCredits(round.currentBonus, true);
+            Announcement.Show(WonHeadline, round.currentBonus, CenterAnnouncement.WinColor);
+            Announcement.SetDetail(SpecialHeadline);
             StartSequence(nameof(ResultSpecialAnimation));
         }
         else
         {
+            Announcement.Show("SEM PRÊMIO", CenterAnnouncement.LostColor);
+            Announcement.SetDetail(SpecialHeadline);
             EnableButtons();
             // Nothing won: the round ends here, so its stake is stored now.
             saveLoad.Save();

@@ -33,6 +33,7 @@ public sealed partial class GameController
         SetBetCountersNormal();
         DarkenRing();
         centerRedLight.SetActive(false);
+        Announcement.Hide();
 
         int totalBlinks = 20;
         do
@@ -58,6 +59,8 @@ public sealed partial class GameController
             bonus = doubled;
             StartSequence(nameof(ResultDoubleAnimation));
             WinCredits(bonus, true);
+            Announcement.Show("DOBROU!", CenterAnnouncement.DoubledColor);
+            Announcement.SetDetail(WonHeadline + " ", bonus);
         }
         else
         {
@@ -65,6 +68,7 @@ public sealed partial class GameController
             win = false;
             startButton.Interactable = true;
             HUDController.instance.SetBonus(0);
+            Announcement.Show("PERDEU", CenterAnnouncement.LostColor);
             audioController.PlaySound(audioController.doubleLoseSound);
             EnableButtons();
             ShowStartLabel();

@@ -10,6 +10,8 @@ namespace Bandeiras.Game.Board;
 public sealed partial class GameController
 {
     private const float BlinkPhase = 0.25f;
+    private const string WonHeadline = "GANHOU";
+    private const string SpecialHeadline = "RODADA ESPECIAL";
     private const int HelpPageCount = 3;
     /// <summary>Where the message dialog rests while shown, and where it waits off screen below.</summary>
     internal static readonly Vector3 DialogRest = new(0f, -0.1f, 0f);

@@ -13,6 +13,7 @@ public sealed partial class GameController
     {
         if (!win)
         {
+            if (IsLateCollectPress()) return;
             StartGame();
             return;
         }
@@ -82,7 +83,29 @@ public sealed partial class GameController
         rewardClick = 0;
         win = false;
         ShowStartLabel();
+        RestoreAfterCollect();
+        Announcement.Hide();
+        _collectEndedAt = Runtime.Clock.Time;
     }
+
+    /// <summary>
+    /// The result blinks run on through the count and may have left the winning counter dark or the centre lamp
+    /// lit; with the win paid they no longer touch either, so the counters and the lamp are set right here. The
+    /// special round's blink would go on flashing its counters, so it ends, with its winning tiles left lit.
+    /// </summary>
+    private void RestoreAfterCollect()
+    {
+        StopSequences(nameof(ResultSpecialAnimation));
+        SetSpecialWinners(HighlightLit, CounterColor);
+        SetBetCountersNormal();
+        centerRedLight.SetActive(false);
+    }
+
+    /// <summary>
+    /// A short win is counted in before a player's quick second press (meant to finish the count) arrives; a
+    /// start press that soon after a collect is taken as that press, not as a new round to pay for.
+    /// </summary>
+    private bool IsLateCollectPress() => Runtime.Clock.Time - _collectEndedAt < LateCollectPressSeconds;
 
     /// <summary>What both ways of collecting do first: the win's lights and sounds stop, the coin loop starts.</summary>
     private void BeginCollect()
@@ -181,6 +204,7 @@ public sealed partial class GameController
         StopSequences(nameof(ResultDoubleAnimation));
         SetBetCountersNormal();
         ShowStartLabel();
+        Announcement.Hide();
     }
 
     private void CheckResults()
@@ -197,6 +221,7 @@ public sealed partial class GameController
         if (staked)
         {
             WinCredits(prize, true);
+            Announcement.Show(WonHeadline, prize, CenterAnnouncement.WinColor);
             StartSequence(nameof(ResultAnimation));
         }
         if (!win)

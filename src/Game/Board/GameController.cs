@@ -91,6 +91,14 @@ public sealed partial class GameController : BehaviourComponent
 
     private const int BetCount = 8;
 
+    /// <summary>How long after a collect ends a start press still counts as the collect's own second press.</summary>
+    private const double LateCollectPressSeconds = 0.4;
+
+    private double _collectEndedAt = double.NegativeInfinity;
+
+    /// <summary>The centre panel's announcement of wins, double-up results and the special round.</summary>
+    public CenterAnnouncement Announcement { get; set; } = null!;
+
     /// <summary>A pending win is collected when the window closes, so that it is never lost.</summary>
     protected override void OnAppQuit()
     {

@@ -15,8 +15,9 @@ using static Bandeiras.Game.Scenes.Kit.CabinetLook;
 namespace Bandeiras.Game.Scenes;
 
 /// <summary>
-/// The flag board as scene data: the cabinet, the ring of 24 tiles with their lamps, the centre display and lamp,
+/// A board as scene data: the cabinet, the ring of 24 tiles with their lamps, the centre display and lamp,
 /// the counters, the bet buttons, the controls, the help pages, the message dialog and the keyboard shortcuts.
+/// Every board is this layout; a <see cref="BoardVariant"/> gives its ring, its cabinet's colours and its title.
 /// World space is the portrait 6 × 10 view, y up, origin at the centre.
 /// </summary>
 public static class BoardScene
@@ -40,7 +41,15 @@ public static class BoardScene
     private const float InnerTop = 3.6f;
     private const float InnerBottom = -0.4f;
     private const float LampSize = 0.22f;
+    private const float LampHaloSize = 0.62f;
+    private const float GlowSize = 1.5f;
+    /// <summary>How far the glow over a tile leans towards its lamp, so that the light covers both.</summary>
+    private const float GlowTowardsLamp = 0.18f;
     private const float LampInset = 0.12f;
+
+    private const float AnnouncementY = 1.22f;
+    private const float CenterLampY = 0.38f;
+    private const float CenterLampSize = 0.74f;
 
     private const float BetSpacing = 0.72f;
     private const float BetButtonSize = 0.62f;
@@ -48,7 +57,10 @@ public static class BoardScene
     private const float RoundRowY = -4.6f;
     private const float HelpBarY = -2.38f;
 
-    public static void Build(SceneBuilder builder)
+    /// <summary>The flag board.</summary>
+    public static void Build(SceneBuilder builder) => Build(builder, BoardVariants.Bandeiras);
+
+    public static void Build(SceneBuilder builder, BoardVariant variant)
     {
         var b = new Layout(builder);
         var clips = b.Clips;
@@ -79,9 +91,9 @@ public static class BoardScene
 
         ProgressionObjects.Add(b);
 
-        b.Add("Cabinet").Sprite(Pictures.Cabinet);
-        BuildRing(b);
-        BuildCentre(b, gc);
+        b.Add("Cabinet").Sprite(Pictures.CabinetOf(variant.Style)).With(new Backdrop(Pictures.BackdropOf(variant.Style)));
+        BuildRing(b, variant.Ring.AsSpan());
+        BuildCentre(b, gc, variant.Title);
         BuildCounters(b);
         BuildBets(b);
         BuildControls(b, gc);
@@ -126,12 +138,13 @@ public static class BoardScene
         Sounds.Flag0, Sounds.Flag1, Sounds.Flag2, Sounds.Flag3, Sounds.Flag4, Sounds.Flag5, Sounds.Flag6, Sounds.Flag7, Sounds.PlusAll,
     };
 
-    private static void BuildRing(Layout b)
+    private static void BuildRing(Layout b, ReadOnlySpan<RingTile> tiles)
     {
         var ring = b.Add("Ring");
+        var highlights = new Sprite[RingLayout.TileCount];
         for (int i = 0; i < RingLayout.TileCount; i++)
         {
-            var ringTile = RingLayout.Tiles[i];
+            var ringTile = tiles[i];
             var tile = b.Add("Button" + (i + 1), ring).At(TilePosition(i)).Sprite(Pictures.Tile(ringTile), TileSize, TileSize);
             b.Add("Highlight", tile).Sprite(Pictures.TileHighlight, HighlightSize, HighlightSize, new RgbaColor(1f, 1f, 1f, 0f), out var highlight);
             tile.With(new ButtonX
@@ -143,21 +156,48 @@ public static class BoardScene
                 Highlight = highlight,
             }, out var x);
             tile.TapArea(new Vector2(TileSize, TileSize), x.OnTap);
+            highlights[i] = highlight;
         }
+        // The light over the tiles, drawn after all of them so that it spills onto its neighbours and the lamps.
+        var glows = new Sprite[RingLayout.TileCount];
+        var glowLayer = b.Add("Brilhos", ring);
+        for (int i = 0; i < RingLayout.TileCount; i++)
+        {
+            var at = Vector2.Lerp(TilePosition(i), LampPosition(i), GlowTowardsLamp);
+            b.Add("Brilho" + (i + 1), glowLayer).At(at).Hidden().Sprite(Pictures.TileGlow, GlowSize, GlowSize, out glows[i]);
+        }
+        glowLayer.With(new RingGlow { Highlights = highlights, Glows = glows });
         for (int i = 0; i < RingLayout.TileCount; i++)
             b.Add("LampSocket" + (i + 1), ring).At(LampPosition(i)).Sprite(Pictures.LampSocket, LampSize, LampSize);
         for (int i = 0; i < RingLayout.TileCount; i++)
-            b.Add("RedLight" + (i + 1), ring).At(LampPosition(i)).Sprite(Pictures.LampOn, LampSize, LampSize);
+            b.Add("RedLight" + (i + 1), ring).At(LampPosition(i))
+                .Sprite(Pictures.LampHalo, LampHaloSize, LampHaloSize)
+                .Sprite(Pictures.LampOn, LampSize, LampSize);
     }
 
-    private static void BuildCentre(Layout b, GameController gc)
+    private static void BuildCentre(Layout b, GameController gc, string title)
     {
         var panel = b.Add("PainelCentral");
-        b.Add("Titulo", panel).At(0f, 3.06f).Label("BANDEIRAS", Heading(0.34f));
+        b.Add("Titulo", panel).At(0f, 3.06f).Label(title, Heading(0.34f));
         b.Add("Visor", panel).At(0f, 2.15f).Sprite(Pictures.CenterDisplay, 1.5f, 1.0f);
         b.Add("centerText", panel).At(0f, 2.15f).Label("00", Digits(0.62f), out gc.centerText);
-        b.Add("CenterLampSocket", panel).At(0f, 0.75f).Sprite(Pictures.CenterLampSocket, 0.9f, 0.9f);
-        gc.centerRedLight = b.Add("centerRedLight", panel).At(0f, 0.75f).Hidden().Sprite(Pictures.CenterLampOn, 0.9f, 0.9f);
+        BuildAnnouncement(b, panel, gc);
+        b.Add("CenterLampSocket", panel).At(0f, CenterLampY).Sprite(Pictures.CenterLampSocket, CenterLampSize, CenterLampSize);
+        gc.centerRedLight = b.Add("centerRedLight", panel).At(0f, CenterLampY).Hidden()
+            .Sprite(Pictures.LampHalo, CenterLampSize * 1.6f, CenterLampSize * 1.6f)
+            .Sprite(Pictures.CenterLampOn, CenterLampSize, CenterLampSize);
+    }
+
+    /// <summary>The plate between the display and the centre lamp that announces wins and results; hidden at rest.</summary>
+    private static void BuildAnnouncement(Layout b, SceneObject panel, GameController gc)
+    {
+        var announcement = b.Add("Anuncio", panel).At(0f, AnnouncementY).Hidden().With(new AlphaGroup(), out var fade);
+        var plate = b.Add("AnuncioPlaca", announcement).Sprite(Pictures.AnnouncementPanel, 3.6f, 0.74f);
+        b.Add("AnuncioTitulo", announcement).At(0f, 0.1f).Label("", new TextStyle(0.34f, CenterAnnouncement.WinColor, TextFont.Bold, Shadow: true), out var headline);
+        b.Add("AnuncioDetalhe", announcement).At(0f, -0.2f).Label("", new TextStyle(0.2f, BodyText, TextFont.Bold), out var detail);
+        headline.Glyphs = detail.Glyphs = CenterAnnouncement.Glyphs;
+        panel.With(new CenterAnnouncement { Panel = announcement, Fade = fade, Plate = plate, Headline = headline, Detail = detail }, out var announcer);
+        gc.Announcement = announcer;
     }
 
     private static void BuildCounters(Layout b)

@@ -1,4 +1,5 @@
 using Bandeiras.Game.Art;
+using Bandeiras.Game.Board;
 using Bandeiras.Game.Sound;
 using Bandeiras.Platform.Scenes;
 
@@ -9,6 +10,12 @@ public static class GameScenes
 {
     /// <summary>The flag board.</summary>
     public const string Board = "Bandeiras";
+
+    /// <summary>The golden-cup board, open from level 5.</summary>
+    public const string CopaDourada = "CopaDourada";
+
+    /// <summary>The world board, open from level 10.</summary>
+    public const string Mundial = "Mundial";
 
     /// <summary>The lobby.</summary>
     public const string Lobby = "GameMenu";
@@ -23,7 +30,7 @@ public static class GameScenes
     public static void Register(SceneManager scenes)
     {
         scenes.Register(Lobby, LobbyScene.Build);
-        scenes.Register(Board, BoardScene.Build);
+        foreach (var variant in BoardVariants.All) scenes.Register(variant.Name, b => BoardScene.Build(b, variant));
         scenes.KnownPictures = ArtCatalog.Keys;
         scenes.Runtime.Clips.Prepare(Sounds.All);
     }

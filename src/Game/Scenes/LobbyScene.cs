@@ -56,7 +56,7 @@ public static partial class LobbyScene
         panel.levelProgressSprites.AddRange(LobbyPictures.LevelProgress);
         b.Add("Menu").With(new MenuScript());
 
-        b.Add("Fundo").Sprite(LobbyPictures.Cabinet);
+        b.Add("Fundo").Sprite(LobbyPictures.Cabinet).With(new Backdrop(Pictures.CabinetBackdrop));
         b.Add("Titulo").At(0f, (BannerTop + BannerBottom) / 2f).Label("BANDEIRAS DA SORTE", Heading(0.3f) with { Shadow = true });
         BuildPlayer(b, panel);
         var list = BuildGameList(b);

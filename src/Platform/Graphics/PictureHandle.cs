@@ -21,6 +21,13 @@ public sealed class PictureHandle
 
     public string Key { get; }
 
+    /// <summary>
+    /// True for a picture of light: where its alpha is below its colour, the premultiplied blend adds the colour
+    /// to what lies beneath instead of painting over it, so it brightens a tile without washing it out. Its colour
+    /// channels may therefore exceed its alpha.
+    /// </summary>
+    public bool IsLight { get; init; }
+
     public float WidthUnits { get; }
 
     public float HeightUnits { get; }

@@ -5,8 +5,8 @@ namespace Bandeiras.Platform.Scenes;
 /// <summary>
 /// A component attached to a scene object and driven by the frame scheduler. The notices come in this order:
 /// <see cref="OnCreated"/>, <see cref="OnEnabled"/>, <see cref="OnFirstFrame"/>, then <see cref="OnFrame"/>
-/// every frame; <see cref="OnDisabled"/> and <see cref="OnDestroyed"/> when switched off or destroyed; and the
-/// app's pause, resume and quit notices. Every component of a freshly loaded scene is created before any of
+/// and (after the frame's sequences and tweens) <see cref="OnLateFrame"/> every frame; <see cref="OnDisabled"/>
+/// and <see cref="OnDestroyed"/> when switched off or destroyed; and the app's pause, resume and quit notices. Every component of a freshly loaded scene is created before any of
 /// them runs its first frame.
 /// </summary>
 public abstract class BehaviourComponent
@@ -64,6 +64,12 @@ public abstract class BehaviourComponent
 
     /// <summary>Called every frame while active and enabled.</summary>
     protected internal virtual void OnFrame() { }
+
+    /// <summary>
+    /// Called every frame while active and enabled, after every component's <see cref="OnFrame"/>, the timed
+    /// sequences and the tweens of the frame have run: the place for what shows the frame's final state.
+    /// </summary>
+    protected internal virtual void OnLateFrame() { }
 
     /// <summary>Called when the component stops being active and enabled.</summary>
     protected internal virtual void OnDisabled() { }

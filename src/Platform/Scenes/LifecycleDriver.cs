@@ -6,10 +6,12 @@ internal sealed class LifecycleDriver
     private readonly GameRuntime _runtime;
     private readonly List<BehaviourComponent> _all = new();
     private readonly List<BehaviourComponent> _framers = new();
+    private readonly List<BehaviourComponent> _lateFramers = new();
     private readonly List<BehaviourComponent> _pendingFirstFrame = new();
     private readonly Stack<List<BehaviourComponent>> _componentLists = new();
     private readonly Stack<List<SceneObject>> _objectLists = new();
     private readonly Dictionary<Type, bool> _overridesFrame = new();
+    private readonly Dictionary<Type, bool> _overridesLateFrame = new();
     private int _deferDepth;
 
     internal LifecycleDriver(GameRuntime runtime) => _runtime = runtime;
@@ -43,6 +45,7 @@ internal sealed class LifecycleDriver
     {
         _all.Add(component);
         if (OverridesFrame(component.GetType())) _framers.Add(component);
+        if (Overrides(component.GetType(), nameof(BehaviourComponent.OnLateFrame), _overridesLateFrame)) _lateFramers.Add(component);
         if (_deferDepth == 0 && component.SceneObject.ActiveInHierarchy) Bring(component);
     }
 
@@ -110,20 +113,30 @@ internal sealed class LifecycleDriver
         _pendingFirstFrame.RemoveRange(keep + added, _pendingFirstFrame.Count - keep - added);
     }
 
-    internal void RunFrameCalls()
+    internal void RunFrameCalls() => RunEach(_framers, late: false);
+
+    internal void RunLateFrameCalls() => RunEach(_lateFramers, late: true);
+
+    private void RunEach(List<BehaviourComponent> framers, bool late)
     {
-        int count = _framers.Count;
+        int count = framers.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _framers[i];
+            var c = framers[i];
             if (!c.FirstFrameDone || !c.IsActiveAndEnabled) continue;
-            if (_runtime.ThrowOnErrors) c.OnFrame();
+            if (_runtime.ThrowOnErrors) RunOne(c, late);
             else
             {
-                try { c.OnFrame(); }
+                try { RunOne(c, late); }
                 catch (Exception ex) { _runtime.ReportError(ex); }
             }
         }
+    }
+
+    private static void RunOne(BehaviourComponent c, bool late)
+    {
+        if (late) c.OnLateFrame();
+        else c.OnFrame();
     }
 
     internal void Broadcast(Action<BehaviourComponent> notice)
@@ -141,19 +154,22 @@ internal sealed class LifecycleDriver
     {
         _all.RemoveAll(static c => c.IsDestroyed);
         _framers.RemoveAll(static c => c.IsDestroyed);
+        _lateFramers.RemoveAll(static c => c.IsDestroyed);
         _pendingFirstFrame.RemoveAll(static c => c.IsDestroyed);
     }
 
     /// <summary>Whether a component type has frame calls, found once per type (objects made at run time should
     /// not pay for reflection).</summary>
-    private bool OverridesFrame(Type type)
+    private bool OverridesFrame(Type type) => Overrides(type, nameof(BehaviourComponent.OnFrame), _overridesFrame);
+
+    private static bool Overrides(Type type, string method, Dictionary<Type, bool> known)
     {
-        if (!_overridesFrame.TryGetValue(type, out bool overrides))
+        if (!known.TryGetValue(type, out bool overrides))
         {
             const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance |
                 System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
-            overrides = type.GetMethod(nameof(BehaviourComponent.OnFrame), flags)?.DeclaringType != typeof(BehaviourComponent);
-            _overridesFrame.Add(type, overrides);
+            overrides = type.GetMethod(method, flags)?.DeclaringType != typeof(BehaviourComponent);
+            known.Add(type, overrides);
         }
         return overrides;
     }

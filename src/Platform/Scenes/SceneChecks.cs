@@ -58,8 +58,16 @@ internal static class SceneChecks
     private static void Visit(SceneObject obj, IReadOnlySet<string> known, HashSet<string> reported, ILog log)
     {
         foreach (var component in obj.Components)
-            if (component is Sprite sprite && !known.Contains(sprite.ImageKey) && reported.Add(sprite.ImageKey))
-                log.Write($"Erro: imagem inexistente \"{sprite.ImageKey}\" em \"{obj.Name}\" (desenhada como marcador)");
+        {
+            string? key = component switch
+            {
+                Sprite sprite => sprite.ImageKey,
+                Backdrop backdrop => backdrop.ImageKey,
+                _ => null,
+            };
+            if (key is not null && !known.Contains(key) && reported.Add(key))
+                log.Write($"Erro: imagem inexistente \"{key}\" em \"{obj.Name}\" (desenhada como marcador)");
+        }
         foreach (var child in obj.Children) Visit(child, known, reported, log);
     }
 }

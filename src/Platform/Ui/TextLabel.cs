@@ -58,6 +58,19 @@ public sealed class TextLabel : BehaviourComponent
         Version++;
     }
 
+    /// <summary>
+    /// Clears the text and hands back its buffer to write the new text into, for texts made of words and numbers
+    /// that change while the game runs (a number appended to the buffer allocates nothing). The whole new text
+    /// is written before the frame is drawn, on the main thread, so nothing ever sees half of it.
+    /// </summary>
+    public StringBuilder Rewrite()
+    {
+        _buffer.Clear();
+        _text = null;
+        Version++;
+        return _buffer;
+    }
+
     /// <summary>Line height in world units.</summary>
     public float FontSize { get; set; }
 
@@ -72,6 +85,13 @@ public sealed class TextLabel : BehaviourComponent
 
     /// <summary>Extra space between lines, as a fraction of the font size.</summary>
     public float LineSpacing { get; set; } = 0.15f;
+
+    /// <summary>
+    /// Every character the label may come to show, when that is known ahead (an announcement of words and
+    /// numbers): the host prepares them all the first time it draws the label at a size, so that a new text
+    /// never costs its first frame the making of its letters.
+    /// </summary>
+    public string? Glyphs { get; set; }
 
     /// <summary>Draws a dark shadow under the text for legibility over pictures.</summary>
     public bool Shadow { get; set; }

@@ -153,6 +153,32 @@ public sealed class WindowTests : IDisposable
         throw new InvalidOperationException("Nenhuma semente de 1 a 199 dá um prêmio simples.");
     }
 
+    /// <summary>Full screen on the 1280 × 1024 display leaves bars beside the board: they show the cabinet's
+    /// lacquer, not black, and the board itself is drawn as in a window of its own shape.</summary>
+    [WindowFact]
+    public void FullScreenBarsShowTheCabinetsBackdrop()
+    {
+        string display = RequireDisplay();
+        string data = Path.Combine(_dir, "dados");
+        Directory.CreateDirectory(data);
+        SeedStore(Path.Combine(data, "settings.db"));
+        string shot = Path.Combine(_dir, "tela-cheia.png");
+
+        using (var game = GameProcess.Start(display, "--data-dir", data, "--fullscreen", "--screenshot", shot, "--exit-after", "1.5"))
+            Assert.Equal(0, game.WaitForExit(Startup));
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((1280, 1024), (image.Width, image.Height));
+        // World units of that view: the board spans x −3 … 3, so x −7 … −4 and 4 … 7 lie in the bars.
+        foreach (float x in new[] { -6.5f, 4.5f })
+        {
+            var bar = image.Mean(x, -3f, x + 2f, 3f);
+            Assert.True(bar.X + bar.Y + bar.Z > 30 && bar.Z > bar.Y + 5, $"laca do gabinete esperada na faixa lateral, vista {bar}");
+        }
+        var board = image.Mean(ProbeX0, ProbeY0, ProbeX1, ProbeY1);
+        Assert.True(board.X > board.Z + 10, $"tabuleiro esperado (avermelhado) no meio da tela, visto {board}");
+    }
+
     private static bool IsHelpPanel(Vector3 mean) => mean.Z > mean.X + 10;
 
     /// <summary>Captures the window into <paramref name="path"/> until the capture passes <paramref name="test"/>

@@ -22,12 +22,14 @@ public class ArtCatalogTests
             Assert.Equal((int)MathF.Round(entry.WidthUnits * pixelsPerUnit, MidpointRounding.AwayFromZero), image.Width);
             Assert.Equal((int)MathF.Round(entry.HeightUnits * pixelsPerUnit, MidpointRounding.AwayFromZero), image.Height);
 
+            // A picture of light may carry more colour than alpha: that share is added to what lies beneath.
             int visible = 0;
             byte[] p = image.Pixels;
             for (int i = 0; i < p.Length; i += 4)
             {
-                if (p[i + 3] > 0) visible++;
-                Assert.True(p[i] <= p[i + 3] && p[i + 1] <= p[i + 3] && p[i + 2] <= p[i + 3], $"{entry.Key}: colour above alpha at byte {i}");
+                if (p[i + 3] > 0 || (entry.IsLight && (p[i] | p[i + 1] | p[i + 2]) > 0)) visible++;
+                if (!entry.IsLight)
+                    Assert.True(p[i] <= p[i + 3] && p[i + 1] <= p[i + 3] && p[i + 2] <= p[i + 3], $"{entry.Key}: colour above alpha at byte {i}");
             }
             Assert.True(visible > image.Width * image.Height / 20, $"{entry.Key} is (nearly) empty");
         }
@@ -57,7 +59,13 @@ public class ArtCatalogTests
             Pictures.Cabinet, Pictures.TileHighlight, Pictures.LampSocket, Pictures.LampOn, Pictures.CenterLampSocket,
             Pictures.CenterLampOn, Pictures.CenterDisplay, Pictures.CounterPanel, Pictures.SegmentGhost, Pictures.SegmentMinus,
             Pictures.RoundButton, Pictures.DialogPanel, Pictures.HelpPanel, Pictures.White, Pictures.Glow, Pictures.Coin,
+            Pictures.CabinetBackdrop, Pictures.TileGlow, Pictures.LampHalo, Pictures.AnnouncementPanel,
         };
+        foreach (var style in Enum.GetValues<CabinetStyle>())
+        {
+            handed.Add(Pictures.CabinetOf(style));
+            handed.Add(Pictures.BackdropOf(style));
+        }
         foreach (var ringTile in RingLayout.Tiles) handed.Add(Pictures.Tile(ringTile));
         for (int type = 0; type <= (int)TileTypes.Special; type++)
         {
@@ -121,6 +129,16 @@ public class ArtCatalogTests
         foreach (var (x, y) in new[] { (0, 0), (image.Width - 1, 0), (0, image.Height - 1), (image.Width - 1, image.Height - 1), (image.Width / 2, image.Height / 2) })
             Assert.Equal(255, ImageProbe.AtPixel(image, x, y).A);
         if (key == Pictures.White.Key) Assert.All(image.Pixels, b => Assert.Equal(255, b));
+    }
+
+    [Fact]
+    public void EachBoardsCabinet_HasColoursOfItsOwn()
+    {
+        var cabinets = Enum.GetValues<CabinetStyle>().Select(style => Render(Pictures.CabinetOf(style).Key, 40f)).ToList();
+        for (int i = 0; i < cabinets.Count; i++)
+            for (int j = i + 1; j < cabinets.Count; j++)
+                Assert.True(ImageProbe.DifferingPixels(cabinets[i], cabinets[j], 16) > cabinets[i].Width * cabinets[i].Height / 4,
+                    $"cabinets {i} and {j} look alike");
     }
 
     [Fact]

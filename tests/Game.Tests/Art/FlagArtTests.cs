@@ -57,7 +57,7 @@ public class FlagArtTests
     public void Tiles_AreAllDifferent_BetweenFlagsAndBetweenMultipliers()
     {
         var images = ArtCatalog.RenderAll(80f);
-        var tiles = images.Where(p => p.Key.StartsWith("tile/", StringComparison.Ordinal) && p.Key != Pictures.TileHighlight.Key).ToList();
+        var tiles = images.Where(p => p.Key.StartsWith("tile/", StringComparison.Ordinal) && p.Key != Pictures.TileHighlight.Key && p.Key != Pictures.TileGlow.Key).ToList();
         Assert.Equal(9 * 4, tiles.Count);
         for (int i = 0; i < tiles.Count; i++)
             for (int j = i + 1; j < tiles.Count; j++)

@@ -40,11 +40,12 @@ public class SegmentArtTests
     [Fact]
     public void Ghost_ShowsAllSevenSegmentsFaintly()
     {
+        // Faint enough that a dark counter reads as unlit glass, never as a row of dim 8s.
         var image = ArtCatalog.Get(Pictures.SegmentGhost.Key).Draw(60, 100);
         foreach (var (name, x, y) in s_segments)
         {
             var pixel = ImageProbe.At(image, x, y);
-            Assert.True(pixel.A is > 10 and < 60, $"ghost segment {name}: {pixel}");
+            Assert.True(pixel.A is > 4 and < 20, $"ghost segment {name}: {pixel}");
         }
         Assert.Equal(0, ImageProbe.At(image, 0.5, 0.29).A);
     }

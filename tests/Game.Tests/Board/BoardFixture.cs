@@ -40,7 +40,7 @@ internal sealed class BoardFixture
     /// percentage stays near 0, so that every draw is accepted as scripted.
     /// </summary>
     public static BoardFixture Open(int? credits = 1000, int? aposta = 100_000, int? ganho = 0, bool seenHelp = true,
-        int mute = 0, MemorySettingsStore? store = null, Func<ILog, ClipLibrary>? clips = null)
+        int mute = 0, MemorySettingsStore? store = null, Func<ILog, ClipLibrary>? clips = null, string scene = GameScenes.Board)
     {
         store ??= new MemorySettingsStore();
         if (credits is { } c) store.SetInt("credito", c);
@@ -50,7 +50,7 @@ internal sealed class BoardFixture
         store.SetInt("MUTE", mute);
         var headless = new HeadlessRuntime(store, new ScriptedRandom(), clips: clips);
         GameScenes.Register(headless.Runtime.Scenes);
-        headless.LoadScene(GameScenes.Board);
+        headless.LoadScene(scene);
         headless.Step(1, Tick);
         return new BoardFixture(headless);
     }

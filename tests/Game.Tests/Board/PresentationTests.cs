@@ -165,4 +165,62 @@ public class PresentationTests
             Assert.False(overlap, $"{a.Name} overlaps {b.Name}");
         }
     }
+
+    /// <summary>
+    /// With one frame per step of the fast chase, the lit tile glows fully and the three tiles behind it fade out
+    /// one after the other; every other glow is switched off. Resting, the blink's glow follows the highlight on
+    /// and fades out within 0.2 s of it going dark.
+    /// </summary>
+    [Fact]
+    public void The_lit_tile_glows_with_a_short_fading_trail_and_the_resting_blink_uses_the_same_light()
+    {
+        var board = BoardFixture.Open();
+        var glow = board.H.Get<Bandeiras.Game.Board.RingGlow>("Brilhos");
+        board.Stake(TileTypes.Brasil, 1);
+        board.Script.QueueInts(60);
+        Assert.True(board.H.Press(BoardScene.StartButtonName));
+        board.H.RunFor(1.9f, BoardFixture.Tick); // into the steps of 0.05 s
+
+        for (int frame = 0; frame < 20; frame++)
+        {
+            int head = (board.Gc.roulettePosition + 23) % 24;
+            Assert.True(board.IsLit(head));
+            Assert.Equal(1f, glow.LevelOf(head));
+            float previous = 1f;
+            for (int back = 1; back <= 3; back++)
+            {
+                float level = glow.LevelOf((head - back + 24) % 24);
+                Assert.True(level > 0f && level < previous, $"{back} behind: {level} after {previous}");
+                previous = level;
+            }
+            for (int back = 4; back < 24; back++)
+            {
+                int i = (head - back + 24) % 24;
+                Assert.Equal(0f, glow.LevelOf(i));
+                Assert.False(board.H.IsShown("Brilho" + (i + 1)));
+            }
+            board.H.Step(1, BoardFixture.Tick);
+        }
+
+        board.RunUntilChaseEnds();
+        int rest = (board.Gc.roulettePosition + 23) % 24;
+        var highlight = board.H.Get<Bandeiras.Game.Board.ButtonX>("Button" + (rest + 1)).Highlight!;
+        double darkSince = double.NaN;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            board.H.Step(1);
+            float level = glow.LevelOf(rest);
+            if (highlight.Color.A == 1f)
+            {
+                Assert.Equal(1f, level);
+                darkSince = double.NaN;
+            }
+            else
+            {
+                if (double.IsNaN(darkSince)) darkSince = board.H.Time;
+                Assert.True(level <= 0.7f);
+                if (board.H.Time - darkSince > 0.2) Assert.Equal(0f, level);
+            }
+        }
+    }
 }

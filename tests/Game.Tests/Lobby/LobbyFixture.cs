@@ -8,7 +8,7 @@ using Bandeiras.Platform.Ui;
 
 namespace Bandeiras.Game.Tests.Lobby;
 
-/// <summary>The lobby in a headless runtime, with the two extra boards registered as copies of the flag board.</summary>
+/// <summary>The lobby in a headless runtime, with every scene of the game.</summary>
 internal sealed class LobbyFixture
 {
     public const float Frame = 0.1f;
@@ -50,17 +50,9 @@ internal sealed class LobbyFixture
         store.SetInt("FIRST", 1);
         var headless = new HeadlessRuntime(store, new ScriptedRandom());
         GameScenes.Register(headless.Runtime.Scenes);
-        RegisterExtraBoards(headless.Runtime);
         headless.LoadScene(firstScene);
         headless.Step(1, Frame);
         return new LobbyFixture(headless);
-    }
-
-    /// <summary>The lobby lists two boards that another part of the game registers; here they are the flag board.</summary>
-    public static void RegisterExtraBoards(GameRuntime runtime)
-    {
-        foreach (var game in LobbyGames.All)
-            if (!runtime.Scenes.IsRegistered(game.SceneName)) runtime.Scenes.Register(game.SceneName, BoardScene.Build);
     }
 
     /// <summary>The padlock on a game's card, or null when it has none.</summary>

@@ -13,7 +13,7 @@ public static class CabinetLook
     public static readonly RgbaColor BodyText = new(0.96f, 0.95f, 0.92f, 1f);
 
     /// <summary>The captions over the counters.</summary>
-    public static readonly RgbaColor Caption = new(1f, 0.88f, 0.52f, 1f);
+    public static readonly RgbaColor Caption = new(1f, 0.95f, 0.74f, 1f);
 
     /// <summary>The dimming layer behind a dialog.</summary>
     public static readonly RgbaColor Dimmer = new(0f, 0f, 0f, 0.65f);

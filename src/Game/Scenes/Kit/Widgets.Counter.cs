@@ -12,7 +12,7 @@ public static partial class Widgets
     /// </summary>
     public static TextLabel Counter(this Layout b, SceneObject parent, string name, string caption, float x, float y)
     {
-        b.Add("Legenda_" + name, parent).At(x, y + 0.46f).Label(caption, new TextStyle(0.18f, CabinetLook.Caption, TextFont.Bold));
+        b.Add("Legenda_" + name, parent).At(x, y + 0.43f).Label(caption, new TextStyle(0.23f, CabinetLook.Caption, TextFont.Bold, Shadow: true));
         b.Add("Painel_" + name, parent).At(x, y).Sprite(Pictures.CounterPanel, 2.5f, 0.62f);
         b.Add(name, parent).At(x, y).Label("0000000", CabinetLook.Digits(0.42f), out var digits);
         return digits;
