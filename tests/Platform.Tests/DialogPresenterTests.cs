@@ -76,6 +76,77 @@ public class DialogPresenterTests
         Assert.Equal(1, h.Runtime.Tweens.ActiveCount);
     }
 
+    /// <summary>
+    /// A fade-in started while a fade-out runs (a message coming in as the panel under it leaves) takes the overlay
+    /// over: the overlay stays dark, the leaving object is hidden once it is away, and both sequences end. Stepping
+    /// the one alpha up and down in the same frame, they would undo each other forever.
+    /// </summary>
+    [Fact]
+    public void A_fade_in_started_during_a_fade_out_takes_the_overlay_over_and_both_end()
+    {
+        var (h, host, leaving, presenter) = Fixture(-6.2f, true);
+        var coming = h.Find("other");
+        host.StartSequence(presenter.FadeIn(leaving, 1f));
+        h.Step(12, Frame);
+
+        var fadeOut = host.StartSequence(presenter.FadeOut(leaving, 1f));
+        var fadeIn = host.StartSequence(presenter.FadeIn(coming, 1f));
+        Assert.Equal(1f, presenter.OverlayAlpha);
+        h.Step(1, Frame);
+        Assert.False(fadeIn.IsRunning);
+        Assert.True(leaving.ActiveSelf); // still sliding away
+        h.Step(10, Frame);
+
+        Assert.False(fadeOut.IsRunning);
+        Assert.False(leaving.ActiveSelf);
+        Assert.Equal(new Vector3(0f, -6.2f, 0f), leaving.Transform.Position);
+        Assert.True(coming.ActiveSelf);
+        Assert.Equal(new Vector3(0f, -0.1f, 0f), coming.Transform.Position);
+        Assert.True(presenter.Overlay.ActiveSelf);
+        Assert.Equal(1f, presenter.OverlayAlpha);
+    }
+
+    [Fact]
+    public void An_object_brought_back_while_it_leaves_is_not_hidden_when_its_old_slide_ends()
+    {
+        var (h, host, panel, presenter) = Fixture(-6.2f, true);
+        host.StartSequence(presenter.FadeIn(panel, 1f));
+        h.Step(12, Frame);
+
+        host.StartSequence(presenter.FadeOut(panel, 1f));
+        h.Step(2, Frame);
+        host.StartSequence(presenter.FadeIn(panel, 1f));
+        h.Step(20, Frame);
+
+        Assert.Equal(0, h.Runtime.Sequences.RunningCount);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(new Vector3(0f, -0.1f, 0f), panel.Transform.Position);
+        Assert.Equal(1f, presenter.OverlayAlpha);
+    }
+
+    [Fact]
+    public void Fades_of_one_direction_step_the_alpha_together()
+    {
+        var (h, host, panel, presenter) = Fixture(-6.2f, true);
+        var other = h.Find("other");
+        h.Step(1, Frame);
+        host.StartSequence(presenter.FadeIn(panel, 1f));
+        host.StartSequence(presenter.FadeIn(other, 1f));
+        Assert.Equal(0.2f, presenter.OverlayAlpha, 5);
+        h.Step(6, Frame);
+        Assert.Equal(1f, presenter.OverlayAlpha);
+
+        host.StartSequence(presenter.FadeOut(panel, 1f));
+        host.StartSequence(presenter.FadeOut(other, 1f));
+        h.Step(5, Frame); // 0.2 per frame: clear after the fifth frame, hidden at the next
+        Assert.Equal(0f, presenter.OverlayAlpha, 5);
+        h.Step(1, Frame);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(other.ActiveSelf);
+        Assert.False(presenter.Overlay.ActiveSelf);
+        Assert.Equal(0, h.Runtime.Sequences.RunningCount);
+    }
+
     private static (HeadlessRuntime, BehaviourComponent, SceneObject, DialogPresenter) Fixture(float awayY, bool hideWhenAway)
     {
         var h = TestScenes.With(b =>
@@ -83,6 +154,7 @@ public class DialogPresenterTests
             var overlay = b.Create("fade", active: false);
             overlay.AddComponent(new AlphaGroup(0f));
             b.Create("panel", null, 0f, awayY, active: false);
+            b.Create("other", null, 0f, awayY, active: false);
             b.Create("host").AddComponent(new Sequencer());
         });
         var presenter = new DialogPresenter(h.Find("fade"), new Vector3(0f, -0.1f, 0f), new Vector3(0f, awayY, 0f),

@@ -4,11 +4,14 @@ namespace Bandeiras.Desktop.Benchmark;
 
 /// <summary>
 /// One measured stretch of play: what to do first (press buttons), how many frames to let pass before
-/// measuring, at most how many to measure, and, when given, the condition that keeps the phase going.
+/// measuring, at most how many to measure, and, when given, the condition that keeps the phase going, what to do
+/// at the start of every frame (inside the measured time), and whether to weigh the memory before and after.
 /// </summary>
 public sealed record BenchmarkPhase(
     string Name,
     int WarmUpFrames,
     int MaxFrames,
     Action<GameRuntime>? Setup = null,
-    Func<GameRuntime, bool>? While = null);
+    Func<GameRuntime, bool>? While = null,
+    Action<GameRuntime>? EachFrame = null,
+    bool MeasureMemory = false);

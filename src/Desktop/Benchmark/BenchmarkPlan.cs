@@ -7,8 +7,9 @@ using Bandeiras.Platform.Storage;
 namespace Bandeiras.Desktop.Benchmark;
 
 /// <summary>
-/// What a --benchmark run measures on the board: the idle board, a light chase (with the special round when
-/// the light stops there) and the collect count of the win, driven through the board's own buttons.
+/// What a --benchmark run measures: the lobby's phases first (<see cref="LobbyBenchmark"/>), then on the board
+/// the idle board, a light chase (with the special round when the light stops there) and the collect count of the
+/// win, driven through the board's own buttons.
 /// </summary>
 public static class BenchmarkPlan
 {
@@ -30,16 +31,17 @@ public static class BenchmarkPlan
     /// The idle board, then two rounds with a second of rest between them: the first one meets every sound for
     /// the first time (each clip becomes a sound effect once), so the second one shows the steady state.
     /// </summary>
-    public static IReadOnlyList<BenchmarkPhase> Phases() => new[]
-    {
-        new BenchmarkPhase("tabuleiro parado", WarmUpFrames: 120, MaxFrames: 600),
+    public static IReadOnlyList<BenchmarkPhase> Phases() =>
+    [
+        .. LobbyBenchmark.Phases(),
+        new BenchmarkPhase("tabuleiro parado", WarmUpFrames: 120, MaxFrames: 600, static r => LobbyBenchmark.Open(r, GameScenes.Board)),
         new BenchmarkPhase("1ª rodada, corrida da luz (primeiro uso de cada som)", WarmUpFrames: 0, MaxFrames: 3600, StakeAndStart, static r => Chasing(r)),
         new BenchmarkPhase("1ª rodada, contagem do prêmio", WarmUpFrames: 0, MaxFrames: 3600, Collect, static r => Board(r)?.win == true),
         // A start press right after a collect is taken as the collect's own late second press; the board rests first.
         new BenchmarkPhase("tabuleiro parado após o prêmio", WarmUpFrames: 0, MaxFrames: 60),
         new BenchmarkPhase("2ª rodada, corrida da luz", WarmUpFrames: 0, MaxFrames: 3600, StakeAndStart, static r => Chasing(r)),
         new BenchmarkPhase("2ª rodada, contagem do prêmio", WarmUpFrames: 0, MaxFrames: 3600, Collect, static r => Board(r)?.win == true),
-    };
+    ];
 
     private static void StakeAndStart(GameRuntime runtime)
     {

@@ -20,6 +20,9 @@ public sealed class BenchmarkRun
     private long _pendingBytes;
     private double _pendingWorkMs;
     private bool _pending;
+    private readonly List<(BenchmarkPhase Phase, (double Managed, double WorkingSet) Before, (double Managed, double WorkingSet) After)> _memory = new();
+    private (double Managed, double WorkingSet) _memoryAtStart;
+    private const double Mebi = 1024.0 * 1024.0;
 
     public BenchmarkRun(Bandeiras.Platform.GameRuntime runtime, IReadOnlyList<BenchmarkPhase> phases)
     {
@@ -46,6 +49,7 @@ public sealed class BenchmarkRun
         if (_phase < 0) NextPhase();
         _frameStartTicks = Stopwatch.GetTimestamp();
         _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        if (!Done) _phases[_phase].EachFrame?.Invoke(_runtime);
     }
 
     /// <summary>Called at the end of draw, before present.</summary>
@@ -81,12 +85,21 @@ public sealed class BenchmarkRun
                 phase.Name, s.Count, phase.WarmUpFrames, s.Count == 0 ? 0 : (double)s.TotalBytes / s.Count, s.TotalBytes, s.AllocatingFrames,
                 s.WorkPercentile(50), s.WorkPercentile(99), s.FramePercentile(50), s.FramePercentile(99)));
         }
+        foreach (var (phase, before, after) in _memory)
+            output.WriteLine(string.Format(ci,
+                "{0}: memória gerenciada {1:0.00} → {2:0.00} MiB ({3:+0.000;-0.000;0.000} MiB), working set {4:0.0} → {5:0.0} MiB",
+                phase.Name, before.Managed / Mebi, after.Managed / Mebi, (after.Managed - before.Managed) / Mebi,
+                before.WorkingSet / Mebi, after.WorkingSet / Mebi));
         output.WriteLine(string.Format(ci, "pico de memória (working set): {0:0.0} MiB", peakWorkingSet / (1024.0 * 1024.0)));
     }
 
     private void NextPhase()
     {
-        if (_samples is not null) _results.Add((_phases[_phase], _samples));
+        if (_samples is not null)
+        {
+            _results.Add((_phases[_phase], _samples));
+            if (_phases[_phase].MeasureMemory) _memory.Add((_phases[_phase], _memoryAtStart, Weigh()));
+        }
         _phase++;
         _framesInPhase = 0;
         if (_phase >= _phases.Count)
@@ -98,5 +111,14 @@ public sealed class BenchmarkRun
         var phase = _phases[_phase];
         _samples = new FrameSamples(phase.MaxFrames);
         phase.Setup?.Invoke(_runtime);
+        if (phase.MeasureMemory) _memoryAtStart = Weigh();
+    }
+
+    /// <summary>The managed heap after a full collection, and the process's working set.</summary>
+    private static (double Managed, double WorkingSet) Weigh()
+    {
+        long managed = GC.GetTotalMemory(forceFullCollection: true);
+        using var process = Process.GetCurrentProcess();
+        return (managed, process.WorkingSet64);
     }
 }

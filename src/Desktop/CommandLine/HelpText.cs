@@ -12,7 +12,8 @@ public static class HelpText
         Opções:
           --data-dir PASTA      pasta das configurações (settings.db) e do registro (bandeiras.log);
                                 padrão no Linux: $XDG_DATA_HOME/bandeiras ou ~/.local/share/bandeiras
-          --scene NOME          abre esta cena primeiro (padrão: o tabuleiro, "Bandeiras")
+          --scene NOME          abre esta cena primeiro (padrão: a lista de jogos, "GameMenu";
+                                o tabuleiro é "Bandeiras")
           --fullscreen          começa em tela cheia (F11 alterna durante o jogo)
           --screenshot ARQUIVO  grava uma captura PNG da tela após --exit-after segundos e sai
           --exit-after SEGUNDOS sai depois de tantos segundos de jogo
@@ -21,7 +22,9 @@ public static class HelpText
           --benchmark           mede memória e tempo por quadro, imprime um relatório e sai
           --help                mostra esta ajuda
 
-        Teclas: espaço = iniciar/coletar, 1–8 = apostar numa bandeira, M = som, Esc = menu,
+        Teclas na lista de jogos: Esc = fechar o painel aberto, F1 = ajuda, Enter = fechar mensagem,
+        F11 = tela cheia.
+        Teclas no jogo: espaço = iniciar/coletar, 1–8 = apostar numa bandeira, M = som, Esc = menu,
         F1 = ajuda, Enter = fechar mensagem, F11 = tela cheia.
 
         Códigos de saída: 0 = normal, 1 = erro inesperado, 2 = opção ou pasta de dados inválida, ou sem tela,

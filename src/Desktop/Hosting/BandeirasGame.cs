@@ -41,6 +41,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     private TextureLibrary _textures = null!;
     private SceneRenderer _renderer = null!;
     private bool _paused;
+    private bool _appPaused;
     private bool _quitNoticed;
     private bool _firstFrameDrawn;
     private int _clipsReadyVersion = -1;
@@ -179,11 +180,19 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         if (minimized != _paused)
         {
             _paused = minimized;
-            _log.Write(minimized ? "Janela minimizada: jogo em pausa" : "Janela restaurada: jogo retomado");
+            _log.Write(minimized ? "Janela minimizada: jogo parado" : "Janela restaurada: jogo correndo");
             _session.Sound?.SetPaused(minimized);
             _input.Clear();
             runtime.Input.Clear();
-            runtime.NotifyAppPaused(minimized);
+        }
+        // The player has left the game when the window is minimised or loses the focus: the app is paused for the
+        // game (its progress is saved), though an unfocused window that stays in sight keeps running.
+        bool away = minimized || !IsActive;
+        if (away != _appPaused)
+        {
+            _appPaused = away;
+            _log.Write(away ? (minimized ? "Janela minimizada: jogo em pausa" : "Janela sem foco: jogo em pausa") : "Janela de volta: jogo retomado");
+            runtime.NotifyAppPaused(away);
         }
         if (!_paused)
         {

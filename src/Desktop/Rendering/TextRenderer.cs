@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text;
 using Bandeiras.Game.Art;
 using Bandeiras.Platform.Ui;
@@ -23,7 +22,6 @@ public sealed class TextRenderer
 
     private readonly FontLibrary _fonts;
     private readonly TextureLibrary _textures;
-    private readonly ConditionalWeakTable<TextLabel, LabelLayout> _layouts = new();
     private readonly Func<StringBuilder, float> _measure;
     private SpriteFontBase? _measuring;
 
@@ -132,10 +130,12 @@ public sealed class TextRenderer
 
     private LabelLayout LayoutFor(TextLabel label)
     {
-        if (!_layouts.TryGetValue(label, out var layout))
+        // Kept on the label, so it goes with it: a table beside the labels would keep growing with the labels of
+        // every scene loaded until a full collection found them gone.
+        if (label.RendererState is not LabelLayout layout)
         {
             layout = new LabelLayout();
-            _layouts.Add(label, layout);
+            label.RendererState = layout;
         }
         return layout;
     }

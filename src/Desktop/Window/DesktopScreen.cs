@@ -13,6 +13,7 @@ public sealed class DesktopScreen : IScreen, IAppControl
 {
     private readonly ILog _log;
     private IWindowHost? _window;
+    private int _sleepTimeout = Platform.Screen.SleepTimeout.SystemSetting;
 
     public DesktopScreen(ILog log) => _log = log;
 
@@ -22,7 +23,24 @@ public sealed class DesktopScreen : IScreen, IAppControl
 
     public bool FullScreen => _window?.IsFullScreen ?? false;
 
-    public int SleepTimeout { get; set; } = -2;
+    /// <summary>
+    /// Asking for a screen that never sleeps keeps the screen saver off while the game runs; any other value gives
+    /// the system its own setting back (a desktop has no per-app sleep time to set).
+    /// </summary>
+    public int SleepTimeout
+    {
+        get => _sleepTimeout;
+        set
+        {
+            if (value == _sleepTimeout) return;
+            _sleepTimeout = value;
+            bool inhibit = value == Platform.Screen.SleepTimeout.NeverSleep;
+            bool done = SdlWindowState.InhibitScreenSaver(inhibit);
+            _log.Write(!done
+                ? "Pedido de tela sem descanso ignorado: biblioteca da janela indisponível"
+                : inhibit ? "Protetor de tela desligado enquanto o jogo roda" : "Protetor de tela conforme o sistema");
+        }
+    }
 
     public bool QuitRequested { get; private set; }
 

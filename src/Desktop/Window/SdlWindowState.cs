@@ -94,8 +94,32 @@ public sealed class SdlWindowState
     /// <summary>True for SDL's drivers that show nothing to the player.</summary>
     public static bool IsInvisibleDriver(string? driver) => driver is "offscreen" or "dummy" or "evdev";
 
+    /// <summary>
+    /// Keeps the screen saver (and the display's power saving) off while the game runs (<paramref name="inhibit"/>
+    /// true), or lets it work again. Returns false when the window library could not be reached.
+    /// </summary>
+    public static bool InhibitScreenSaver(bool inhibit)
+    {
+        try
+        {
+            if (inhibit) SDL_DisableScreenSaver();
+            else SDL_EnableScreenSaver();
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_GetCurrentVideoDriver();
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_DisableScreenSaver();
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_EnableScreenSaver();
 
     [StructLayout(LayoutKind.Sequential)]
     private struct DisplayMode

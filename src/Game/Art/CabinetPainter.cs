@@ -65,7 +65,7 @@ internal static class CabinetPainter
     /// device resolution (so it maps pixel for pixel, the cheap way to sample), turned into white specks where
     /// it is above mid-grey and black ones below (an overlay without the cost of one), and repeated.
     /// </summary>
-    private static void Grain(SKCanvas canvas, SKRect area, float frequencyX, float frequencyY, byte alpha)
+    internal static void Grain(SKCanvas canvas, SKRect area, float frequencyX, float frequencyY, byte alpha)
     {
         var matrix = canvas.TotalMatrix;
         float scaleX = matrix.ScaleX, scaleY = matrix.ScaleY;
@@ -101,7 +101,7 @@ internal static class CabinetPainter
         canvas.DrawRect(area, paint);
     }
 
-    private static void OuterTrim(SKCanvas canvas, SKRect all)
+    internal static void OuterTrim(SKCanvas canvas, SKRect all)
     {
         const float band = 7f;
         using var trim = new SKPath { FillType = SKPathFillType.EvenOdd };

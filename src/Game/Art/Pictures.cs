@@ -190,10 +190,10 @@ public static class Pictures
     }
 
     /// <summary>
-    /// The single pictures, then every digit, tile, flag, bet button, button face and icon. Flags and bet buttons
-    /// exist for the eight flags only: the special tile has neither. The cabinets, by far the slowest to draw,
-    /// stand far apart in the list, so that drawing the list in parallel (in runs of neighbours) draws them on
-    /// different cores.
+    /// The single pictures, then every digit, tile, flag, bet button, button face and icon, then the lobby's. Flags
+    /// and bet buttons exist for the eight flags only: the special tile has neither. The cabinets, by far the
+    /// slowest to draw, stand far apart in the list, so that drawing the list in parallel (in runs of neighbours)
+    /// draws them on different cores.
     /// </summary>
     private static PictureHandle[] Collect()
     {
@@ -218,6 +218,7 @@ public static class Pictures
         }
         all.AddRange(s_buttons);
         all.AddRange(s_icons);
+        all.AddRange(LobbyPictures.All);
         return all.ToArray();
     }
 }

@@ -89,7 +89,7 @@ public static class BoardScene
         b.Add("OpenSound", controllers).With(new AudioSource(clips.Get(Sounds.Open)), out gc.openSound);
         b.Add("PushCoinLoop", controllers).With(new AudioSource(clips.Get(Sounds.PushCoinLoop), loop: true), out gc.pushCoinLoop);
 
-        b.Add("ScoreManager").With(new ScoreManager());
+        ProgressionObjects.Add(b);
 
         b.Add("Cabinet").Sprite(Pictures.CabinetOf(variant.Style)).With(new Backdrop(Pictures.BackdropOf(variant.Style)));
         BuildRing(b, variant.Ring.AsSpan());

@@ -20,8 +20,8 @@ public static class GameScenes
     /// <summary>The lobby.</summary>
     public const string Lobby = "GameMenu";
 
-    /// <summary>The scene the app opens when none is asked for: the board, until the lobby exists.</summary>
-    public static string Default => Board;
+    /// <summary>The scene the app opens when none is asked for.</summary>
+    public static string Default => Lobby;
 
     /// <summary>
     /// Registers every scene of the game, tells the scenes which pictures exist (a sprite of any other is logged
@@ -29,6 +29,7 @@ public static class GameScenes
     /// </summary>
     public static void Register(SceneManager scenes)
     {
+        scenes.Register(Lobby, LobbyScene.Build);
         foreach (var variant in BoardVariants.All) scenes.Register(variant.Name, b => BoardScene.Build(b, variant));
         scenes.KnownPictures = ArtCatalog.Keys;
         scenes.Runtime.Clips.Prepare(Sounds.All);

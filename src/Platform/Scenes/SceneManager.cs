@@ -166,7 +166,8 @@ public sealed class SceneManager
         if (!_persistent.Remove(obj)) Current?.RootList.Remove(obj);
     }
 
-    internal bool LoadPending => _pendingLoad is not null;
+    /// <summary>True from the moment a scene load is asked for inside a frame or a press until it runs.</summary>
+    public bool LoadPending => _pendingLoad is not null;
 
     internal void RunPendingLoad()
     {

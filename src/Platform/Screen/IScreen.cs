@@ -13,6 +13,6 @@ public interface IScreen
     /// <summary>Asks for a resolution and full-screen mode; the host decides how far it can follow.</summary>
     void SetResolution(int width, int height, bool fullScreen);
 
-    /// <summary>Seconds of inactivity before the device may sleep; negative for never.</summary>
+    /// <summary>Seconds of inactivity before the screen may sleep, or one of the <see cref="Screen.SleepTimeout"/> values.</summary>
     int SleepTimeout { get; set; }
 }

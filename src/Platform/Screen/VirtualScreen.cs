@@ -15,7 +15,7 @@ public sealed class VirtualScreen : IScreen, IAppControl
 
     public bool FullScreen { get; private set; }
 
-    public int SleepTimeout { get; set; } = -2;
+    public int SleepTimeout { get; set; } = Screen.SleepTimeout.SystemSetting;
 
     public bool QuitRequested { get; private set; }
 

@@ -95,6 +95,10 @@ public sealed class TextLabel : BehaviourComponent
 
     /// <summary>Draws a dark shadow under the text for legibility over pictures.</summary>
     public bool Shadow { get; set; }
+
+    /// <summary>What the renderer keeps for this text between frames (its measured lines); the engine layer never
+    /// reads it. It lives and dies with the text.</summary>
+    public object? RendererState { get; set; }
 }
 
 /// <summary>Horizontal alignment of a text about its object's position.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bandeiras.Game.Scenes;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Storage;
 
@@ -37,7 +38,7 @@ public sealed class InputWindowTests : IDisposable
         var argentina = BoardGeometry.Position("Text2");
         string shot = Path.Combine(_dir, "contadores.png");
 
-        using (var game = GameProcess.Start(_display.Display, "--data-dir", data, "--screenshot", shot,
+        using (var game = GameProcess.Start(_display.Display, "--scene", GameScenes.Board, "--data-dir", data, "--screenshot", shot,
                    "--exit-after", 10.ToString(CultureInfo.InvariantCulture)))
         {
             game.WaitForLog(data, "Primeiro quadro desenhado", Startup);

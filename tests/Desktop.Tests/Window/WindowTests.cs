@@ -39,7 +39,7 @@ public sealed class WindowTests : IDisposable
         var counter = BoardGeometry.Position("Text8");
         string helpShot = Path.Combine(_dir, "ajuda.png"), firstShot = Path.Combine(_dir, "primeira.png"), secondShot = Path.Combine(_dir, "segunda.png");
 
-        using (var game = GameProcess.Start(display, "--data-dir", data, "--screenshot", firstShot, "--exit-after", "6"))
+        using (var game = GameProcess.Start(display, "--scene", GameScenes.Board, "--data-dir", data, "--screenshot", firstShot, "--exit-after", "6"))
         {
             game.WaitForLog(data, "Primeiro quadro desenhado", Startup);
             var xdo = new Xdo(display);
@@ -50,7 +50,7 @@ public sealed class WindowTests : IDisposable
             xdo.ClickWorld(window, bet);
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(40)));
         }
-        using (var game = GameProcess.Start(display, "--data-dir", data, "--screenshot", secondShot, "--exit-after", "1.5"))
+        using (var game = GameProcess.Start(display, "--scene", GameScenes.Board, "--data-dir", data, "--screenshot", secondShot, "--exit-after", "1.5"))
             Assert.Equal(0, game.WaitForExit(Startup));
 
         var help = PngImage.Load(helpShot);
@@ -88,7 +88,7 @@ public sealed class WindowTests : IDisposable
         string before = Path.Combine(_dir, "antes.png"), after = Path.Combine(_dir, "depois.png");
 
         double exitAfter = 3 + prediction.ChaseSeconds + 8;
-        using (var game = GameProcess.Start(display, "--data-dir", data, "--seed", seed.ToString(), "--screenshot", after,
+        using (var game = GameProcess.Start(display, "--scene", GameScenes.Board, "--data-dir", data, "--seed", seed.ToString(), "--screenshot", after,
                    "--exit-after", exitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)))
         {
             game.WaitForLog(data, "Primeiro quadro desenhado", Startup);

@@ -39,10 +39,10 @@ public class KeyboardTests
         Assert.Equal("", board.H.Text("tituloPop"));
         Assert.True(board.BoardControlsAre(true));
 
-        // With nothing open, Enter does nothing and Esc leaves for the lobby (not there yet in this test runtime).
+        // With nothing open, Enter does nothing and Esc leaves for the lobby.
         Assert.False(board.H.PressKey(Key.Enter));
         Assert.True(board.H.PressKey(Key.Escape));
-        Assert.Contains("Cena desconhecida: GameMenu", board.H.Log.Lines);
+        Assert.Equal(GameScenes.Lobby, board.H.Runtime.Scenes.Current!.Name);
     }
 
     [Fact]

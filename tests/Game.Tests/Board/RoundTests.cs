@@ -194,6 +194,6 @@ public class RoundTests
 
         Assert.Equal(30, board.Store.GetInt("credito"));
         Assert.Equal(25, board.Score.totalGanho);
-        Assert.Contains("Cena desconhecida: GameMenu", board.H.Log.Lines); // no lobby yet: the board stays
+        Assert.Equal(GameScenes.Lobby, board.H.Runtime.Scenes.Current!.Name);
     }
 }

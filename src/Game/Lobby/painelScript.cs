@@ -1,0 +1,127 @@
+using Bandeiras.Game.Progression;
+using Bandeiras.Platform.Audio;
+using Bandeiras.Platform.Graphics;
+using Bandeiras.Platform.Scenes;
+using Bandeiras.Platform.Storage;
+using Bandeiras.Platform.Screen;
+using Bandeiras.Platform.Ui;
+
+namespace Bandeiras.Game.Lobby;
+
+/// <summary>
+/// The lobby panel: the credit balance, the level and its progress, the lobby's panels and message dialog with
+/// their fade and slide, and the credit services of the lobby (reward server, timed rewards, shop, banner), each
+/// in a partial file of its own. The scene assigns the scene values; the named objects are found at creation.
+/// </summary>
+public sealed partial class painelScript : BehaviourComponent
+{
+    public const int valorDiario = 2000;
+    public const int minimo = 5000;
+    public const int valorVideo = 500;
+    public const string leaderBoardId = "highscore";
+    public const string FMT = "O";
+
+    // The store handles come with the in-app store service, the banner handle with the advert service.
+    public SceneObject pgtScreen = null!;
+    public TextLabel texto = null!;
+    public TextLabel pgtCredito = null!;
+    public TextLabel txtTempo = null!;
+    public TextLabel txtScore = null!;
+    public TextLabel txtLevel = null!;
+    public SceneObject ObterCreditos = null!;
+    public SceneObject fadeCanvas = null!;
+    public SceneObject nivel = null!;
+    public SceneObject RecompensaDiaria = null!;
+    public SceneObject Destaque = null!;
+    public SceneObject btColetar = null!;
+    public TextLabel txtGanho = null!;
+    public int credito;
+    public int recompensa;
+    public bool conected;
+    // The coin-shower effect and its start rectangle come with the coin shower.
+    public readonly List<PictureHandle> levelProgressSprites = new();
+    public DateTime timer;
+    public DateTime lastRewardTime;
+    public DateTime Daytimer;
+    public DateTime lastDayRewardTime;
+    public int availableReward;
+    public int lastReward;
+    public float t;
+    public string lastClaimedTimeStr = "";
+    public AudioClip? rewardClip;
+
+    private Sprite _nivelSprite = null!;
+
+    protected override void DeclareLookups(SceneLookups lookups)
+    {
+        lookups.Require("frameTime");
+        lookups.Require<Sprite>("nivel");
+        lookups.Require("pgtc");
+        lookups.Require<TextLabel>("texto");
+        lookups.Require<TextLabel>("pgt_Credito");
+        lookups.Require("ObterCreditos");
+        lookups.Require<AlphaGroup>("fadeCanvas");
+        lookups.Require("RecompensaDiaria");
+        lookups.Require("destaque");
+        lookups.Require<TextLabel>("txtGanho");
+        lookups.Require<TextLabel>("txtTempo");
+        lookups.Require<TextLabel>("txtScore");
+        lookups.Require<TextLabel>("txtLevel");
+        DeclarePanelLookups(lookups);
+    }
+
+    protected override void OnCreated()
+    {
+        var scenes = Runtime.Scenes;
+        btColetar = scenes.Find("frameTime")!;
+        btColetar.SetActive(false);
+        nivel = scenes.Find("nivel")!;
+        _nivelSprite = nivel.GetComponent<Sprite>()!;
+        lastClaimedTimeStr = Runtime.Settings.Get(GameSettings.LastRewardTime);
+        credito = Runtime.Settings.Get(GameSettings.Credito);
+        Runtime.Screen.SleepTimeout = SleepTimeout.NeverSleep;
+        RequestBanner();
+        InitializePurchasing();
+        pgtScreen = scenes.Find("pgtc")!;
+        texto = scenes.Find("texto")!.GetComponent<TextLabel>()!;
+        pgtCredito = scenes.Find("pgt_Credito")!.GetComponent<TextLabel>()!;
+        ObterCreditos = scenes.Find("ObterCreditos")!;
+        fadeCanvas = scenes.Find("fadeCanvas")!;
+        RecompensaDiaria = scenes.Find("RecompensaDiaria")!;
+        Destaque = scenes.Find("destaque")!;
+        txtGanho = scenes.Find("txtGanho")!.GetComponent<TextLabel>()!;
+        txtTempo = scenes.Find("txtTempo")!.GetComponent<TextLabel>()!;
+        txtScore = scenes.Find("txtScore")!.GetComponent<TextLabel>()!;
+        txtLevel = scenes.Find("txtLevel")!.GetComponent<TextLabel>()!;
+        FindPanelParts();
+    }
+
+    protected override void OnEnabled()
+    {
+        sincronismoConfig();
+        var scoreManager = ScoreManager.Instance!;
+        scoreManager.OnLevelUpdate.Subscribe(this, UpdateLevel);
+        scoreManager.OnLevelProgressUpdate.Subscribe(this, UpdateLevelProgress);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var scoreManager = ScoreManager.Instance!;
+        UpdateLevel(scoreManager.Level);
+        UpdateLevelProgress(scoreManager.LevelProgress);
+        pgtScreen.SetActive(false);
+        fadeCanvas.SetActive(false);
+        RecompensaDiaria.SetActive(false);
+        btColetar.SetActive(false);
+        sincronismoConfig();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (ScoreManager.Instance is not { } scoreManager) return;
+        scoreManager.OnLevelUpdate.Unsubscribe(this, UpdateLevel);
+        scoreManager.OnLevelProgressUpdate.Unsubscribe(this, UpdateLevelProgress);
+    }
+
+    protected override void OnAppResumed() => sincronismoConfig();
+}

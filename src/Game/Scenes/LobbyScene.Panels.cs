@@ -1,0 +1,104 @@
+using Bandeiras.Game.Art;
+using Bandeiras.Game.Lobby;
+using Bandeiras.Game.Scenes.Kit;
+using Bandeiras.Platform.Graphics;
+using Bandeiras.Platform.Scenes;
+using Bandeiras.Platform.Ui;
+using static Bandeiras.Game.Scenes.Kit.CabinetLook;
+
+namespace Bandeiras.Game.Scenes;
+
+// The panels and dialogs that come in over the dimming layer, and the help page.
+public static partial class LobbyScene
+{
+    /// <summary>The x of each daily prize's slot, for steps 1 to 5, where the highlight of the prize due goes.</summary>
+    public static IReadOnlyList<float> PrizeSlotX { get; } = new[] { -1.25f, -0.68f, -0.03f, 0.6f, 1.25f };
+
+    /// <summary>The prizes of the daily streak's five days.</summary>
+    public static IReadOnlyList<int> DailyPrizes { get; } = new[] { 100, 150, 200, 250, 500 };
+
+    /// <summary>
+    /// A panel under the dimming layer, so that it fades with it: hidden and waiting where it leaves to until it
+    /// is faded in; it catches the clicks aimed at it. Its own alpha lets it fade out by itself when a message
+    /// takes its place and the layer stays dark.
+    /// </summary>
+    private static SceneObject Panel(Layout b, SceneObject overlay, string name, PictureHandle picture) =>
+        b.Add(name, overlay).At(painelScript.PanelAway.X, painelScript.PanelAway.Y).Hidden()
+            .Sprite(picture, picture.WidthUnits, picture.HeightUnits, blocksInput: true).Alpha(1f);
+
+    /// <summary>
+    /// The get-credits panel: the daily credits and the lucky wheel's claim, each in its own box. The wheel's claim
+    /// frame ("frameTime") covers its countdown ("txtTempo") while the claim is due. The request and the claim are
+    /// switched on by the credit services that answer them.
+    /// </summary>
+    private static void BuildCreditsPanel(Layout b, SceneObject overlay, painelScript owner)
+    {
+        var panel = Panel(b, overlay, "ObterCreditos", LobbyPictures.CreditsPanel);
+        b.Add("TituloCreditos", panel).At(0f, 2.0f).Label("CRÉDITOS GRÁTIS", Heading(0.32f));
+
+        var daily = b.Add("CaixaDiario", panel).At(0f, 0.9f).Sprite(LobbyPictures.Section);
+        b.Add("TituloDiario", daily).At(-2.2f, 0.34f).Label("CRÉDITOS DIÁRIOS", Heading(0.22f).Left());
+        b.Add("TextoDiario", daily).At(-2.2f, -0.16f).Label(
+            $"Com menos de {painelScript.minimo} créditos, peça {painelScript.valorDiario} créditos a cada 12 horas.",
+            Body(0.17f).Left().Wrapped(2.9f));
+        ServiceControl(b, DailyButtonName, daily, 1.62f, -0.05f, ButtonColor.Green, "PEDIR").Interactable = false;
+
+        var wheel = b.Add("CaixaRoleta", panel).At(0f, -0.6f).Sprite(LobbyPictures.Section);
+        b.Add("TituloRoleta", wheel).At(-2.2f, 0.34f).Label("ROLETA DA SORTE", Heading(0.22f).Left());
+        b.Add("TextoRoleta", wheel).At(-2.2f, -0.16f).Label("Uma rodada grátis da roleta a cada 2 horas.", Body(0.17f).Left().Wrapped(2.9f));
+        b.Add("txtTempo", wheel).At(1.62f, -0.05f).Label("Offline", new TextStyle(0.26f, CounterYellow, TextFont.Bold));
+        ServiceControl(b, "frameTime", wheel, 1.62f, -0.05f, ButtonColor.Yellow, "GIRAR");
+
+        b.ChunkyButton(painelScript.CreditsCloseName, panel, 0f, -1.95f, 1.6f, ButtonColor.Red, "FECHAR", owner.ExitObterCreditos);
+    }
+
+    /// <summary>
+    /// The daily-reward dialog: the five days' prizes in slots at the highlight's positions (the dialog rests at
+    /// y −0.1, so the slots stand at world y 0), the highlight over the prize due, the collect button and a close
+    /// button that leaves the prize for later.
+    /// </summary>
+    private static void BuildRewardDialog(Layout b, SceneObject overlay, painelScript panel)
+    {
+        var dialog = Panel(b, overlay, "RecompensaDiaria", LobbyPictures.RewardPanel);
+        b.Add("TituloRecompensa", dialog).At(0f, 1.12f).Label("RECOMPENSA DIÁRIA", Heading(0.28f));
+        b.RoundButton(painelScript.RewardCloseName, dialog, 1.92f, 1.12f, Art.Icon.Close, panel.FecharRecompensa);
+        float slotY = -painelScript.PanelRest.Y;
+        for (int k = 0; k < PrizeSlotX.Count; k++)
+        {
+            float x = PrizeSlotX[k];
+            b.Add("Dia" + (k + 1), dialog).At(x, slotY + 0.58f).Label("DIA " + (k + 1), new TextStyle(0.13f, Caption, TextFont.Bold));
+            b.Add("Premio" + (k + 1), dialog).At(x, slotY).Sprite(LobbyPictures.PrizeSlot);
+            b.Add("Valor" + (k + 1), dialog).At(x, slotY - 0.22f).Label(DailyPrizes[k].ToString(System.Globalization.CultureInfo.InvariantCulture), Heading(0.17f));
+        }
+        b.Add("destaque", dialog).At(PrizeSlotX[0], slotY).Sprite(LobbyPictures.PrizeHighlight);
+        ServiceControl(b, CollectRewardButtonName, dialog, 0f, -1.0f, ButtonColor.Green, "COLETAR");
+    }
+
+    /// <summary>The message dialog: its first line ("texto"), its second line ("pgt_Credito") and OK.</summary>
+    private static void BuildMessageDialog(Layout b, SceneObject overlay, painelScript panel)
+    {
+        var dialog = Panel(b, overlay, "pgtc", LobbyPictures.MessagePanel);
+        b.Add("texto", dialog).At(0f, 0.95f).Label("", Heading(0.27f).Wrapped(4.4f));
+        b.Add("pgt_Credito", dialog).At(0f, 0.02f).Label("", Body(0.21f).Wrapped(4.3f));
+        b.ChunkyButton(painelScript.DialogCloseName, dialog, 0f, -1.15f, 1.5f, ButtonColor.Green, "OK", panel.HideDialog);
+    }
+
+    /// <summary>The help page over a dark layer that keeps the lobby from being clicked, with its close button.</summary>
+    private static void BuildHelp(Layout b, painelScript panel)
+    {
+        var page = b.HelpPage(painelScript.HelpPageName, "COMO FUNCIONA", LobbyHelp.Lines);
+        page.Sprite(Pictures.White, 6f, 10f, Dimmer, blocksInput: true);
+        b.ChunkyButton(painelScript.HelpCloseName, page, 0f, -2.38f, 1.6f, ButtonColor.Red, "FECHAR", panel.ExitHelp);
+    }
+
+    /// <summary>
+    /// A control of a credit service (the daily credits, the wheel's claim, the daily prize's collect): in place,
+    /// catching its clicks, and without an action until the service that answers it is connected and gives it one.
+    /// </summary>
+    private static Button ServiceControl(Layout b, string name, SceneObject parent, float x, float y, ButtonColor color, string label)
+    {
+        var button = b.ChunkyButton(name, parent, x, y, 1.3f, color, label, static () => { });
+        button.OnPress = null;
+        return button;
+    }
+}

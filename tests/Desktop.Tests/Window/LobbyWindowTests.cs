@@ -1,0 +1,153 @@
+using System.Numerics;
+using Bandeiras.Game.Scenes;
+
+namespace Bandeiras.Desktop.Tests.Window;
+
+/// <summary>The real game's lobby in a window on the virtual display, driven with real clicks.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class LobbyWindowTests : IDisposable
+{
+    private static readonly TimeSpan Startup = TimeSpan.FromSeconds(60);
+    private readonly VirtualDisplay _display;
+    private readonly string _dir = Directory.CreateTempSubdirectory("bandeiras-lobby-").FullName;
+
+    public LobbyWindowTests(VirtualDisplay display) => _display = display;
+
+    private string Data => Path.Combine(_dir, "dados");
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void AFreshDataFolderOpensTheLobby()
+    {
+        string display = RequireDisplay();
+        string shot = Path.Combine(_dir, "lobby.png");
+        using (var game = GameProcess.Start(display, "--data-dir", Data, "--screenshot", shot, "--exit-after", "1.5"))
+            Assert.Equal(0, game.WaitForExit(Startup));
+
+        var image = PngImage.Load(shot);
+        Assert.True(IsLobby(image), $"a lista de jogos esperada, o botão de créditos grátis visto {image.Around(LobbyPositions.Of(LobbyScene.CreditsButtonName))}");
+        var open = CardFace(image, LobbyGames.Bandeiras);
+        var locked = CardFace(image, LobbyGames.CopaDourada);
+        Assert.True(open.X > open.Y + 25 && open.X > open.Z + 15, $"o cartão do jogo aberto deveria ser vermelho, visto {open}");
+        Assert.True(locked.Length() < open.Length() * 0.8f, $"o cartão de um jogo fechado deveria estar escurecido: {locked} contra {open}");
+        // A new player has no credits yet: the counter's last cell reads 0.
+        var counter = LobbyPositions.Of("txtGanho");
+        Assert.Equal("0", SevenSegmentReader.Read(image, counter with { X = counter.X - 0.12f }, 1, 0.4f));
+        Assert.DoesNotContain("Erro", GameProcess.ReadShared(Path.Combine(Data, "bandeiras.log")));
+    }
+
+    [WindowFact]
+    public void ALockedGameShowsTheLockMessageBesideItsPadlock()
+    {
+        string display = RequireDisplay();
+        var card = LobbyPositions.Of(LobbyScene.CardName(LobbyGames.CopaDourada));
+        string before = Path.Combine(_dir, "antes.png"), balloon = Path.Combine(_dir, "balao.png"), after = Path.Combine(_dir, "depois.png");
+        using var game = GameProcess.Start(display, "--data-dir", Data, "--exit-after", "60");
+        game.WaitForLog(Data, "Primeiro quadro desenhado", Startup);
+        var xdo = new Xdo(display);
+        string window = xdo.FindGameWindow();
+        CaptureWhen(xdo, window, before, IsLobby, TimeSpan.FromSeconds(15));
+
+        xdo.ClickWorld(window, card);
+        Thread.Sleep(500);
+        xdo.Capture(window, balloon);
+        Thread.Sleep(TimeSpan.FromSeconds(LobbyScene.BalloonShowTime + LobbyScene.BalloonHideTime + 1));
+        xdo.Capture(window, after);
+
+        // The balloon covers the card's title, to the left of its padlock.
+        var (x0, y0, x1, y1) = (card.X - 1.2f, card.Y - 0.25f, card.X + 1.2f, card.Y + 0.25f);
+        var shown = PngImage.Load(balloon);
+        var seen = shown.Mean(x0, y0, x1, y1);
+        Assert.True(shown.Difference(PngImage.Load(before), x0, y0, x1, y1) > 20, "o aviso do cadeado deveria aparecer sobre o cartão");
+        Assert.True(seen.Z > seen.Y + 15, $"o aviso é violeta, visto {seen}");
+        Assert.True(PngImage.Load(after).Difference(PngImage.Load(before), x0, y0, x1, y1) < 3, "o aviso deveria sumir sozinho");
+    }
+
+    /// <summary>A new player opens the board from the list (its help shows first), closes the help and comes back
+    /// with the board's menu button.</summary>
+    [WindowFact]
+    public void TheOpenBoardOpensFromTheListAndItsMenuButtonComesBack()
+    {
+        string display = RequireDisplay();
+        string lobby = Path.Combine(_dir, "lobby.png"), board = Path.Combine(_dir, "tabuleiro.png"), back = Path.Combine(_dir, "volta.png");
+        using var game = GameProcess.Start(display, "--data-dir", Data, "--exit-after", "90");
+        game.WaitForLog(Data, "Primeiro quadro desenhado", Startup);
+        var xdo = new Xdo(display);
+        string window = xdo.FindGameWindow();
+        CaptureWhen(xdo, window, lobby, IsLobby, TimeSpan.FromSeconds(15));
+
+        xdo.ClickWorld(window, LobbyPositions.Of(LobbyScene.CardName(LobbyGames.Bandeiras)));
+        CaptureWhen(xdo, window, board, IsBoardHelp, TimeSpan.FromSeconds(15));
+        xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.HelpCloseButtonName));
+        Thread.Sleep(300);
+        xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.MenuButtonName));
+        CaptureWhen(xdo, window, back, IsLobby, TimeSpan.FromSeconds(15));
+
+        Assert.True(IsBoardHelp(PngImage.Load(board)), "o tabuleiro deveria abrir com a sua ajuda");
+        var again = PngImage.Load(back);
+        Assert.True(IsLobby(again), "o botão do menu deveria voltar à lista de jogos");
+        Assert.True(again.Difference(PngImage.Load(lobby), -2.8f, -3.6f, 2.8f, 1.5f) < 4, "a lista de jogos deveria estar como antes");
+    }
+
+    /// <summary>The window's close button ends the game normally, from the lobby and from the board.</summary>
+    [WindowTheory]
+    [InlineData(GameScenes.Lobby)]
+    [InlineData(GameScenes.Board)]
+    public void TheWindowsCloseButtonQuitsWithCodeZero(string scene)
+    {
+        string display = RequireDisplay();
+        using var game = GameProcess.Start(display, "--scene", scene, "--data-dir", Data, "--exit-after", "90");
+        game.WaitForLog(Data, "Primeiro quadro desenhado", Startup);
+        var xdo = new Xdo(display);
+        string window = xdo.FindGameWindow();
+        Thread.Sleep(300);
+
+        WindowCloser.Close(display, window);
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Contains("Fim do jogo: avisando os componentes", GameProcess.ReadShared(Path.Combine(Data, "bandeiras.log")));
+    }
+
+    /// <summary>The lobby shows: its free-credits button is green.</summary>
+    private static bool IsLobby(PngImage shot)
+    {
+        var button = shot.Mean(0.6f, 2.3f, 2.3f, 2.55f);
+        return button.Y > button.X + 40 && button.Y > button.Z + 40;
+    }
+
+    /// <summary>The board's help page covers the ring (violet where the ring's centre panel is red).</summary>
+    private static bool IsBoardHelp(PngImage shot)
+    {
+        var mean = shot.Mean(-1.7f, 0.1f, -0.8f, 1.3f);
+        return mean.Z > mean.X + 10 && !IsLobby(shot);
+    }
+
+    /// <summary>The colour of a card's face between its picture of the board and its padlock, below the texts.</summary>
+    private static Vector3 CardFace(PngImage shot, LobbyGame game)
+    {
+        var card = LobbyPositions.Of(LobbyScene.CardName(game));
+        return shot.Mean(card.X + 1.2f, card.Y - 0.45f, card.X + 1.7f, card.Y - 0.3f);
+    }
+
+    private static void CaptureWhen(Xdo xdo, string window, string path, Func<PngImage, bool> test, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        do
+        {
+            xdo.Capture(window, path);
+            if (test(PngImage.Load(path))) return;
+            Thread.Sleep(200);
+        } while (DateTime.UtcNow < deadline);
+    }
+
+    private string RequireDisplay()
+    {
+        Assert.True(_display.Display is not null, _display.Problem);
+        return _display.Display!;
+    }
+}
