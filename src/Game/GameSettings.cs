@@ -34,7 +34,14 @@ public static class GameSettings
     /// <summary>The step of the daily streak collected last, 1 to 5; 0 before the first.</summary>
     public static readonly SettingKey<int> LastReward = new("LAST_REWARD", 0) { Min = 0, Max = 5 };
 
+    /// <summary>The device's identifier, kept only where the machine has none of its own to derive it from.</summary>
+    public static readonly SettingKey<string> DeviceId = new("DEVICE_ID", "");
+
+    /// <summary>The prize of a wheel spin that has been drawn and not yet added to the balance; 0 when none. A run
+    /// ended in between (a crash, a kill) finds it here and pays it when the lobby opens again.</summary>
+    public static readonly SettingKey<int> PendingWheelPrize = new("PREMIO_ROLETA", 0) { Min = 0 };
+
     /// <summary>All of the keys, for the store to check what it reads.</summary>
     public static IReadOnlyList<ISettingKey> All { get; } =
-        new ISettingKey[] { Credito, Mute, First, Score, Aposta, Ganho, LastRewardTime, LastDayRewardTime, LastReward };
+        new ISettingKey[] { Credito, Mute, First, Score, Aposta, Ganho, LastRewardTime, LastDayRewardTime, LastReward, DeviceId, PendingWheelPrize };
 }

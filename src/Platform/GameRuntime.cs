@@ -1,7 +1,10 @@
 using System.Numerics;
 using Bandeiras.Platform.Audio;
+using Bandeiras.Platform.Configuration;
+using Bandeiras.Platform.Device;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Input;
+using Bandeiras.Platform.Net;
 using Bandeiras.Platform.Notices;
 using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Scenes;
@@ -35,6 +38,10 @@ public sealed class GameRuntime
         Screen = services.Screen;
         App = services.App;
         FreshRandom = services.FreshRandom;
+        Configuration = services.Configuration;
+        Http = services.Http;
+        RewardServer = services.RewardServer;
+        Device = services.Device;
         Clock = new GameClock();
         Audio = services.Audio(() => Clock.Time);
         Clips = services.Clips(services.Log);
@@ -85,6 +92,18 @@ public sealed class GameRuntime
     public IScreen Screen { get; }
 
     public IAppControl App { get; }
+
+    /// <summary>The game's configuration, as read at start-up.</summary>
+    public GameConfiguration Configuration { get; }
+
+    /// <summary>GET requests that run in the background.</summary>
+    public IHttpGetService Http { get; }
+
+    /// <summary>Where the reward server is.</summary>
+    public ServerAddress RewardServer { get; }
+
+    /// <summary>The device's unique identifier.</summary>
+    public IDeviceIdentifier Device { get; }
 
     /// <summary>Messages for the player that belong to no scene, shown by the notice toast over any scene.</summary>
     public NoticeQueue Notices { get; } = new();

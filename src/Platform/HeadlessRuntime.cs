@@ -1,7 +1,9 @@
 using System.Numerics;
 using Bandeiras.Platform.Audio;
+using Bandeiras.Platform.Device;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Input;
+using Bandeiras.Platform.Net;
 using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Screen;
@@ -12,15 +14,19 @@ namespace Bandeiras.Platform;
 
 /// <summary>
 /// A runtime with no display, GPU or audio device: scripted random numbers, an in-memory store, a recording
-/// audio output and a memory log. Tests build the real scenes in it, step frames and act by object name.
+/// audio output and a memory log; GET requests go to a manual service that the test answers (or to the service
+/// it gives), and the device has a fixed identifier. Tests build the real scenes in it, step frames and act by
+/// object name.
 /// </summary>
 public sealed class HeadlessRuntime
 {
     /// <summary>A headless runtime over the given store and random source (in-memory and scripted by default);
     /// <paramref name="clips"/> makes the clip library, by default one that synthesises each clip when first asked for.</summary>
     public HeadlessRuntime(ISettingsStore? settings = null, IRandomSource? random = null, bool throwOnErrors = true,
-        Func<ILog, ClipLibrary>? clips = null)
+        Func<ILog, ClipLibrary>? clips = null, IHttpGetService? http = null, ServerAddress? rewardServer = null,
+        IDeviceIdentifier? device = null)
     {
+        Http = http ?? new ManualHttpGetService();
         Settings = settings ?? new MemorySettingsStore();
         Random = random ?? new ScriptedRandom();
         Screen = new VirtualScreen();
@@ -35,13 +41,29 @@ public sealed class HeadlessRuntime
             App = Screen,
             FreshRandom = () => Random,
             Clips = clips ?? (static log => new ClipLibrary(log, ClipSynthesis.OnDemand)),
+            Http = Http,
+            RewardServer = rewardServer ?? ServerAddress.Fixed(TestServerAddress),
+            Device = device ?? new FixedDeviceIdentifier(TestDeviceIdentifier),
         })
         {
             ThrowOnErrors = throwOnErrors,
         };
     }
 
+    /// <summary>The reward server's base address unless the test gives another.</summary>
+    public const string TestServerAddress = "http://recompensas.teste";
+
+    /// <summary>The device's identifier unless the test gives another.</summary>
+    public const string TestDeviceIdentifier = "0123456789abcdef0123456789abcdef";
+
     public GameRuntime Runtime { get; }
+
+    /// <summary>The GET service the game uses.</summary>
+    public IHttpGetService Http { get; }
+
+    /// <summary>The GET service as the manual one, when it is.</summary>
+    public ManualHttpGetService ManualHttp =>
+        Http as ManualHttpGetService ?? throw new InvalidOperationException("The GET service is not the manual one.");
 
     public ISettingsStore Settings { get; }
 

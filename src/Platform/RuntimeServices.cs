@@ -1,5 +1,8 @@
 using Bandeiras.Platform.Audio;
+using Bandeiras.Platform.Configuration;
+using Bandeiras.Platform.Device;
 using Bandeiras.Platform.Diagnostics;
+using Bandeiras.Platform.Net;
 using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Screen;
 using Bandeiras.Platform.Storage;
@@ -27,4 +30,17 @@ public sealed class RuntimeServices
 
     /// <summary>Gives a fresh clock-seeded generator, where one is asked for.</summary>
     public Func<IRandomSource> FreshRandom { get; init; } = static () => Xoshiro256Random.FromClock();
+
+    /// <summary>The game's configuration; the defaults unless the host read a file.</summary>
+    public GameConfiguration Configuration { get; init; } = GameConfiguration.Default;
+
+    /// <summary>GET requests in the background; by default every one fails, as with no network.</summary>
+    public IHttpGetService Http { get; init; } = new ManualHttpGetService(static _ => HttpAnswer.Failed("Sem rede neste jogo"));
+
+    /// <summary>Where the reward server is; by default nowhere.</summary>
+    public ServerAddress RewardServer { get; init; } = ServerAddress.None("Nenhum servidor de recompensas configurado");
+
+    /// <summary>The device's identifier; by default one made up for this run.</summary>
+    public IDeviceIdentifier Device { get; init; } =
+        new FixedDeviceIdentifier(Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)));
 }

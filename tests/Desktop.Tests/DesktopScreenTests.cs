@@ -5,23 +5,24 @@ namespace Bandeiras.Desktop.Tests;
 
 public sealed class DesktopScreenTests
 {
+    /// <summary>The board asks for full screen at the window's size, the lobby for a portrait screen as wide as the
+    /// window: both are logged and declined, whatever shape the player gave the window.</summary>
     [Theory]
-    // request, player in full screen, window before → window after
-    [InlineData(480, 800, true, false, 480, 800, 480, 800)]    // the board's start-up request: current size, full screen
-    [InlineData(1080, 1920, true, false, 480, 800, 648, 1080)] // bigger: grows within the display, keeping the aspect
-    [InlineData(800, 800, false, false, 480, 800, 480, 800)]   // square: the portrait view fits 480 × 800
-    [InlineData(480, 800, false, true, 1920, 1080, 1920, 1080)] // the player chose full screen: it stays
-    public void RequestsKeepTheAspectAndLeaveFullScreenToThePlayer(int w, int h, bool fullScreen, bool playerFull,
-        int beforeW, int beforeH, int afterW, int afterH)
+    // request, player in full screen, window
+    [InlineData(480, 800, true, false, 480, 800)]     // the board's start-up request
+    [InlineData(1080, 1800, true, false, 1080, 640)]  // the lobby's, in a window the player made wide
+    [InlineData(720, 1200, true, true, 1920, 1080)]   // the player chose full screen: it stays
+    public void TheGamesScreenRequestsAreLoggedAndDeclined(int w, int h, bool fullScreen, bool playerFull, int windowW, int windowH)
     {
         var log = new MemoryLog();
-        var window = new FakeWindow(beforeW, beforeH, playerFull);
+        var window = new FakeWindow(windowW, windowH, playerFull);
         var screen = new DesktopScreen(log);
         screen.Attach(window);
         screen.SetResolution(w, h, fullScreen);
-        Assert.Equal((afterW, afterH, playerFull), (window.ClientWidth, window.ClientHeight, window.IsFullScreen));
-        Assert.Equal((afterW, afterH, playerFull), (screen.Width, screen.Height, screen.FullScreen));
-        Assert.Single(log.Lines, l => l.StartsWith($"Pedido de tela: {w}×{h}", StringComparison.Ordinal));
+        Assert.Equal((windowW, windowH, playerFull), (window.ClientWidth, window.ClientHeight, window.IsFullScreen));
+        Assert.Equal((windowW, windowH, playerFull), (screen.Width, screen.Height, screen.FullScreen));
+        string line = Assert.Single(log.Lines, l => l.StartsWith($"Pedido de tela: {w}×{h}", StringComparison.Ordinal));
+        Assert.Contains("recusado", line, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -19,6 +19,10 @@ public static class HelpText
           --exit-after SEGUNDOS sai depois de tantos segundos de jogo
           --seed N              sorteios repetíveis a partir da semente N (demonstrações e testes)
           --verbose             escreve o registro também na saída de erro
+          --reward-server URL   usa o servidor de recompensas neste endereço (http://máquina:porta);
+                                sem ela, o que diz config.json na pasta de dados, ou o servidor
+                                que o próprio jogo roda
+          --offline             joga sem servidor de recompensas (modo offline)
           --benchmark           mede memória e tempo por quadro, imprime um relatório e sai
           --help                mostra esta ajuda
 

@@ -27,6 +27,17 @@ public sealed class HostOptions
 
     public bool Benchmark { get; init; }
 
+    /// <summary>The reward server's base address given on the command line (checked, without a trailing slash), or null.</summary>
+    public string? RewardServer { get; init; }
+
+    /// <summary>True to run without any reward server.</summary>
+    public bool Offline { get; init; }
+
+    public string ConfigurationPath => Path.Combine(DataDir, Bandeiras.Platform.Configuration.GameConfiguration.FileName);
+
+    /// <summary>Folder of the reward server the game runs inside itself.</summary>
+    public string RewardServerDataDir => Path.Combine(DataDir, "reward-server");
+
     public string SettingsPath => Path.Combine(DataDir, "settings.db");
 
     public string LogPath => Path.Combine(DataDir, "bandeiras.log");

@@ -10,10 +10,10 @@ public static class HostOptionsParser
 
     public static ParseOutcome Parse(IReadOnlyList<string> args, Func<string> defaultDataDir)
     {
-        string? dataDir = null, scene = null, screenshot = null;
+        string? dataDir = null, scene = null, screenshot = null, rewardServer = null;
         double? exitAfter = null;
         ulong? seed = null;
-        bool verbose = false, fullScreen = false, benchmark = false;
+        bool verbose = false, fullScreen = false, benchmark = false, offline = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -31,7 +31,10 @@ public static class HostOptionsParser
                 case "--benchmark":
                     benchmark = true;
                     break;
-                case "--data-dir" or "--scene" or "--screenshot" or "--exit-after" or "--seed":
+                case "--offline":
+                    offline = true;
+                    break;
+                case "--data-dir" or "--scene" or "--screenshot" or "--exit-after" or "--seed" or "--reward-server":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                         return ParseOutcome.Fail($"A opção {arg} precisa de um valor.");
                     string value = args[++i];
@@ -54,6 +57,11 @@ public static class HostOptionsParser
                                 return ParseOutcome.Fail($"Valor inválido para --exit-after: \"{value}\" (segundos, de 0 a {MaxExitAfterSeconds:0}, com ponto decimal).");
                             exitAfter = seconds;
                             break;
+                        case "--reward-server":
+                            if (Platform.Net.ServerAddress.Problem(value, out string address) is { } problem)
+                                return ParseOutcome.Fail($"Valor inválido para --reward-server: {problem}.");
+                            rewardServer = address;
+                            break;
                         case "--seed":
                             if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong s))
                                 return ParseOutcome.Fail($"Valor inválido para --seed: \"{value}\" (um número inteiro não negativo).");
@@ -70,6 +78,8 @@ public static class HostOptionsParser
 
         if (screenshot is not null && exitAfter is null)
             return ParseOutcome.Fail("A opção --screenshot precisa de --exit-after SEGUNDOS (quando tirar a captura).");
+        if (offline && rewardServer is not null)
+            return ParseOutcome.Fail("As opções --offline e --reward-server não se combinam: escolha uma.");
         if (benchmark && (screenshot is not null || exitAfter is not null))
             return ParseOutcome.Fail("A opção --benchmark não se combina com --screenshot nem com --exit-after.");
 
@@ -90,6 +100,8 @@ public static class HostOptionsParser
             FullScreen = fullScreen,
             Seed = seed,
             Benchmark = benchmark,
+            RewardServer = rewardServer,
+            Offline = offline,
         });
     }
 }

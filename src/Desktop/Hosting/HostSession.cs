@@ -1,10 +1,14 @@
 using Bandeiras.Desktop.Audio;
 using Bandeiras.Desktop.CommandLine;
+using Bandeiras.Desktop.Rewards;
 using Bandeiras.Desktop.Window;
 using Bandeiras.Game;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Audio;
+using Bandeiras.Platform.Configuration;
+using Bandeiras.Platform.Device;
 using Bandeiras.Platform.Diagnostics;
+using Bandeiras.Platform.Net;
 using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Storage;
@@ -12,21 +16,24 @@ using Bandeiras.Platform.Storage;
 namespace Bandeiras.Desktop.Hosting;
 
 /// <summary>
-/// The services of one run of the game, put together from the command line: the settings store in the data
-/// folder, the random source, the audio output (or silence) and the screen, and the runtime over them. The log is
-/// the launcher's, which opens it first and closes it last.
+/// The services of one run of the game, put together from the command line and the configuration file: the
+/// settings store in the data folder, the random source, the audio output (or silence), the screen, the GET
+/// requests, the reward server (the embedded one started here when no other is configured) and the device's
+/// identifier, and the runtime over them. The log is the launcher's, which opens it first and closes it last.
 /// </summary>
 public sealed class HostSession : IDisposable
 {
     private bool _disposed;
 
     private HostSession(HostOptions options, FileLog log, SqliteSettingsStore settings, DesktopScreen screen, bool audioAvailable,
-        Action<SceneManager> registerScenes, Action<Action> synthesize)
+        Action<SceneManager> registerScenes, Action<Action> synthesize, GameConfiguration configuration, RewardServerChoice rewardServer)
     {
         Options = options;
         Log = log;
         Settings = settings;
         Screen = screen;
+        RewardServer = rewardServer;
+        Http = new HttpClientGetService();
         IRandomSource random = options.Seed is { } seed ? new Xoshiro256Random(seed) : new Xoshiro256Random();
         var fresh = options.Seed is { } s ? new SeededRandomFactory(s) : null;
         Runtime = new GameRuntime(new RuntimeServices
@@ -39,6 +46,10 @@ public sealed class HostSession : IDisposable
             App = screen,
             FreshRandom = fresh is null ? Xoshiro256Random.FromClock : fresh.Next,
             Clips = l => new ClipLibrary(l, ClipSynthesis.Background, runInBackground: synthesize),
+            Configuration = configuration,
+            Http = Http,
+            RewardServer = rewardServer.Address,
+            Device = new DeviceIdentifier(settings, GameSettings.DeviceId.Name, log),
         });
         Runtime.Notices.Look = GameNoticeLook.Value;
         registerScenes(Runtime.Scenes);
@@ -54,6 +65,12 @@ public sealed class HostSession : IDisposable
 
     public GameRuntime Runtime { get; }
 
+    /// <summary>The GET requests of the game.</summary>
+    public HttpClientGetService Http { get; }
+
+    /// <summary>The reward server the lobby talks to.</summary>
+    public RewardServerChoice RewardServer { get; }
+
     /// <summary>The sound output, or null when the game runs silently.</summary>
     public SoundEffectOutput? Sound { get; private set; }
 
@@ -63,9 +80,12 @@ public sealed class HostSession : IDisposable
     /// </summary>
     public static HostSession Open(HostOptions options, FileLog log, Action<SceneManager> registerScenes, Action<Action> synthesize)
     {
+        // The embedded server starts first: its own start-up runs on the thread pool beside everything else.
+        var configuration = HostConfiguration.Read(options, log);
+        var rewardServer = RewardServerChoice.Start(configuration, options.RewardServerDataDir, log);
         var settings = new SqliteSettingsStore(options.SettingsPath, log, GameSettings.All);
         bool audio = AudioStartup.TryInitialize(log);
-        return new HostSession(options, log, settings, new DesktopScreen(log), audio, registerScenes, synthesize);
+        return new HostSession(options, log, settings, new DesktopScreen(log), audio, registerScenes, synthesize, configuration, rewardServer);
     }
 
     public void Dispose()
@@ -73,6 +93,8 @@ public sealed class HostSession : IDisposable
         if (_disposed) return;
         _disposed = true;
         Sound?.Dispose();
+        Http.Dispose();
+        RewardServer.Dispose();
         Settings.Dispose();
     }
 }

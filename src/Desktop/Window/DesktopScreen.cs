@@ -5,9 +5,9 @@ using Bandeiras.Platform.Screen;
 namespace Bandeiras.Desktop.Window;
 
 /// <summary>
-/// The screen and app control the game talks to. The game's resolution requests are followed only as far as the
-/// player allows: the window keeps the view's aspect, and full screen is the player's choice (F11 or
-/// --fullscreen), never the game's. Every request is logged.
+/// The screen and app control the game talks to. The game's resolution requests are logged and declined: the
+/// window keeps the view's aspect at any size, and its size and full screen are the player's choice (F11 or
+/// --fullscreen), never the game's.
 /// </summary>
 public sealed class DesktopScreen : IScreen, IAppControl
 {
@@ -47,29 +47,13 @@ public sealed class DesktopScreen : IScreen, IAppControl
     /// <summary>Connects the window once it exists.</summary>
     public void Attach(IWindowHost window) => _window = window;
 
-    public void SetResolution(int width, int height, bool fullScreen)
-    {
-        if (_window is null || width <= 0 || height <= 0)
-        {
-            _log.Write($"Pedido de tela ignorado: {width}×{height}, tela cheia: {YesNo(fullScreen)}");
-            return;
-        }
-        string note = fullScreen && !_window.IsFullScreen ? "; a tela cheia fica a critério do jogador (F11)" : "";
-        if (_window.IsFullScreen)
-        {
-            _log.Write($"Pedido de tela: {width}×{height}, tela cheia: {YesNo(fullScreen)}; mantida a tela cheia escolhida pelo jogador");
-            return;
-        }
-        if (width == _window.ClientWidth && height == _window.ClientHeight)
-        {
-            _log.Write($"Pedido de tela: {width}×{height}, tela cheia: {YesNo(fullScreen)}; janela mantida{note}");
-            return;
-        }
-        var display = _window.DisplaySize;
-        var (w, h) = WorldView.FitAspect(Math.Min(width, display.Width), Math.Min(height, display.Height));
-        _window.ResizeWindow(w, h);
-        _log.Write($"Pedido de tela: {width}×{height}, tela cheia: {YesNo(fullScreen)}; janela ajustada para {w}×{h}{note}");
-    }
+    /// <summary>
+    /// The game's own screen requests (the board asks for full screen, the lobby for a portrait screen as wide as
+    /// the window) are logged and declined: the view keeps its aspect inside any window, so a request would only
+    /// undo the size the player chose, and full screen is the player's to pick.
+    /// </summary>
+    public void SetResolution(int width, int height, bool fullScreen) =>
+        _log.Write($"Pedido de tela: {width}×{height}, tela cheia: {YesNo(fullScreen)}; recusado: a janela e a tela cheia ficam a critério do jogador (F11)");
 
     public void Quit() => QuitRequested = true;
 

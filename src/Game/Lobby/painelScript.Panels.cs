@@ -29,28 +29,36 @@ public sealed partial class painelScript
 
     public void ShowDialog() => StartSequence(fadeIn(pgtScreen, 1f), nameof(fadeIn));
 
-    public void HideDialog() => StartSequence(fadeOut(pgtScreen, 1f), nameof(fadeOut));
+    public void HideDialog()
+    {
+        StartSequence(fadeOut(pgtScreen, 1f), nameof(fadeOut));
+        AfterDialogLeft(pgtScreen);
+    }
 
     /// <summary>Closes the daily-reward dialog without collecting; its highlight leaves with it and stays shown
     /// for the next offer. The prize stays due, and is offered again the next time it is checked.</summary>
-    public void FecharRecompensa() => StartSequence(fadeOut(RecompensaDiaria, 1f), nameof(fadeOut));
+    public void FecharRecompensa()
+    {
+        _rewardOffered = false;
+        StartSequence(fadeOut(RecompensaDiaria, 1f), nameof(fadeOut));
+        AfterDialogLeft(RecompensaDiaria);
+    }
 
     /// <summary>
     /// Shows a message: the two lines of the message dialog, then the get-credits panel fades out and the dialog
-    /// fades in, in that order.
+    /// fades in, in that order (while the daily-reward dialog is open, once the player has closed it).
     /// </summary>
     public void ShowMessage(string firstLine, string secondLine)
     {
         texto.Text = firstLine;
         pgtCredito.Text = secondLine;
-        StartSequence(fadeOut(ObterCreditos, 1f), nameof(fadeOut));
-        StartSequence(fadeIn(pgtScreen, 1f), nameof(fadeIn));
+        PresentMessage();
     }
 
     /// <summary>Opens the help page, unless a panel or dialog is open (F1 reaches the help button under it).</summary>
     public void ShowHelp()
     {
-        if (fadeCanvas.ActiveSelf) return;
+        if (fadeCanvas.ActiveSelf || menu.WheelShown) return;
         _help.SetActive(true);
     }
 
@@ -68,6 +76,7 @@ public sealed partial class painelScript
     {
         // Its close control answers again (a click, or Esc) while it comes in and rests.
         if (_closeButtons.TryGetValue(obj, out var close)) close.Interactable = true;
+        if (obj == RecompensaDiaria) _collectButton.Interactable = true;
         return _presenter.FadeIn(obj, speed);
     }
 
@@ -76,6 +85,7 @@ public sealed partial class painelScript
         // A panel on its way out is no longer open: its close control (and Esc) must not close it a second time,
         // and Esc goes to whatever is open instead.
         if (_closeButtons.TryGetValue(obj, out var close)) close.Interactable = false;
+        if (obj == RecompensaDiaria) _collectButton.Interactable = false;
         return _presenter.FadeOut(obj, speed);
     }
 

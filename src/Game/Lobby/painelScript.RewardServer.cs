@@ -1,10 +1,190 @@
+using System.Globalization;
+using Bandeiras.Platform.Net;
+using Bandeiras.Platform.Timing;
+
 namespace Bandeiras.Game.Lobby;
 
 // The exchange with the reward server: the welcome/time request and the daily credits.
 public sealed partial class painelScript
 {
-    /// <summary>Sends the welcome/time request. No reward server is connected to the game yet: nothing is sent
-    /// and the lobby stays offline (<see cref="conected"/> false).</summary>
-    private void sincronismoConfig() =>
-        Runtime.Log.Write("Servidor de recompensas ainda não disponível: pedido de boas-vindas e hora não enviado");
+    /// <summary>The app's code, after the device's identifier in the device key and as the welcome request's "emails".</summary>
+    public const string AppCode = "KT53";
+
+    public const string WelcomePath = "/play/verificar_tarvelo.php";
+    public const string DailyPath = "/play/verificar_diario.php";
+
+    /// <summary>The form of the server's time in field 12 of the welcome/time answer.</summary>
+    public const string ServerTimeFormat = "dd/MM/yyyy hh:mm:ss tt";
+
+    /// <summary>Credits of the welcome grant.</summary>
+    public const int WelcomeCredits = 500;
+
+    /// <summary>Fields a welcome/time answer must have.</summary>
+    public const int WelcomeFields = 13;
+
+    public static readonly string OfflineFirstLine = "Sem conexão com o servidor" + Environment.NewLine + "(Modo Offline)";
+    public const string OfflineSecondLine =
+        "Você pode jogar com os créditos que já possui, para obter créditos e acessar todas as funções do jogo, Conecte-se a Internet!";
+
+    /// <summary>How long a quit waits for answers still on their way, so that a grant the server has made is kept.</summary>
+    public static readonly TimeSpan QuitGrace = TimeSpan.FromSeconds(1.5);
+
+    private bool _dailyInFlight;
+
+    // Requests whose answer has not been handled yet, and whether each asks for daily credits.
+    private readonly Dictionary<HttpGetRequest, bool> _unanswered = new();
+
+    /// <summary>The device key: the device's unique identifier followed by the app's code.</summary>
+    public string GetUniqueIdentifier() => Runtime.Device.UniqueIdentifier + AppCode;
+
+    /// <summary>
+    /// Asks for daily credits while the balance is below <see cref="minimo"/>; otherwise says why not. One request
+    /// at a time: a press while one is on its way asks nothing more (its answer will say what there is to say).
+    /// </summary>
+    public void SolicitarDiario()
+    {
+        ReadCredito();
+        if (credito < minimo)
+        {
+            if (_dailyInFlight) return;
+            var request = Runtime.Http.Get(Runtime.RewardServer, DailyPath + "?idprod=" + GetUniqueIdentifier());
+            _unanswered[request] = true;
+            _dailyInFlight = true;
+            _dailyButton.Interactable = false;
+            StartSequence(WaitForDiarioRequest(request), nameof(WaitForDiarioRequest));
+            return;
+        }
+        ShowMessage("Você possui " + Decimal(credito) + " créditos",
+            "Quando seus créditos estiverem abaixo de " + Decimal(minimo) + " créditos, poderá solicitar mais " + Decimal(valorDiario) +
+            " créditos a cada 12 horas");
+    }
+
+    /// <summary>Sends the welcome/time request and starts its handler. Every call sends a new one.</summary>
+    private void sincronismoConfig()
+    {
+        var request = Runtime.Http.Get(Runtime.RewardServer, WelcomePath + "?idprod=" + GetUniqueIdentifier() + "&emails=" + AppCode);
+        _unanswered[request] = false;
+        StartSequence(WaitForRequest(request), nameof(WaitForRequest));
+    }
+
+    /// <summary>
+    /// Handles the welcome/time answer once it has arrived (in a later frame, never in the frame it was sent): a
+    /// failed transfer puts the lobby offline; an answer with the server's time sets the clock and either grants
+    /// the welcome credits, stored in this very frame, or offers the daily prize.
+    /// </summary>
+    private IEnumerator<Wait> WaitForRequest(HttpGetRequest request)
+    {
+        do yield return Wait.Frame;
+        while (!request.IsDone);
+        if (!_unanswered.Remove(request)) yield break;
+
+        if (request.Error is { } error)
+        {
+            conected = false;
+            ShowMessage(OfflineFirstLine, OfflineSecondLine);
+            Log("WWW Error: ", error);
+            btColetar.SetActive(false);
+            yield break;
+        }
+        string body = request.Text;
+        Log("WWW Ok!: ", body);
+        string[] fields = body.Split('#');
+        if (fields.Length < WelcomeFields)
+        {
+            Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture,
+                $"Resposta de boas-vindas com {fields.Length} campos ({WelcomeFields} esperados): ignorada"));
+            yield break;
+        }
+        Log("tempo server: ", fields[12]);
+        if (!DateTime.TryParseExact(fields[12], ServerTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var now))
+        {
+            Log("Hora do servidor ilegível, resposta ignorada: ", fields[12]);
+            yield break;
+        }
+        timer = now;
+        Daytimer = timer;
+        conected = true;
+        Runtime.Log.Write("TIME NOW: " + timer);
+        if (fields[0] == "OK")
+        {
+            ReadCredito();
+            gainCoinsFX.Run(credito, WelcomeCredits, dailyRewardCoinsStartPosition);
+            IncrementaCredito(WelcomeCredits, false);
+            ShowMessage("Você ganhou créditos de Boas Vindas", Decimal(WelcomeCredits) + " Créditos");
+        }
+        else ShowRecompensa();
+    }
+
+    /// <summary>Handles the daily-credits answer: a failed transfer, a grant (stored in this frame) or a refusal,
+    /// each with its message.</summary>
+    private IEnumerator<Wait> WaitForDiarioRequest(HttpGetRequest request)
+    {
+        do yield return Wait.Frame;
+        while (!request.IsDone);
+        if (!_unanswered.Remove(request)) yield break;
+
+        _dailyInFlight = false;
+        _dailyButton.Interactable = true;
+        if (request.Error is { } error)
+        {
+            Log("WWW Error: ", error);
+            texto.Text = "Erro de comunicação com o servidor";
+            pgtCredito.Text = "Verique sua conexão ou tente novamente mais tarde";
+        }
+        else
+        {
+            Log("WWW Ok!: ", request.Text);
+            string[] fields = request.Text.Split('#');
+            if (fields[0] == "OK")
+            {
+                // The counter shows the grant at once: a message of credits received over a counter that still
+                // shows the old balance reads as a grant that failed. A coin shower that runs ends on its own value.
+                IncrementaCredito(valorDiario, updateUI: !gainCoinsFX.IsRunning);
+                texto.Text = "Parabéns ganhou  " + Decimal(valorDiario) + "  créditos diários";
+                pgtCredito.Text = "Boa diversão e aproveite também as outras opções de conquistar seus créditos";
+            }
+            else
+            {
+                texto.Text = "Você já solicitou hoje";
+                pgtCredito.Text = "Solicite mais amanhã ou complete as tarefas em Créditos Grátis";
+            }
+        }
+        PresentMessage();
+    }
+
+    /// <summary>
+    /// The app quits with answers still to come: waits a moment for them, and keeps the credits of every grant
+    /// among them. The server has made a grant it answered "OK" for, once and for all; dropping the answer would
+    /// lose it. Nothing is shown any more.
+    /// </summary>
+    private void KeepGrantsOnQuit()
+    {
+        if (_unanswered.Count == 0) return;
+        var waiting = new List<HttpGetRequest>(_unanswered.Keys);
+        SpinWait.SpinUntil(() => waiting.TrueForAll(static r => r.IsDone), QuitGrace);
+        foreach (var request in waiting)
+        {
+            bool daily = _unanswered[request];
+            _unanswered.Remove(request);
+            if (!request.IsDone)
+            {
+                Runtime.Log.Write("Fim do jogo sem a resposta do servidor de recompensas: " + (daily ? "créditos diários" : "boas-vindas e hora"));
+                continue;
+            }
+            if (request.Error is not null) continue;
+            string[] fields = request.Text.Split('#');
+            bool granted = fields[0] == "OK" && (daily || fields.Length >= WelcomeFields &&
+                DateTime.TryParseExact(fields[12], ServerTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _));
+            if (!granted) continue;
+            int credits = daily ? valorDiario : WelcomeCredits;
+            IncrementaCredito(credits, false);
+            Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Fim do jogo: {credits} créditos concedidos pelo servidor guardados antes de sair"));
+        }
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A log line of a fixed head and a text from outside (a server's body, an error): the text kept to one
+    /// line, so that no answer can write lines of its own into the log.</summary>
+    private void Log(string head, string text) => Runtime.Log.Write(head + LogText.OneLine(text));
 }

@@ -1,4 +1,5 @@
 using Bandeiras.Game.Progression;
+using Bandeiras.Game.Wheel;
 using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Graphics;
 using Bandeiras.Platform.Scenes;
@@ -38,7 +39,8 @@ public sealed partial class painelScript : BehaviourComponent
     public int credito;
     public int recompensa;
     public bool conected;
-    // The coin-shower effect and its start rectangle come with the coin shower.
+    public GainCoinsFX gainCoinsFX = null!;
+    public Transform dailyRewardCoinsStartPosition = null!;
     public readonly List<PictureHandle> levelProgressSprites = new();
     public DateTime timer;
     public DateTime lastRewardTime;
@@ -49,6 +51,9 @@ public sealed partial class painelScript : BehaviourComponent
     public float t;
     public string lastClaimedTimeStr = "";
     public AudioClip? rewardClip;
+
+    /// <summary>The wheel's host, whose wheel the 2-hour claim opens.</summary>
+    public MenuScript menu = null!;
 
     private Sprite _nivelSprite = null!;
 
@@ -68,6 +73,7 @@ public sealed partial class painelScript : BehaviourComponent
         lookups.Require<TextLabel>("txtScore");
         lookups.Require<TextLabel>("txtLevel");
         DeclarePanelLookups(lookups);
+        DeclareServiceLookups(lookups);
     }
 
     protected override void OnCreated()
@@ -94,6 +100,7 @@ public sealed partial class painelScript : BehaviourComponent
         txtScore = scenes.Find("txtScore")!.GetComponent<TextLabel>()!;
         txtLevel = scenes.Find("txtLevel")!.GetComponent<TextLabel>()!;
         FindPanelParts();
+        FindServiceControls();
     }
 
     protected override void OnEnabled()

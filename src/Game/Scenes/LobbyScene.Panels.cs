@@ -12,10 +12,10 @@ namespace Bandeiras.Game.Scenes;
 public static partial class LobbyScene
 {
     /// <summary>The x of each daily prize's slot, for steps 1 to 5, where the highlight of the prize due goes.</summary>
-    public static IReadOnlyList<float> PrizeSlotX { get; } = new[] { -1.25f, -0.68f, -0.03f, 0.6f, 1.25f };
+    public static IReadOnlyList<float> PrizeSlotX => painelScript.HighlightX;
 
     /// <summary>The prizes of the daily streak's five days.</summary>
-    public static IReadOnlyList<int> DailyPrizes { get; } = new[] { 100, 150, 200, 250, 500 };
+    public static IReadOnlyList<int> DailyPrizes => painelScript.StreakPrizes;
 
     /// <summary>
     /// A panel under the dimming layer, so that it fades with it: hidden and waiting where it leaves to until it
@@ -28,8 +28,7 @@ public static partial class LobbyScene
 
     /// <summary>
     /// The get-credits panel: the daily credits and the lucky wheel's claim, each in its own box. The wheel's claim
-    /// frame ("frameTime") covers its countdown ("txtTempo") while the claim is due. The request and the claim are
-    /// switched on by the credit services that answer them.
+    /// frame ("frameTime") covers its countdown ("txtTempo") while the claim is due.
     /// </summary>
     private static void BuildCreditsPanel(Layout b, SceneObject overlay, painelScript owner)
     {
@@ -41,13 +40,13 @@ public static partial class LobbyScene
         b.Add("TextoDiario", daily).At(-2.2f, -0.16f).Label(
             $"Com menos de {painelScript.minimo} créditos, peça {painelScript.valorDiario} créditos a cada 12 horas.",
             Body(0.17f).Left().Wrapped(2.9f));
-        ServiceControl(b, DailyButtonName, daily, 1.62f, -0.05f, ButtonColor.Green, "PEDIR").Interactable = false;
+        ServiceControl(b, DailyButtonName, daily, 1.62f, -0.05f, ButtonColor.Green, "PEDIR", owner.SolicitarDiario);
 
         var wheel = b.Add("CaixaRoleta", panel).At(0f, -0.6f).Sprite(LobbyPictures.Section);
         b.Add("TituloRoleta", wheel).At(-2.2f, 0.34f).Label("ROLETA DA SORTE", Heading(0.22f).Left());
-        b.Add("TextoRoleta", wheel).At(-2.2f, -0.16f).Label("Uma rodada grátis da roleta a cada 2 horas.", Body(0.17f).Left().Wrapped(2.9f));
-        b.Add("txtTempo", wheel).At(1.62f, -0.05f).Label("Offline", new TextStyle(0.26f, CounterYellow, TextFont.Bold));
-        ServiceControl(b, "frameTime", wheel, 1.62f, -0.05f, ButtonColor.Yellow, "GIRAR");
+        b.Add("TextoRoleta", wheel).At(-2.2f, -0.16f).Label("Uma rodada grátis da roleta a cada 2 horas, com o jogo conectado.", Body(0.17f).Left().Wrapped(2.9f));
+        b.Add("txtTempo", wheel).At(1.62f, -0.05f).Label(painelScript.OfflineText, new TextStyle(0.26f, CounterYellow, TextFont.Bold));
+        ServiceControl(b, painelScript.ClaimFrameName, wheel, 1.62f, -0.05f, ButtonColor.Yellow, "GIRAR", owner.ClaimWheel);
 
         b.ChunkyButton(painelScript.CreditsCloseName, panel, 0f, -1.95f, 1.6f, ButtonColor.Red, "FECHAR", owner.ExitObterCreditos);
     }
@@ -71,7 +70,7 @@ public static partial class LobbyScene
             b.Add("Valor" + (k + 1), dialog).At(x, slotY - 0.22f).Label(DailyPrizes[k].ToString(System.Globalization.CultureInfo.InvariantCulture), Heading(0.17f));
         }
         b.Add("destaque", dialog).At(PrizeSlotX[0], slotY).Sprite(LobbyPictures.PrizeHighlight);
-        ServiceControl(b, CollectRewardButtonName, dialog, 0f, -1.0f, ButtonColor.Green, "COLETAR");
+        ServiceControl(b, CollectRewardButtonName, dialog, 0f, -1.0f, ButtonColor.Green, "COLETAR", panel.ColetarRecompensa);
     }
 
     /// <summary>The message dialog: its first line ("texto"), its second line ("pgt_Credito") and OK.</summary>
@@ -91,14 +90,8 @@ public static partial class LobbyScene
         b.ChunkyButton(painelScript.HelpCloseName, page, 0f, -2.38f, 1.6f, ButtonColor.Red, "FECHAR", panel.ExitHelp);
     }
 
-    /// <summary>
-    /// A control of a credit service (the daily credits, the wheel's claim, the daily prize's collect): in place,
-    /// catching its clicks, and without an action until the service that answers it is connected and gives it one.
-    /// </summary>
-    private static Button ServiceControl(Layout b, string name, SceneObject parent, float x, float y, ButtonColor color, string label)
-    {
-        var button = b.ChunkyButton(name, parent, x, y, 1.3f, color, label, static () => { });
-        button.OnPress = null;
-        return button;
-    }
+    /// <summary>A control of a credit service (the daily credits, the wheel's claim, the daily prize's collect).</summary>
+    private static Button ServiceControl(Layout b, string name, SceneObject parent, float x, float y, ButtonColor color, string label,
+        Action onPress) =>
+        b.ChunkyButton(name, parent, x, y, 1.3f, color, label, onPress);
 }

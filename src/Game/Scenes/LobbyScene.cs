@@ -24,8 +24,8 @@ public static partial class LobbyScene
     public const string CreditsButtonName = "ButtonCreditosGratis";
     public const string HelpButtonName = "ButtonAjuda";
     public const string QuitButtonName = "ButtonSairJogo";
-    public const string DailyButtonName = "ButtonDiario";
-    public const string CollectRewardButtonName = "ButtonColetarRecompensa";
+    public const string DailyButtonName = painelScript.DailyButtonName;
+    public const string CollectRewardButtonName = painelScript.CollectRewardButtonName;
     public const string BalloonName = "MensagemBloqueio";
     public const string GameListName = "ListaJogos";
     public const string CoinsStartName = "InicioMoedas";
@@ -54,7 +54,9 @@ public static partial class LobbyScene
         b.Add("Main Camera").MainCamera();
         b.Add("PainelLobby").With(new painelScript { rewardClip = b.Clips.Get(Sounds.Win1) }, out var panel);
         panel.levelProgressSprites.AddRange(LobbyPictures.LevelProgress);
-        b.Add("Menu").With(new MenuScript());
+        b.Add("Menu").With(new MenuScript(), out var host);
+        panel.menu = host;
+        BuildSoundPlayer(b);
 
         b.Add("Fundo").Sprite(LobbyPictures.Cabinet).With(new Backdrop(Pictures.CabinetBackdrop));
         b.Add("Titulo").At(0f, (BannerTop + BannerBottom) / 2f).Label("BANDEIRAS DA SORTE", Heading(0.3f) with { Shadow = true });
@@ -62,15 +64,27 @@ public static partial class LobbyScene
         var list = BuildGameList(b);
         BuildBottomBar(b, panel);
         BuildBalloon(b, list);
-        // Where the coins of a credit grant start from, over the middle of the dialogs.
-        b.Add(CoinsStartName).At(0f, 0f);
+        // Where the coins of a credit grant start from: over the dialogs, off to the right of the counter, so that
+        // their arcs up to it spread out.
+        panel.dailyRewardCoinsStartPosition = b.Add(CoinsStartName).At(CoinsStart).Transform;
 
         var overlay = b.DimmingOverlay("fadeCanvas");
         BuildCreditsPanel(b, overlay, panel);
         BuildRewardDialog(b, overlay, panel);
         BuildMessageDialog(b, overlay, panel);
+        var coins = BuildCoinsLayerAfterWheel(b, panel, host);
+        panel.gainCoinsFX = coins;
         BuildHelp(b, panel);
         BindKeys(b);
+    }
+
+    /// <summary>The wheel above the dialogs, and the coins above the wheel, which they leave from.</summary>
+    private static GainCoinsFX BuildCoinsLayerAfterWheel(Layout b, painelScript panel, MenuScript host)
+    {
+        var layer = b.Add(WheelLayerName);
+        var coins = BuildCoins(b, panel.txtGanho);
+        host.Roleta = BuildWheel(layer, b, host, coins);
+        return coins;
     }
 
     private static void BuildPlayer(Layout b, painelScript panel)
@@ -91,7 +105,7 @@ public static partial class LobbyScene
         b.Add("Painel_txtGanho", player).At(counterX, CreditsRowY).Sprite(LobbyPictures.CounterPanel);
         // Unlit cells under the digits, so a balance shown in plain decimal still reads as a full display.
         b.Add("Fundo_txtGanho", player).At(counterX, CreditsRowY).Label(new string(' ', CounterDigits), Digits(0.4f));
-        b.Add("txtGanho", player).At(counterX + CounterDigits * CounterCell / 2f, CreditsRowY).Label("0", Digits(0.4f).Right());
+        b.Add("txtGanho", player).At(counterX + CounterDigits * CounterCell / 2f, CreditsRowY).Label("0", Digits(0.4f).Right(), out panel.txtGanho);
 
         var free = b.Add(CreditsButtonName, player).At(1.45f, CreditsRowY)
             .Sprite(LobbyPictures.WideGreenButton)
@@ -161,9 +175,12 @@ public static partial class LobbyScene
         list.uiGameLockedMessage = message;
     }
 
-    /// <summary>Esc closes whatever is open, the topmost first; Enter closes the message and the help.</summary>
+    /// <summary>Esc closes whatever is open, the topmost first; Enter closes the message and the help; Space or
+    /// Enter spins the wheel while it shows.</summary>
     private static void BindKeys(Layout b)
     {
+        b.Key(Key.Space, WheelSpinButtonName);
+        b.Key(Key.Enter, WheelSpinButtonName);
         b.Key(Key.Escape, painelScript.HelpCloseName);
         b.Key(Key.Escape, painelScript.DialogCloseName);
         b.Key(Key.Escape, painelScript.RewardCloseName);

@@ -51,12 +51,13 @@ public static class Sounds
     /// <summary>Clips made to be played on a looping source.</summary>
     public static IReadOnlyList<SoundHandle> Loops { get; } = new[] { ChaseLoop, PushCoinLoop };
 
-    /// <summary>Every sound, the opening tune and the stake bleeps first (they are heard first).</summary>
+    /// <summary>Every sound, the board's opening tune, the lobby's coin clink (a welcome shower starts within a
+    /// second of the lobby opening) and the stake bleeps first: they are heard first.</summary>
     public static IReadOnlyList<SoundHandle> All { get; } = new[]
     {
-        Open, Flag0, Flag1, Flag2, Flag3, Flag4, Flag5, Flag6, Flag7, PlusAll, InitLoop, ChaseLoop,
+        Open, Coin, Flag0, Flag1, Flag2, Flag3, Flag4, Flag5, Flag6, Flag7, PlusAll, InitLoop, ChaseLoop,
         GoFinal0, GoFinal1, GoFinal2, GoFinal3, GoFinal4, GoFinal5, GoFinal6, Win0, Win1, Win2, PushCoinLoop,
-        CallSpecial, SpecialChosen, SortingSpecial, SortingDouble, DoubleLose, Coin, Click, WheelTick,
+        CallSpecial, SpecialChosen, SortingSpecial, SortingDouble, DoubleLose, Click, WheelTick,
     };
 
     private static SoundHandle Make(string name, Func<float[]> recipe) => new(name, recipe, SynthBuffer.SampleRate);

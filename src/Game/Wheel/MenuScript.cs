@@ -1,3 +1,4 @@
+using System.Globalization;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Storage;
 using Bandeiras.Platform.Ui;
@@ -5,14 +6,27 @@ using Bandeiras.Platform.Ui;
 namespace Bandeiras.Game.Wheel;
 
 /// <summary>
-/// The lobby's host of the prize wheel. It asks for the portrait screen when the lobby opens and shows the stored
-/// balance on the lobby's credit counter before the first frame; the wheel itself, its copy and the prize it pays
-/// (<c>Roleta</c>, <c>clone</c>, <c>showRoleta</c>, <c>ExitRoleta</c>) come with the wheel.
+/// The lobby's host of the prize wheel. It keeps the complete wheel hidden as the model of its copies, makes one
+/// live copy at a time when the player claims a spin, and when the wheel has finished adds the prize to the stored
+/// balance, read afresh, and destroys the copy. It shows the stored balance on the lobby's credit counter before
+/// the first frame, after paying any prize a run that ended too early left drawn and unpaid. The portrait screen
+/// it asks for when the lobby opens is the window's to decline.
 /// </summary>
 public sealed class MenuScript : BehaviourComponent
 {
+    /// <summary>The prize that <see cref="ExitRoleta"/> takes for leaving without one.</summary>
+    public const int NoPrize = -7;
+
+    public SceneObject Roleta = null!;
+    public SceneObject? clone;
     public TextLabel txtGanho = null!;
     public int credito;
+
+    /// <summary>True while a copy of the wheel is shown.</summary>
+    public bool WheelShown => clone is { IsDestroyed: false };
+
+    /// <summary>The live wheel's component, or null.</summary>
+    public spin? Wheel => WheelShown ? clone!.GetComponent<spin>() : null;
 
     protected override void DeclareLookups(SceneLookups lookups) => lookups.Require<TextLabel>("txtGanho");
 
@@ -25,7 +39,47 @@ public sealed class MenuScript : BehaviourComponent
 
     protected override void OnFirstFrame()
     {
+        Roleta.SetActive(false);
+        PayLeftPrize();
         credito = Runtime.Settings.Get(GameSettings.Credito);
         txtGanho.SetNumber(credito);
+    }
+
+    /// <summary>The wheel button's action: shows a copy of the wheel, unless one is shown.</summary>
+    public void showRoleta()
+    {
+        if (WheelShown) return;
+        clone = Runtime.Scenes.Instantiate(Roleta, Roleta.Transform.Position, Roleta.Transform.Rotation, Roleta.Parent);
+        clone.SetActive(true);
+    }
+
+    /// <summary>
+    /// The wheel has finished: adds <paramref name="premio"/> to the stored balance, read afresh (nothing for
+    /// <see cref="NoPrize"/>), and destroys the copy. The drawn prize stops being owed in the same write.
+    /// </summary>
+    public void ExitRoleta(int premio)
+    {
+        var settings = Runtime.Settings;
+        if (premio != NoPrize)
+        {
+            // As the lobby's own grants, the balance stops at the 32-bit limit instead of wrapping round.
+            credito = (int)Math.Clamp((long)settings.Get(GameSettings.Credito) + premio, 0L, int.MaxValue);
+            settings.Set(GameSettings.Credito, credito);
+        }
+        settings.Set(GameSettings.PendingWheelPrize, 0);
+        if (clone is not null) Runtime.Scenes.Destroy(clone);
+    }
+
+    /// <summary>A prize drawn in a run that ended before it was credited (a crash, a kill) is credited now.</summary>
+    private void PayLeftPrize()
+    {
+        var settings = Runtime.Settings;
+        int left = settings.Get(GameSettings.PendingWheelPrize);
+        if (left <= 0) return;
+        int balance = (int)Math.Clamp((long)settings.Get(GameSettings.Credito) + left, 0L, int.MaxValue);
+        settings.Set(GameSettings.Credito, balance);
+        settings.Set(GameSettings.PendingWheelPrize, 0);
+        Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"Prêmio da roleta de {left} créditos sorteado antes de o jogo se fechar e ainda não creditado: creditado agora"));
     }
 }

@@ -54,7 +54,9 @@ public sealed class InputQueue
             for (int i = 0; i < bindings.Count; i++)
             {
                 if (bindings[i].Key != key) continue;
-                if (_runtime.Scenes.Find(bindings[i].ObjectName) is { } obj && ControlActivation.Activate(obj)) return true;
+                // A shown object before a hidden one of the same name: the copy of a model kept hidden.
+                string name = bindings[i].ObjectName;
+                if ((_runtime.Scenes.FindShown(name) ?? _runtime.Scenes.Find(name)) is { } obj && ControlActivation.Activate(obj)) return true;
             }
             return false;
         }

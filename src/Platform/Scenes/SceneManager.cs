@@ -62,6 +62,18 @@ public sealed class SceneManager
         return null;
     }
 
+    /// <summary>The first live object of that name that is shown (active in the hierarchy), or null: where a hidden
+    /// model and its shown copies share their names, the copy.</summary>
+    public SceneObject? FindShown(string name)
+    {
+        if (Current is not null)
+            foreach (var root in Current.RootList)
+                if (FindShownIn(root, name) is { } found) return found;
+        foreach (var root in _persistent)
+            if (FindShownIn(root, name) is { } found) return found;
+        return null;
+    }
+
     /// <summary>The first live component of type T in the loaded scene and among the survivors.</summary>
     public T? FindComponent<T>(bool includeInactive = true) where T : class
     {
@@ -112,12 +124,21 @@ public sealed class SceneManager
         obj.Transform.LocalPosition = worldPosition;
         obj.Transform.LocalRotation = worldRotation;
         AttachRoot(obj);
+        obj.Template = template;
         template.Populate(obj);
         if (parent is not null) obj.SetParent(parent, keepWorldPlacement: true);
         obj.Transform.LocalScale = template.LocalScale;
         _runtime.Lifecycle.EndDeferred(obj);
         return obj;
     }
+
+    /// <summary>
+    /// Makes a copy of <paramref name="model"/>, an object made from a template (kept hidden as the model for its
+    /// copies): a fresh copy of that template at a world position and rotation, under <paramref name="parent"/>.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject model, Vector3 worldPosition, Quaternion worldRotation, SceneObject? parent = null) =>
+        Instantiate(model.Template ?? throw new InvalidOperationException($"\"{model.Name}\" was not made from a template and cannot be copied."),
+            worldPosition, worldRotation, parent);
 
     /// <summary>Destroys an object with its children and components. It stops taking part at once.</summary>
     public void Destroy(SceneObject obj)
@@ -244,6 +265,15 @@ public sealed class SceneManager
         if (obj.Name == name) return obj;
         foreach (var child in obj.Children)
             if (FindIn(child, name) is { } found) return found;
+        return null;
+    }
+
+    private static SceneObject? FindShownIn(SceneObject obj, string name)
+    {
+        if (obj.IsDestroyed || !obj.ActiveSelf) return null;
+        if (obj.Name == name) return obj;
+        foreach (var child in obj.Children)
+            if (FindShownIn(child, name) is { } found) return found;
         return null;
     }
 

@@ -31,6 +31,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<BehaviourComponent> Components => _components;
 
+    /// <summary>The template this object was made from, when it was; a copy of the object is a fresh copy of it.</summary>
+    public ObjectTemplate? Template { get; internal set; }
+
     /// <summary>True for the scene's main camera.</summary>
     public bool IsMainCamera { get; set; }
 

@@ -21,13 +21,21 @@ public sealed class LobbyWindowTests : IDisposable
         catch (IOException) { }
     }
 
+    /// <summary>A new player without a reward server: the lobby says it is offline, and under the message it holds
+    /// the games and a balance of 0.</summary>
     [WindowFact]
     public void AFreshDataFolderOpensTheLobby()
     {
         string display = RequireDisplay();
         string shot = Path.Combine(_dir, "lobby.png");
-        using (var game = GameProcess.Start(display, "--data-dir", Data, "--screenshot", shot, "--exit-after", "1.5"))
+        using (var game = GameProcess.Start(display, "--offline", "--data-dir", Data, "--exit-after", "60"))
+        {
+            var xdo = new Xdo(display);
+            string window = OpenAndDismissTheFirstMessage(game, xdo);
+            xdo.Capture(window, shot);
+            WindowCloser.Close(display, window);
             Assert.Equal(0, game.WaitForExit(Startup));
+        }
 
         var image = PngImage.Load(shot);
         Assert.True(IsLobby(image), $"a lista de jogos esperada, o botão de créditos grátis visto {image.Around(LobbyPositions.Of(LobbyScene.CreditsButtonName))}");
@@ -38,7 +46,9 @@ public sealed class LobbyWindowTests : IDisposable
         // A new player has no credits yet: the counter's last cell reads 0.
         var counter = LobbyPositions.Of("txtGanho");
         Assert.Equal("0", SevenSegmentReader.Read(image, counter with { X = counter.X - 0.12f }, 1, 0.4f));
-        Assert.DoesNotContain("Erro", GameProcess.ReadShared(Path.Combine(Data, "bandeiras.log")));
+        string log = GameProcess.ReadShared(Path.Combine(Data, "bandeiras.log"));
+        Assert.DoesNotContain("Erro:", log);
+        Assert.Contains("Servidor de recompensas: nenhum (modo offline)", log);
     }
 
     [WindowFact]
@@ -47,10 +57,9 @@ public sealed class LobbyWindowTests : IDisposable
         string display = RequireDisplay();
         var card = LobbyPositions.Of(LobbyScene.CardName(LobbyGames.CopaDourada));
         string before = Path.Combine(_dir, "antes.png"), balloon = Path.Combine(_dir, "balao.png"), after = Path.Combine(_dir, "depois.png");
-        using var game = GameProcess.Start(display, "--data-dir", Data, "--exit-after", "60");
-        game.WaitForLog(Data, "Primeiro quadro desenhado", Startup);
+        using var game = GameProcess.Start(display, "--offline", "--data-dir", Data, "--exit-after", "60");
         var xdo = new Xdo(display);
-        string window = xdo.FindGameWindow();
+        string window = OpenAndDismissTheFirstMessage(game, xdo);
         CaptureWhen(xdo, window, before, IsLobby, TimeSpan.FromSeconds(15));
 
         xdo.ClickWorld(window, card);
@@ -75,10 +84,9 @@ public sealed class LobbyWindowTests : IDisposable
     {
         string display = RequireDisplay();
         string lobby = Path.Combine(_dir, "lobby.png"), board = Path.Combine(_dir, "tabuleiro.png"), back = Path.Combine(_dir, "volta.png");
-        using var game = GameProcess.Start(display, "--data-dir", Data, "--exit-after", "90");
-        game.WaitForLog(Data, "Primeiro quadro desenhado", Startup);
+        using var game = GameProcess.Start(display, "--offline", "--data-dir", Data, "--exit-after", "90");
         var xdo = new Xdo(display);
-        string window = xdo.FindGameWindow();
+        string window = OpenAndDismissTheFirstMessage(game, xdo);
         CaptureWhen(xdo, window, lobby, IsLobby, TimeSpan.FromSeconds(15));
 
         xdo.ClickWorld(window, LobbyPositions.Of(LobbyScene.CardName(LobbyGames.Bandeiras)));
@@ -86,6 +94,11 @@ public sealed class LobbyWindowTests : IDisposable
         xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.HelpCloseButtonName));
         Thread.Sleep(300);
         xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.MenuButtonName));
+        // The lobby opens again, and says again that it is offline.
+        WaitForLogCount(game, "WWW Error: ", 4);
+        Thread.Sleep(300);
+        xdo.Key(window, "Escape");
+        Thread.Sleep(1300);
         CaptureWhen(xdo, window, back, IsLobby, TimeSpan.FromSeconds(15));
 
         Assert.True(IsBoardHelp(PngImage.Load(board)), "o tabuleiro deveria abrir com a sua ajuda");
@@ -111,6 +124,41 @@ public sealed class LobbyWindowTests : IDisposable
 
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
         Assert.Contains("Fim do jogo: avisando os componentes", GameProcess.ReadShared(Path.Combine(Data, "bandeiras.log")));
+    }
+
+    /// <summary>
+    /// Starts the window, waits until both welcome/time requests of the lobby's start have failed (the game runs
+    /// offline), closes the offline message with Esc and waits for it to leave. Returns the window.
+    /// </summary>
+    private string OpenAndDismissTheFirstMessage(GameProcess game, Xdo xdo)
+    {
+        game.WaitForLog(Data, "Primeiro quadro desenhado", Startup);
+        string window = xdo.FindGameWindow();
+        WaitForLogCount(game, "WWW Error: ", 2);
+        Thread.Sleep(300);
+        xdo.Key(window, "Escape");
+        Thread.Sleep(1300);
+        return window;
+    }
+
+    private void WaitForLogCount(GameProcess game, string text, int count)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        string log = Path.Combine(Data, "bandeiras.log");
+        while (DateTime.UtcNow < deadline)
+        {
+            if (File.Exists(log) && CountOf(GameProcess.ReadShared(log), text) >= count) return;
+            Assert.False(game.HasExited, "o jogo terminou antes da hora");
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"O registro não mostrou \"{text}\" {count} vezes.");
+    }
+
+    private static int CountOf(string text, string part)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
+        return n;
     }
 
     /// <summary>The lobby shows: its free-credits button is green.</summary>

@@ -9,8 +9,6 @@ namespace Bandeiras.Game.Tests.Lobby;
 
 public class PanelTests
 {
-    private const string Welcome = "Servidor de recompensas ainda não disponível: pedido de boas-vindas e hora não enviado";
-
     [Fact]
     public void Opening_hides_the_dialogs_keeps_the_screen_awake_and_asks_the_services_in_order()
     {
@@ -21,25 +19,27 @@ public class PanelTests
         Assert.Equal(SleepTimeout.NeverSleep, lobby.H.Screen.SleepTimeout);
         // Creation: the banner, then the store; enabling and the first frame: the welcome/time request each.
         var asked = lobby.H.Log.Lines.Where(l => l.StartsWith("Anúncios", StringComparison.Ordinal) ||
-            l.StartsWith("Loja", StringComparison.Ordinal) || l == Welcome).ToList();
+            l.StartsWith("Loja", StringComparison.Ordinal)).ToList();
         Assert.Equal(new[]
         {
             "Anúncios ainda não disponíveis: nenhum banner pedido",
             "Loja de créditos ainda não disponível: nenhum serviço de compras iniciado",
-            Welcome, Welcome,
         }, asked);
+        Assert.Equal(2, lobby.H.ManualHttp.Sent.Count);
     }
 
     [Fact]
     public void Resuming_sends_a_new_welcome_request_and_pausing_none()
     {
         var lobby = LobbyFixture.Open();
-        int before = lobby.H.Log.Lines.Count(l => l == Welcome);
+        var sent = lobby.H.ManualHttp.Sent;
+        int before = sent.Count;
 
         lobby.H.Runtime.NotifyAppPaused(true);
-        Assert.Equal(before, lobby.H.Log.Lines.Count(l => l == Welcome));
+        Assert.Equal(before, sent.Count);
         lobby.H.Runtime.NotifyAppPaused(false);
-        Assert.Equal(before + 1, lobby.H.Log.Lines.Count(l => l == Welcome));
+        Assert.Equal(before + 1, sent.Count);
+        Assert.All(sent, r => Assert.StartsWith(painelScript.WelcomePath + "?idprod=", r.PathAndQuery, StringComparison.Ordinal));
     }
 
     [Fact]

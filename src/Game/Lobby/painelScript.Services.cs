@@ -1,0 +1,61 @@
+using Bandeiras.Platform.Scenes;
+using Bandeiras.Platform.Storage;
+using Bandeiras.Platform.Ui;
+
+namespace Bandeiras.Game.Lobby;
+
+// The controls of the credit services: the daily credits' request, the wheel's claim and the daily prize's collect.
+public sealed partial class painelScript
+{
+    public const string DailyButtonName = "ButtonDiario";
+    public const string ClaimFrameName = "frameTime";
+    public const string CollectRewardButtonName = "ButtonColetarRecompensa";
+
+    private Button _dailyButton = null!;
+    private Button _collectButton = null!;
+    private string? _claimBefore;
+
+    /// <summary>
+    /// The claim frame's action, the 2-hour timed reward: records the claim (<see cref="setTime"/>), lets the
+    /// get-credits panel go and opens the prize wheel for its free spin. The frame shows only while the claim is
+    /// due and the lobby is connected; a second press while the wheel is open claims nothing.
+    /// </summary>
+    public void ClaimWheel()
+    {
+        if (menu.WheelShown) return;
+        _claimBefore = lastClaimedTimeStr;
+        setTime();
+        ExitObterCreditos();
+        menu.showRoleta();
+    }
+
+    /// <summary>The app quits: the grants the server answered are kept, and a claimed wheel left unspun gives its
+    /// claim back, since the free spin was not used.</summary>
+    protected override void OnAppQuit()
+    {
+        KeepGrantsOnQuit();
+        GiveBackUnusedClaim();
+    }
+
+    private void GiveBackUnusedClaim()
+    {
+        if (_claimBefore is not { } before || menu.Wheel is not { HasSpun: false }) return;
+        lastClaimedTimeStr = before;
+        Runtime.Settings.Set(GameSettings.LastRewardTime, before);
+        Runtime.Log.Write("Fim do jogo com a roleta aberta e sem girar: a rodada grátis continua disponível");
+    }
+
+    private void DeclareServiceLookups(SceneLookups lookups)
+    {
+        lookups.Require<Button>(DailyButtonName);
+        lookups.Require<Button>(ClaimFrameName);
+        lookups.Require<Button>(CollectRewardButtonName);
+    }
+
+    private void FindServiceControls()
+    {
+        var scenes = Runtime.Scenes;
+        _dailyButton = scenes.Find(DailyButtonName)!.GetComponent<Button>()!;
+        _collectButton = scenes.Find(CollectRewardButtonName)!.GetComponent<Button>()!;
+    }
+}
