@@ -37,6 +37,29 @@ public sealed class CommandLineTests
         Assert.Equal(("meu", 3UL, false), (told.DataDir, told.Seed!.Value, told.DeleteDataDirAfterRun));
     }
 
+    /// <summary>The command line chooses the reward server over the configuration file; without either, the embedded one.</summary>
+    [Theory]
+    [InlineData(new string[0], null, null, false)]
+    [InlineData(new[] { "--reward-server", "http://exemplo.com:8080/" }, "{\"offline\": true}", "http://exemplo.com:8080", false)]
+    [InlineData(new string[0], "{\"rewardServer\": \"https://recompensas.exemplo.com\"}", "https://recompensas.exemplo.com", false)]
+    [InlineData(new[] { "--offline" }, "{\"rewardServer\": \"https://recompensas.exemplo.com\"}", "https://recompensas.exemplo.com", true)]
+    public void TheRewardServerComesFromTheCommandLineThenTheConfigurationFile(string[] args, string? file, string? server, bool offline)
+    {
+        string dir = Directory.CreateTempSubdirectory("bandeiras-opcoes-").FullName;
+        try
+        {
+            if (file is not null) File.WriteAllText(Path.Combine(dir, "config.json"), file);
+            var options = Parse([.. args, "--data-dir", dir]).Options!;
+            var configuration = Bandeiras.Desktop.Rewards.HostConfiguration.Read(options, new Bandeiras.Platform.Diagnostics.MemoryLog());
+            Assert.Equal((server, offline), (configuration.RewardServer, configuration.Offline));
+            Assert.Equal(Path.Combine(dir, "reward-server"), options.RewardServerDataDir);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -56,6 +79,9 @@ public sealed class CommandLineTests
     [InlineData("--screenshot precisa de --exit-after", "--screenshot", "a.png")]
     [InlineData("--benchmark não se combina", "--benchmark", "--exit-after", "3")]
     [InlineData("não pode ser vazia", "--data-dir", " ")]
+    [InlineData("Valor inválido para --reward-server", "--reward-server", "recompensas.exemplo.com")]
+    [InlineData("Valor inválido para --reward-server", "--reward-server", "http://exemplo.com/?idprod=1")]
+    [InlineData("não se combinam", "--offline", "--reward-server", "http://exemplo.com")]
     public void BadCommandLinesAreRefusedWithAMessage(string message, params string[] args)
     {
         var outcome = Parse(args);

@@ -39,8 +39,8 @@ public static partial class LobbyScene
     /// </summary>
     public static IReadOnlyList<Ease> CoinEasings { get; } = new[] { Ease.InQuad, Ease.OutQuad, Ease.InOutSine, Ease.InBack, Ease.OutBack, Ease.InCubic };
 
-    /// <summary>Where the coins land: over the counter's last digits, where the balance grows.</summary>
-    public static readonly Vector2 CoinsEnd = new(-0.45f, CreditsRowY);
+    /// <summary>Where the coins land: into the counter's left end, so that its digits on the right stay in sight as they count up.</summary>
+    public static readonly Vector2 CoinsEnd = new(-2.05f, CreditsRowY);
 
     /// <summary>Where the coins of a grant start, in the lobby and on the wheel alike.</summary>
     public static readonly Vector2 CoinsStart = new(1.3f, 0.1f);

@@ -113,7 +113,7 @@ public sealed class HttpClientGetService : IHttpGetService, IDisposable
             string? text = await ReadLimitedAsync(body, EncodingOf(response.Content.Headers.ContentType), limit.Token).ConfigureAwait(false);
             request.Complete(text is null ? TooLarge() : null, text ?? "");
         }
-        catch (OperationCanceledException) when (_closing.IsCancellationRequested)
+        catch (Exception ex) when (_closing.IsCancellationRequested && ex is OperationCanceledException or ObjectDisposedException or HttpRequestException or IOException)
         {
             request.Complete("O jogo está fechando: pedido interrompido", "");
         }

@@ -16,8 +16,9 @@ internal static class SevenSegmentReader
 
     private static readonly byte[] DigitMasks = { 0x3F, 0x06, 0x5B, 0x4F, 0x66, 0x6D, 0x7D, 0x07, 0x7F, 0x6F };
 
-    /// <summary>The counter's digits, with '?' for a cell whose lit segments make no digit.</summary>
-    public static string Read(PngImage image, Vector2 centre, int digits, float textHeight)
+    /// <summary>The counter's digits, with '?' for a cell whose lit segments make no digit; <paramref name="brightness"/>
+    /// below 1 reads a counter seen through a dimming layer.</summary>
+    public static string Read(PngImage image, Vector2 centre, int digits, float textHeight, float brightness = 1f)
     {
         float cellWidth = textHeight * 0.6f;
         float unit = textHeight / 50f;
@@ -30,7 +31,7 @@ internal static class SevenSegmentReader
             {
                 var at = new Vector2(cellX + (Segments[s].X - 15f) * unit, centre.Y - (Segments[s].Y - 25f) * unit);
                 var colour = image.Around(at);
-                if (colour.X > 150 && colour.Y > 120 && colour.Z < 110) mask |= 1 << s;
+                if (colour.X > 150 * brightness && colour.Y > 120 * brightness && colour.Z < 110 * brightness) mask |= 1 << s;
             }
             int digit = Array.IndexOf(DigitMasks, (byte)mask);
             chars[d] = digit >= 0 ? (char)('0' + digit) : '?';

@@ -2,6 +2,7 @@ using Bandeiras.Game.Lobby;
 using Bandeiras.Game.Progression;
 using Bandeiras.Game.Scenes;
 using Bandeiras.Platform;
+using Bandeiras.Platform.Net;
 using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Storage;
 using Bandeiras.Platform.Ui;
@@ -42,13 +43,14 @@ internal sealed class LobbyFixture
     /// Opens <paramref name="firstScene"/> (the lobby unless told otherwise) on a store with the given balance and
     /// score; the board's help was seen before, so a board opens straight onto its controls.
     /// </summary>
-    public static LobbyFixture Open(int? credits = null, float? score = null, string firstScene = GameScenes.Lobby, MemorySettingsStore? store = null)
+    public static LobbyFixture Open(int? credits = null, float? score = null, string firstScene = GameScenes.Lobby, MemorySettingsStore? store = null,
+        IHttpGetService? http = null, ScriptedRandom? random = null)
     {
         store ??= new MemorySettingsStore();
         if (credits is { } c) store.SetInt("credito", c);
         if (score is { } s) store.SetFloat("Score", s);
         store.SetInt("FIRST", 1);
-        var headless = new HeadlessRuntime(store, new ScriptedRandom());
+        var headless = new HeadlessRuntime(store, random ?? new ScriptedRandom(), http: http);
         GameScenes.Register(headless.Runtime.Scenes);
         headless.LoadScene(firstScene);
         headless.Step(1, Frame);
