@@ -6,7 +6,8 @@
 # Usage: scripts/bench-startup.sh [--repeat N] [--scene NAME] [--baseline LABEL DLL]...
 #        (defaults: 15 rounds, scene Bandeiras)
 # Programs: the empty window and the one that draws 200 quads and 20 strings (tools/BareWindow, plain build), the
-# empty window precompiled (ReadyToRun), the game's plain build (what the tests run) and ./play's build. A
+# empty window precompiled (ReadyToRun), the game's plain build (what the tests run) and ./play's build, with the
+# reward server it runs inside itself and without (--offline). A
 # --baseline adds another build of the game (e.g. of an older commit, built apart) under its own label.
 # The time is taken from just before the launch (the shell's clock) to the end of the first draw, read off the
 # program's own report (the window) or log (the game); the game starts on a data folder it has seen before, as a
@@ -58,6 +59,7 @@ add "janela vazia, ReadyToRun" "window $bare_r2r"
 add "janela com 200 quadrados e 20 textos" "window $bare --draw"
 add "jogo, build dos testes" "game $(readlink -f src/Desktop/bin/Release/net10.0/Bandeiras.dll)"
 add "jogo, build do ./play (ReadyToRun)" "game $play_dll"
+add "jogo, build do ./play, sem o servidor embutido (--offline)" "game $play_dll --offline"
 for ((b = 0; b < ${#baselines[@]}; b += 2)); do add "${baselines[b]}" "game ${baselines[b + 1]}"; done
 count=${#labels[@]}
 
@@ -74,7 +76,7 @@ measure() {
   else
     local data="$work/data-$index"
     t0=$EPOCHREALTIME
-    dotnet "$dll" --scene "$scene" --data-dir "$data" --exit-after 0 >/dev/null 2>&1
+    dotnet "$dll" --scene "$scene" --data-dir "$data" --exit-after 0 $extra >/dev/null 2>&1
     line="$(grep 'Primeiro quadro desenhado' "$data/bandeiras.log" | tail -1)"
     inside="$(sed -n 's/.*Primeiro quadro desenhado: \([0-9]*\) ms.*/\1/p' <<<"$line")"
     stamp="${line:0:23}"

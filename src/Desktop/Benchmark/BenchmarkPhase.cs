@@ -5,7 +5,8 @@ namespace Bandeiras.Desktop.Benchmark;
 /// <summary>
 /// One measured stretch of play: what to do first (press buttons), how many frames to let pass before
 /// measuring, at most how many to measure, and, when given, the condition that keeps the phase going, what to do
-/// at the start of every frame (inside the measured time), and whether to weigh the memory before and after.
+/// at the start of every frame (inside the measured time), whether to weigh the memory before and after, and
+/// whether the report gives the phase's whole length (the time something took to come, on the wall clock).
 /// </summary>
 public sealed record BenchmarkPhase(
     string Name,
@@ -14,4 +15,5 @@ public sealed record BenchmarkPhase(
     Action<GameRuntime>? Setup = null,
     Func<GameRuntime, bool>? While = null,
     Action<GameRuntime>? EachFrame = null,
-    bool MeasureMemory = false);
+    bool MeasureMemory = false,
+    bool ReportLength = false);

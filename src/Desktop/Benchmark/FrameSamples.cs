@@ -51,6 +51,17 @@ public sealed class FrameSamples
         }
     }
 
+    /// <summary>The measured frames' whole length, present included.</summary>
+    public double TotalFrameMs
+    {
+        get
+        {
+            double sum = 0;
+            for (int i = 0; i < Count; i++) sum += _frameMs[i];
+            return sum;
+        }
+    }
+
     public double WorkPercentile(double p) => Percentile(_workMs, p);
 
     public double FramePercentile(double p) => Percentile(_frameMs, p);

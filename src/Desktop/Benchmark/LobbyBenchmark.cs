@@ -5,10 +5,13 @@ using Bandeiras.Platform;
 namespace Bandeiras.Desktop.Benchmark;
 
 /// <summary>
-/// What a --benchmark run measures on the lobby, before the board: the idle lobby, the get-credits panel fading in
-/// and out, a message coming in over the leaving panel, and switches from the lobby to the board and back, one a
-/// frame (the frame time of a switch is the load of the scene, its first frame and its drawing), with the memory
-/// weighed before and after a hundred of them.
+/// What a --benchmark run measures on the lobby, before the board: the welcome answer, its shower and the idle
+/// connected lobby (<see cref="CreditsBenchmark"/>), the get-credits panel fading in and out, a message coming in
+/// over the leaving panel, the 90-coin showers, a wheel spin and the welcome answer once more (the server warm), and
+/// switches from the lobby to the board and back,
+/// one a frame (the frame time of a switch is the load of the scene, its first frame and its drawing), with the
+/// memory weighed before and after a hundred of them. (The switches ask the embedded server more than its rate
+/// limit lets through: the lobbies they open end up offline, which is why the warm welcome comes before them.)
 /// </summary>
 public static class LobbyBenchmark
 {
@@ -20,9 +23,11 @@ public static class LobbyBenchmark
     /// </summary>
     public static IReadOnlyList<BenchmarkPhase> Phases() =>
     [
-        new BenchmarkPhase("lobby parado", WarmUpFrames: 120, MaxFrames: 600, static r => Open(r, GameScenes.Lobby)),
+        .. CreditsBenchmark.Welcome(),
         .. Fades(" (1ª vez: primeiro desenho dos textos)"),
         .. Fades(""),
+        .. CreditsBenchmark.Showers(),
+        CreditsBenchmark.WelcomeAgain(),
         new BenchmarkPhase("troca lobby ↔ tabuleiro (aquecimento)", WarmUpFrames: 0, MaxFrames: 20, EachFrame: Switch),
         new BenchmarkPhase($"troca lobby ↔ tabuleiro, {MeasuredSwitches} trocas (uma por quadro)", WarmUpFrames: 0, MaxFrames: MeasuredSwitches,
             EachFrame: Switch, MeasureMemory: true),
