@@ -30,4 +30,21 @@ public sealed class FileLogTests : IDisposable
         Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} linha \d:\d+ fim$", l));
         Assert.Equal(Threads * PerThread, lines.Select(l => l[24..]).Distinct().Count());
     }
+
+    /// <summary>Two processes on one log (the game, and a second copy that says why it does not open): each line
+    /// lands at the file's end, none over another.</summary>
+    [Fact]
+    public void TwoWritersOfOneFileKeepEveryLine()
+    {
+        string path = Path.Combine(_folder, "bandeiras.log");
+        using (var first = new FileLog(path, toStderr: false))
+        using (var second = new FileLog(path, toStderr: false))
+        {
+            first.Write("primeiro 1");
+            second.Write("segundo 1");
+            first.Write("primeiro 2");
+            second.Write("segundo 2");
+        }
+        Assert.Equal(new[] { "primeiro 1", "segundo 1", "primeiro 2", "segundo 2" }, File.ReadAllLines(path).Select(l => l[24..]));
+    }
 }

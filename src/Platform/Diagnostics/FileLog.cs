@@ -34,8 +34,12 @@ public sealed class FileLog : ILog, IDisposable
             if (_writer is null) return;
             try
             {
+                // The file's end, not this writer's last place: another process may have written since (a second copy
+                // refused at start tells why in the same log), and an append-mode stream would write over it.
+                _writer.BaseStream.Seek(0, SeekOrigin.End);
                 _writer.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture));
                 _writer.WriteLine(line);
+                _writer.Flush();
                 if (_writer.BaseStream.Length > _maxBytes) Rotate();
             }
             catch (IOException)
@@ -70,10 +74,8 @@ public sealed class FileLog : ILog, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-            {
-                AutoFlush = true,
-            };
+            // Flushed once a line, whole, so that it reaches the file in one write.
+            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -196,7 +196,7 @@ public sealed class WindowTests : IDisposable
         SeedStore(Path.Combine(data, "settings.db"));
         string shot = Path.Combine(_dir, "tela-cheia.png");
 
-        using (var game = GameProcess.Start(display, "--data-dir", data, "--fullscreen", "--screenshot", shot, "--exit-after", "1.5"))
+        using (var game = GameProcess.Start(display, "--scene", GameScenes.Board, "--data-dir", data, "--fullscreen", "--screenshot", shot, "--exit-after", "1.5"))
             Assert.Equal(0, game.WaitForExit(Startup));
 
         var image = PngImage.Load(shot);
