@@ -41,7 +41,11 @@ public static class GameSettings
     /// ended in between (a crash, a kill) finds it here and pays it when the lobby opens again.</summary>
     public static readonly SettingKey<int> PendingWheelPrize = new("PREMIO_ROLETA", 0) { Min = 0 };
 
+    /// <summary>Credits the reward server granted in answers that came after the lobby that asked had gone (a game
+    /// was open, which keeps its own copy of the balance); the next lobby adds them to the balance.</summary>
+    public static readonly SettingKey<int> PendingGrants = new("CREDITOS_PENDENTES", 0) { Min = 0 };
+
     /// <summary>All of the keys, for the store to check what it reads.</summary>
     public static IReadOnlyList<ISettingKey> All { get; } =
-        new ISettingKey[] { Credito, Mute, First, Score, Aposta, Ganho, LastRewardTime, LastDayRewardTime, LastReward, DeviceId, PendingWheelPrize };
+        new ISettingKey[] { Credito, Mute, First, Score, Aposta, Ganho, LastRewardTime, LastDayRewardTime, LastReward, DeviceId, PendingWheelPrize, PendingGrants };
 }

@@ -13,9 +13,7 @@ public sealed partial class painelScript
     /// </summary>
     public void IncrementaCredito(int valor, bool updateUI)
     {
-        ReadCredito();
-        credito = (int)Math.Clamp((long)credito + valor, 0L, int.MaxValue);
-        Runtime.Settings.Set(GameSettings.Credito, credito);
+        credito = StoredBalance.Add(Runtime.Settings, valor);
         if (updateUI) txtGanho.SetNumber(credito);
     }
 

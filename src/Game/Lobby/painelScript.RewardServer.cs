@@ -14,13 +14,13 @@ public sealed partial class painelScript
     public const string DailyPath = "/play/verificar_diario.php";
 
     /// <summary>The form of the server's time in field 12 of the welcome/time answer.</summary>
-    public const string ServerTimeFormat = "dd/MM/yyyy hh:mm:ss tt";
+    public const string ServerTimeFormat = RewardAnswers.ServerTimeFormat;
 
     /// <summary>Credits of the welcome grant.</summary>
     public const int WelcomeCredits = 500;
 
     /// <summary>Fields a welcome/time answer must have.</summary>
-    public const int WelcomeFields = 13;
+    public const int WelcomeFields = RewardAnswers.WelcomeFields;
 
     public static readonly string OfflineFirstLine = "Sem conexão com o servidor" + Environment.NewLine + "(Modo Offline)";
     public const string OfflineSecondLine =
@@ -96,7 +96,7 @@ public sealed partial class painelScript
             yield break;
         }
         Log("tempo server: ", fields[12]);
-        if (!DateTime.TryParseExact(fields[12], ServerTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var now))
+        if (!RewardAnswers.TryParseServerTime(fields[12], out var now))
         {
             Log("Hora do servidor ilegível, resposta ignorada: ", fields[12]);
             yield break;
@@ -105,7 +105,7 @@ public sealed partial class painelScript
         Daytimer = timer;
         conected = true;
         Runtime.Log.Write("TIME NOW: " + timer);
-        if (fields[0] == "OK")
+        if (fields[0] == RewardAnswers.Granted)
         {
             ReadCredito();
             gainCoinsFX.Run(credito, WelcomeCredits, dailyRewardCoinsStartPosition);
@@ -134,8 +134,7 @@ public sealed partial class painelScript
         else
         {
             Log("WWW Ok!: ", request.Text);
-            string[] fields = request.Text.Split('#');
-            if (fields[0] == "OK")
+            if (RewardAnswers.IsDailyGrant(request.Text))
             {
                 // The counter shows the grant at once: a message of credits received over a counter that still
                 // shows the old balance reads as a grant that failed. A coin shower that runs ends on its own value.
@@ -171,15 +170,19 @@ public sealed partial class painelScript
                 Runtime.Log.Write("Fim do jogo sem a resposta do servidor de recompensas: " + (daily ? "créditos diários" : "boas-vindas e hora"));
                 continue;
             }
-            if (request.Error is not null) continue;
-            string[] fields = request.Text.Split('#');
-            bool granted = fields[0] == "OK" && (daily || fields.Length >= WelcomeFields &&
-                DateTime.TryParseExact(fields[12], ServerTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _));
-            if (!granted) continue;
+            if (request.Error is not null || !(daily ? RewardAnswers.IsDailyGrant(request.Text) : RewardAnswers.IsWelcome(request.Text))) continue;
             int credits = daily ? valorDiario : WelcomeCredits;
             IncrementaCredito(credits, false);
             Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Fim do jogo: {credits} créditos concedidos pelo servidor guardados antes de sair"));
         }
+    }
+
+    /// <summary>The lobby goes (a game opens) with answers still to come: the run's keeper stores their grants.</summary>
+    private void HandOverUnanswered()
+    {
+        if (_unanswered.Count == 0 || GrantKeeper.Instance is not { } keeper) return;
+        foreach (var (request, daily) in _unanswered) keeper.Keep(request, daily);
+        _unanswered.Clear();
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -131,4 +131,6 @@ public sealed partial class painelScript : BehaviourComponent
     }
 
     protected override void OnAppResumed() => sincronismoConfig();
+
+    protected override void OnDestroyed() => HandOverUnanswered();
 }

@@ -5,7 +5,7 @@ namespace Bandeiras.Game.Scenes;
 
 /// <summary>
 /// The objects that survive scene loads, as every scene that can open first holds them: <see cref="ScoreManager"/>
-/// with the unlock table and <see cref="LifeCycle"/>. The first copies made live for the whole run; a later scene's
+/// with the unlock table, <see cref="LifeCycle"/>, and the keeper of the reward server's late grants. The first copies made live for the whole run; a later scene's
 /// copies destroy themselves, so the run keeps one of each whichever scene opened first.
 /// </summary>
 public static class ProgressionObjects
@@ -15,5 +15,6 @@ public static class ProgressionObjects
         b.Add("ScoreManager").With(new ScoreManager(), out var scoreManager);
         scoreManager.games.AddRange(LobbyGames.UnlockTable());
         b.Add("LifeCycle").With(new LifeCycle());
+        b.Add("RecompensasPendentes").With(new Lobby.GrantKeeper());
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bandeiras.Game.Lobby;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Storage;
 using Bandeiras.Platform.Ui;
@@ -40,7 +41,7 @@ public sealed class MenuScript : BehaviourComponent
     protected override void OnFirstFrame()
     {
         Roleta.SetActive(false);
-        PayLeftPrize();
+        PayOwedCredits();
         credito = Runtime.Settings.Get(GameSettings.Credito);
         txtGanho.SetNumber(credito);
     }
@@ -60,26 +61,33 @@ public sealed class MenuScript : BehaviourComponent
     public void ExitRoleta(int premio)
     {
         var settings = Runtime.Settings;
-        if (premio != NoPrize)
-        {
-            // As the lobby's own grants, the balance stops at the 32-bit limit instead of wrapping round.
-            credito = (int)Math.Clamp((long)settings.Get(GameSettings.Credito) + premio, 0L, int.MaxValue);
-            settings.Set(GameSettings.Credito, credito);
-        }
+        if (premio != NoPrize) credito = StoredBalance.Add(settings, premio);
         settings.Set(GameSettings.PendingWheelPrize, 0);
         if (clone is not null) Runtime.Scenes.Destroy(clone);
     }
 
-    /// <summary>A prize drawn in a run that ended before it was credited (a crash, a kill) is credited now.</summary>
-    private void PayLeftPrize()
+    /// <summary>
+    /// Credits owed from before are added to the balance now: a wheel prize drawn in a run that ended before it was
+    /// credited (a crash, a kill), and grants the server answered while a game was open.
+    /// </summary>
+    private void PayOwedCredits()
     {
         var settings = Runtime.Settings;
-        int left = settings.Get(GameSettings.PendingWheelPrize);
-        if (left <= 0) return;
-        int balance = (int)Math.Clamp((long)settings.Get(GameSettings.Credito) + left, 0L, int.MaxValue);
-        settings.Set(GameSettings.Credito, balance);
-        settings.Set(GameSettings.PendingWheelPrize, 0);
-        Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"Prêmio da roleta de {left} créditos sorteado antes de o jogo se fechar e ainda não creditado: creditado agora"));
+        int prize = settings.Get(GameSettings.PendingWheelPrize);
+        if (prize > 0)
+        {
+            StoredBalance.Add(settings, prize);
+            settings.Set(GameSettings.PendingWheelPrize, 0);
+            Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture,
+                $"Prêmio da roleta de {prize} créditos sorteado antes de o jogo se fechar e ainda não creditado: creditado agora"));
+        }
+        int grants = settings.Get(GameSettings.PendingGrants);
+        if (grants > 0)
+        {
+            StoredBalance.Add(settings, grants);
+            settings.Set(GameSettings.PendingGrants, 0);
+            Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture,
+                $"{grants} créditos concedidos pelo servidor com um jogo aberto: creditados agora"));
+        }
     }
 }

@@ -241,6 +241,35 @@ public class RewardExchangeTests
         Assert.Equal(70 + 500 + 2000, lobby.StoredCredits);
     }
 
+    /// <summary>A player who opens a game before the server has answered still gets what the server granted, when
+    /// the lobby opens again: the open board keeps its own balance and would write over a change of it.</summary>
+    [Fact]
+    public void A_grant_answered_after_the_lobby_has_gone_is_kept_and_paid_by_the_next_lobby()
+    {
+        var lobby = CreditsLobby.Open(credits: 30);
+        lobby.Panel.SolicitarDiario();
+        var welcome = lobby.Http.Sent[0];
+        var other = lobby.Http.Sent[1];
+        var daily = lobby.Http.Sent[2];
+        lobby.H.Runtime.Scenes.LoadScene(GameScenes.Board);
+        lobby.H.Step(1, LobbyFixture.Frame);
+        Assert.Equal(GameScenes.Board, lobby.H.Runtime.Scenes.Current!.Name);
+
+        lobby.Http.Answer(welcome, HttpAnswer.Ok(CreditsLobby.WelcomeBody("OK", "25/12/2018 03:04:05 PM")));
+        lobby.Http.Answer(other, HttpAnswer.Ok(CreditsLobby.WelcomeBody("NO", "25/12/2018 03:04:05 PM")));
+        lobby.H.Step(3, LobbyFixture.Frame);
+        Assert.Equal(500, lobby.Store.GetInt("CREDITOS_PENDENTES"));
+
+        _ = Task.Delay(150).ContinueWith(_ => lobby.Http.Answer(daily, HttpAnswer.Ok("OK")));
+        lobby.H.Runtime.NotifyAppQuit();
+        Assert.Equal(2500, lobby.Store.GetInt("CREDITOS_PENDENTES"));
+        Assert.Equal(30, lobby.Store.GetInt("credito"));
+
+        var next = LobbyFixture.Open(store: lobby.Store);
+        Assert.Equal((2530, 0), (lobby.Store.GetInt("credito"), lobby.Store.GetInt("CREDITOS_PENDENTES")));
+        Assert.Equal("2530", next.H.Text("txtGanho"));
+    }
+
     [Fact]
     public void Body_text_from_the_server_stays_on_one_log_line()
     {
