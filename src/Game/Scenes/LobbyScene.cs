@@ -72,14 +72,14 @@ public static partial class LobbyScene
         BuildCreditsPanel(b, overlay, panel);
         BuildRewardDialog(b, overlay, panel);
         BuildMessageDialog(b, overlay, panel);
-        var coins = BuildCoinsLayerAfterWheel(b, panel, host);
+        var coins = BuildWheelAndCoins(b, panel, host);
         panel.gainCoinsFX = coins;
         BuildHelp(b, panel);
         BindKeys(b);
     }
 
     /// <summary>The wheel above the dialogs, and the coins above the wheel, which they leave from.</summary>
-    private static GainCoinsFX BuildCoinsLayerAfterWheel(Layout b, painelScript panel, MenuScript host)
+    private static GainCoinsFX BuildWheelAndCoins(Layout b, painelScript panel, MenuScript host)
     {
         var layer = b.Add(WheelLayerName);
         var coins = BuildCoins(b, panel.txtGanho);

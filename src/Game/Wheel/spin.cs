@@ -43,16 +43,11 @@ public sealed partial class spin : BehaviourComponent
     /// <summary>The pointer's angle while a boundary pushes it aside.</summary>
     public const float PointerDeflection = 315f;
 
-    private Button? _spinButton;
     private bool _drawn;
     private bool _paid;
 
     /// <summary>The button that calls <see cref="roda"/>, switched off once it has.</summary>
-    public Button? SpinButton
-    {
-        get => _spinButton;
-        set => _spinButton = value;
-    }
+    public Button? SpinButton { get; set; }
 
     /// <summary>True once the spin has begun and its prize is drawn.</summary>
     public bool HasSpun => _drawn;
@@ -76,7 +71,7 @@ public sealed partial class spin : BehaviourComponent
     public void roda()
     {
         if (_drawn) return;
-        if (_spinButton is not null) _spinButton.Interactable = false;
+        if (SpinButton is not null) SpinButton.Interactable = false;
         StartSequence(daVolta(), nameof(daVolta));
     }
 
