@@ -2,9 +2,14 @@ using System.Diagnostics;
 
 namespace Bandeiras.Desktop.Tests.Window;
 
-/// <summary>An Xvfb server of our own for the window tests, on the first free display number.</summary>
+/// <summary>
+/// An Xvfb server of our own for the window tests, on the first free display number. A number whose lock file names
+/// a process that has gone (a server killed without its clean-up) counts as free: Xvfb takes such a lock over. The
+/// server is asked to end (SIGTERM) so that it removes its own lock and socket.
+/// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
+
     private readonly Process? _server;
 
     public VirtualDisplay()
@@ -17,7 +22,7 @@ public sealed class VirtualDisplay : IDisposable
         }
         for (int number = 91; number < 140; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            if (LockHolder(number) is { } holder && IsAlive(holder)) continue;
             var start = new ProcessStartInfo("Xvfb", $":{number} -screen 0 1280x1024x24 -nolisten tcp -noreset")
             {
                 RedirectStandardError = true,
@@ -30,8 +35,8 @@ public sealed class VirtualDisplay : IDisposable
             server.OutputDataReceived += static (_, _) => { };
             server.BeginOutputReadLine();
             var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !server.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}")) Thread.Sleep(50);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{number}"))
+            while (DateTime.UtcNow < deadline && !server.HasExited && !Listening(number, server.Id)) Thread.Sleep(50);
+            if (!server.HasExited && Listening(number, server.Id))
             {
                 _server = server;
                 Display = $":{number}";
@@ -55,7 +60,9 @@ public sealed class VirtualDisplay : IDisposable
         {
             if (!_server.HasExited)
             {
-                _server.Kill();
+                using (var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {_server.Id}") { UseShellExecute = false }))
+                    term?.WaitForExit(5000);
+                if (!_server.WaitForExit(5000)) _server.Kill();
                 _server.WaitForExit(5000);
             }
         }
@@ -63,5 +70,36 @@ public sealed class VirtualDisplay : IDisposable
         {
         }
         _server.Dispose();
+    }
+
+    /// <summary>The server took the number: its lock file names it and its socket exists.</summary>
+    private static bool Listening(int number, int pid) => LockHolder(number) == pid && File.Exists($"/tmp/.X11-unix/X{number}");
+
+    /// <summary>The process id in the display's lock file, or null when there is none.</summary>
+    private static int? LockHolder(int number)
+    {
+        try
+        {
+            string path = $"/tmp/.X{number}-lock";
+            return File.Exists(path) && int.TryParse(File.ReadAllText(path).Trim(), out int pid) ? pid : File.Exists(path) ? -1 : null;
+        }
+        catch (IOException)
+        {
+            return -1;
+        }
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        if (pid <= 0) return true; // unreadable: leave it alone
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 }
