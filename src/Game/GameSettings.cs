@@ -45,7 +45,15 @@ public static class GameSettings
     /// was open, which keeps its own copy of the balance); the next lobby adds them to the balance.</summary>
     public static readonly SettingKey<int> PendingGrants = new("CREDITOS_PENDENTES", 0) { Min = 0 };
 
+    /// <summary>1 while the player lets adverts show (the default), 0 when switched off.</summary>
+    public static readonly SettingKey<int> Anuncios = new("ANUNCIOS", 1) { Min = 0, Max = 1 };
+
+    /// <summary>The store's transactions whose credits have been added to the balance, newest last, separated by
+    /// spaces: written in the same transaction as the credits, so that a purchase the store delivers again after a
+    /// kill is recognised and grants nothing more.</summary>
+    public static readonly SettingKey<string> DeliveredPurchases = new("COMPRAS_ENTREGUES", "");
+
     /// <summary>All of the keys, for the store to check what it reads.</summary>
     public static IReadOnlyList<ISettingKey> All { get; } =
-        new ISettingKey[] { Credito, Mute, First, Score, Aposta, Ganho, LastRewardTime, LastDayRewardTime, LastReward, DeviceId, PendingWheelPrize, PendingGrants };
+        new ISettingKey[] { Credito, Mute, First, Score, Aposta, Ganho, LastRewardTime, LastDayRewardTime, LastReward, DeviceId, PendingWheelPrize, PendingGrants, Anuncios, DeliveredPurchases };
 }
