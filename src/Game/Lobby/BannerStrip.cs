@@ -25,6 +25,7 @@ public sealed class BannerStrip : BehaviourComponent
     public UIGameList list = null!;
 
     private BannerView? _drawn;
+    private BannerView? _refused;
     private int _drawnVersion = -1;
     private bool _unlocked;
 
@@ -69,7 +70,11 @@ public sealed class BannerStrip : BehaviourComponent
         for (int i = banners.Count - 1; i >= 0; i--)
         {
             var banner = banners[i];
-            if (banner.IsVisible && banner.Position == AdPosition.Top && HouseAdverts.CanShow(banner.Content!)) return banner;
+            if (!banner.IsVisible || banner.Position != AdPosition.Top) continue;
+            if (HouseAdverts.CanShow(banner.Content!)) return banner;
+            if (_refused == banner) continue;
+            _refused = banner;
+            Runtime.Log.Write($"Anúncio {banner.AdUnitId}: a campanha {banner.Content!.Id} fala de um jogo fora da lista; não mostrado");
         }
         return null;
     }

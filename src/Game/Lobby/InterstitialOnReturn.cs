@@ -48,6 +48,11 @@ public sealed class InterstitialOnReturn : BehaviourComponent
         }
         if (!ad.IsLoaded() || IsBusy()) return;
         _waiting = false;
+        if (!HouseAdverts.CanShow(ad.Content!))
+        {
+            Runtime.Log.Write($"Anúncio {ad.AdUnitId}: a campanha {ad.Content!.Id} fala de um jogo fora da lista; não mostrado");
+            return;
+        }
         control.ShowInterstitial();
     }
 

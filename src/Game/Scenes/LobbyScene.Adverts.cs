@@ -46,10 +46,12 @@ public static partial class LobbyScene
     {
         // The drawer stays on while the interstitial it draws is hidden.
         b.Add("ControleIntersticial").With(new InterstitialSheet { panel = panel, list = list }, out var sheet);
-        var root = b.Add(InterstitialName).Sprite(Pictures.White, 6f, 10f, new RgbaColor(0.02f, 0.01f, 0.05f, 0.9f), blocksInput: true)
-            .With(new AlphaGroup(1f), out sheet.fade);
+        // A clear layer catches every click from the first frame, while what it shows fades in.
+        var root = b.Add(InterstitialName).Sprite(Pictures.White, 6f, 10f, RgbaColor.Transparent, blocksInput: true);
         sheet.root = root;
-        var card = b.Add("CartaoAnuncio", root).At(0f, -0.1f).Sprite(AdvertPictures.Card, AdvertPictures.CardWidth, AdvertPictures.CardHeight, blocksInput: true);
+        var shown = b.Add("ConteudoAnuncio", root).With(new AlphaGroup(1f), out sheet.fade);
+        b.Add("FundoAnuncio", shown).Sprite(Pictures.White, 6f, 10f, new RgbaColor(0.02f, 0.01f, 0.05f, 0.9f));
+        var card = b.Add("CartaoAnuncio", shown).At(0f, -0.1f).Sprite(AdvertPictures.Card, AdvertPictures.CardWidth, AdvertPictures.CardHeight, blocksInput: true);
         float top = AdvertPictures.CardHeight / 2f;
         b.Add("EtiquetaAnuncio", card).At(-2.2f, top - 0.58f).Label("ANÚNCIO", new TextStyle(0.15f, Caption, TextFont.Bold).Left());
         sheet.close = b.RoundButton(InterstitialSheet.CloseButtonName, card, 2.05f, top - 0.58f, Art.Icon.Close, sheet.Close);

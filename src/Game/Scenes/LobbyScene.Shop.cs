@@ -53,9 +53,12 @@ public static partial class LobbyScene
     private static PurchaseSheet BuildPurchaseSheet(Layout b)
     {
         var sheet = new PurchaseSheet();
-        var root = b.Add(PurchaseSheetName).Sprite(Pictures.White, 6f, 10f, Dimmer, blocksInput: true).With(new AlphaGroup(1f), out sheet.fade);
+        // A clear layer catches every click from the sheet's first frame, while what it shows fades in.
+        var root = b.Add(PurchaseSheetName).Sprite(Pictures.White, 6f, 10f, RgbaColor.Transparent, blocksInput: true);
         sheet.root = root;
-        var panel = b.Add("PainelCompra", root).At(0f, 0.1f).Sprite(ShopPictures.SheetPanel, ShopPictures.SheetPanel.WidthUnits, ShopPictures.SheetPanel.HeightUnits, blocksInput: true);
+        var shown = b.Add("ConteudoCompra", root).With(new AlphaGroup(1f), out sheet.fade);
+        b.Add("FundoCompra", shown).Sprite(Pictures.White, 6f, 10f, Dimmer);
+        var panel = b.Add("PainelCompra", shown).At(0f, 0.1f).Sprite(ShopPictures.SheetPanel, ShopPictures.SheetPanel.WidthUnits, ShopPictures.SheetPanel.HeightUnits, blocksInput: true);
         b.Add("TituloCompra", panel).At(0f, 2.12f).Label("LOJA DE CRÉDITOS", Heading(0.3f));
         b.Add("MoedasCompra", panel).At(0f, 1.28f).Sprite(ShopPictures.Coins(0), 1.8f, 1.1f, out sheet.coins);
         b.Add("CreditosCompra", panel).At(0f, 0.46f).Label("", Heading(0.38f) with { Shadow = true }, out sheet.credits);

@@ -48,10 +48,15 @@ public sealed class HouseAdvertService : IAdvertService, IFrameService, IAdvertL
     /// <summary>Hands each finished load its campaign, or its failure.</summary>
     public void RunFrame()
     {
-        for (int i = _loading.Count - 1; i >= 0; i--)
+        // In the order they were asked for, so that each takes the next campaign in that order.
+        for (int i = 0; i < _loading.Count;)
         {
             var (advert, request) = _loading[i];
-            if (!request.IsDone) continue;
+            if (!request.IsDone)
+            {
+                i++;
+                continue;
+            }
             _loading.RemoveAt(i);
             Settle(advert, request);
         }

@@ -7,14 +7,16 @@ using Bandeiras.Platform.Configuration;
 using Bandeiras.Platform.Net;
 using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Storage;
+using Bandeiras.Platform.Store;
 
 namespace Bandeiras.Game.Tests.Lobby;
 
 /// <summary>
-/// The lobby with its adverts on a headless runtime: the reward server's welcome answers connect it (with today's
-/// daily prize already taken, so no dialog comes), and the campaign list is answered as the test says.
+/// The lobby on a headless runtime connected to a reward server that offers nothing: its welcome answers connect it
+/// (today's daily prize already taken, so no dialog comes), and the campaign list is answered as the test says.
+/// The store keeps its purchases in the journal given, or in memory.
 /// </summary>
-internal sealed class AdvertLobby
+internal sealed class ConnectedLobby
 {
     public static readonly DateTime ServerNow = new(2024, 3, 10, 9, 30, 0);
 
@@ -28,7 +30,7 @@ internal sealed class AdvertLobby
         ]}
         """;
 
-    private AdvertLobby(HeadlessRuntime h) => H = h;
+    private ConnectedLobby(HeadlessRuntime h) => H = h;
 
     public HeadlessRuntime H { get; }
 
@@ -36,6 +38,12 @@ internal sealed class AdvertLobby
     public HttpAnswer? Campaigns { get; set; } = HttpAnswer.Ok(FourCampaigns);
 
     public painelScript Panel => H.Get<painelScript>("PainelLobby");
+
+    public int StoredCredits => H.Settings.Get(GameSettings.Credito);
+
+    /// <summary>Runs frames until no panel fades.</summary>
+    public void Settle() =>
+        H.RunUntil(() => H.Runtime.Sequences.CountRunning("fadeIn") + H.Runtime.Sequences.CountRunning("fadeOut") == 0, 10f, LobbyFixture.Frame);
 
     public InterstitialControl Control => H.Get<InterstitialControl>(LobbyScene.AdvertsName);
 
@@ -47,22 +55,22 @@ internal sealed class AdvertLobby
 
     public bool InterstitialShown => H.IsShown(LobbyScene.InterstitialName);
 
-    public static AdvertLobby Open(GameConfiguration? configuration = null, Action<MemorySettingsStore>? prepare = null, string firstScene = GameScenes.Lobby,
-        int level5Score = 0)
+    public static ConnectedLobby Open(GameConfiguration? configuration = null, Action<MemorySettingsStore>? prepare = null,
+        string firstScene = GameScenes.Lobby, float score = 0f, IPurchaseJournal? purchases = null, MemorySettingsStore? store = null)
     {
-        var store = new MemorySettingsStore();
+        store ??= new MemorySettingsStore();
         store.SetInt("FIRST", 1);
         store.Set(GameSettings.LastDayRewardTime, ServerNow.ToString("O", CultureInfo.InvariantCulture));
         store.Set(GameSettings.LastReward, 1);
-        if (level5Score > 0) store.SetFloat("Score", level5Score);
+        if (score > 0) store.SetFloat("Score", score);
         prepare?.Invoke(store);
-        AdvertLobby? lobby = null;
+        ConnectedLobby? lobby = null;
         var http = new ManualHttpGetService(request =>
             request.PathAndQuery.StartsWith(HouseAdvertService.CampaignsPath, StringComparison.Ordinal)
                 ? lobby!.Campaigns
                 : HttpAnswer.Ok(CreditsLobby.WelcomeBody("NO", CreditsLobby.ServerTime(ServerNow))));
-        var h = new HeadlessRuntime(store, new ScriptedRandom(), http: http, configuration: configuration);
-        lobby = new AdvertLobby(h);
+        var h = new HeadlessRuntime(store, new ScriptedRandom(), http: http, configuration: configuration, purchases: purchases);
+        lobby = new ConnectedLobby(h);
         GameScenes.Register(h.Runtime.Scenes);
         h.LoadScene(firstScene);
         h.Step(2, LobbyFixture.Frame);
