@@ -9,4 +9,13 @@ public interface IRandomSource
 
     /// <summary>A uniform random float in [<paramref name="minInclusive"/>, <paramref name="maxInclusive"/>]; both ends can occur.</summary>
     float Range(float minInclusive, float maxInclusive);
+
+    /// <summary>
+    /// Fills <paramref name="values"/> with successive draws of <see cref="Range(int, int)"/>, first to last: the
+    /// stream is that of one call per value; a source may work several out at once.
+    /// </summary>
+    void FillRange(int minInclusive, int maxExclusive, Span<int> values)
+    {
+        for (int i = 0; i < values.Length; i++) values[i] = Range(minInclusive, maxExclusive);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Bandeiras.Game.Progression;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Random;
@@ -31,9 +32,9 @@ public static class OutcomeGenerator
     {
         Span<int> typeStakes = stackalloc int[Payouts.TypeCount];
         Payouts.StakesByType(currentDeals, dealsType, typeStakes);
-        var table = new StopTileTable();
-        table.Build(ring, typeStakes, values, totalDeals);
-        return GeneratorNew(roulettePosition, in table, totals, random, log);
+        var wins = new TileWinTable();
+        wins.Build(ring, values);
+        return GeneratorNew(roulettePosition, ref wins, typeStakes, totalDeals, totals, random, log);
     }
 
     /// <summary>
@@ -49,34 +50,58 @@ public static class OutcomeGenerator
         // The totals stay the same through the redraws of one round, so each tile's verdict is settled once, and a
         // redraw is a bit test: bit k of the mask accepts the draw of MinSteps + k steps.
         uint accepted = ~table.RefusedTiles(totals) & TileWinTable.AllTiles;
-        if ((uint)roulettePosition >= RingLayout.TileCount) return GenerateFromAnyPosition(roulettePosition, accepted, random);
-        uint byDraw = AcceptedByDraw(accepted, roulettePosition);
-        int n;
-        do n = random.Range(MinSteps, MaxStepsExclusive);
-        while ((byDraw >> (n - MinSteps) & 1) == 0);
-        return n;
+        return DrawAccepted(roulettePosition, accepted, random);
     }
 
     /// <summary>
     /// As the slot-based overload, for callers whose stakes change every round: the ring's facts come from
     /// <paramref name="ring"/>, the stake on each tile type from <paramref name="typeStakes"/> (see
-    /// <see cref="Payouts.StakesByType"/>), and only the drawn tiles are worked out.
+    /// <see cref="Payouts.StakesByType"/>). The wins on these stakes are worked out into <paramref name="ring"/>, where
+    /// the caller finds what the stop tile pays, and every tile's verdict is settled before the first draw.
     /// </summary>
-    public static int GeneratorNew(int roulettePosition, in TileWinTable ring, ReadOnlySpan<int> typeStakes,
+    public static int GeneratorNew(int roulettePosition, ref TileWinTable ring, ReadOnlySpan<int> typeStakes,
         int totalDeals, IPayoutTotals totals, IRandomSource random, ILog log)
     {
+        ring.Stake(typeStakes);
         if (log.IsEnabled) return GenerateLogged(roulettePosition, in ring, typeStakes, totalDeals, totals, random, log);
 
-        var bounds = new RefusalBounds(totals);
-        uint cheap = ring.CheapTiles, high = ring.HighTiles;
-        while (true)
+        return DrawAccepted(roulettePosition, ~RefusedTiles(in ring, totalDeals, totals) & TileWinTable.AllTiles, random);
+    }
+
+    /// <summary>
+    /// The tiles that the generator refuses at <paramref name="totals"/> on the stakes that <paramref name="wins"/>
+    /// was staked with (<paramref name="totalDeals"/> their sum), one bit per ring index.
+    /// </summary>
+    public static uint RefusedTiles(in TileWinTable wins, int totalDeals, IPayoutTotals totals)
+    {
+        int aposta = totals.TotalAposta;
+        if (!totals.PercentualFromTotals || !PercentualThreshold.Applies(aposta)) return RefusedByPercentual(in wins, totalDeals, totals);
+
+        // The rules of Classify and IsRefused for eight tiles at a time, as masks: past rules a and b, a tile is
+        // refused once the win total plus its win reaches the least refused sum of its case. The least sums grow
+        // with the percentage, so a win above 3 × T, refused from 50 %, is refused whenever it would be from 70
+        // or 90 %, and a win above T likewise from 70 %.
+        var stake = Vector256.Create(totalDeals);
+        var half = Vector256.Create(totalDeals / 2);
+        var triple = Vector256.Create((int)Math.Clamp(3L * totalDeals, int.MinValue, int.MaxValue));
+        var ganho = Vector256.Create((float)totals.TotalGanho);
+        var from50 = Vector256.Create(RefusalBounds.From50.LeastSum(aposta));
+        var from70 = Vector256.Create(RefusalBounds.From70.LeastSum(aposta));
+        var from90 = Vector256.Create(RefusalBounds.From90.LeastSum(aposta));
+        ReadOnlySpan<int> tileWins = wins.Wins, cheap = wins.CheapLanes, high = wins.HighLanes;
+        uint refused = 0;
+        for (int k = 0; k < RingLayout.TileCount; k += Vector256<int>.Count)
         {
-            int n = random.Range(MinSteps, MaxStepsExclusive);
-            int index = StopTileIndex(SimulateRoulette(roulettePosition, n, RingLayout.TileCount), RingLayout.TileCount);
-            int win = ring.WinOn(index, typeStakes);
-            StopTileClass cls = Classify((int)(cheap >> index & 1), (int)(high >> index & 1), win, totalDeals);
-            if (!bounds.Refuses(cls, win)) return n;
+            Vector256<int> win = Vector256.Create(tileWins.Slice(k, Vector256<int>.Count));
+            Vector256<float> sum = ganho + Vector256.ConvertToSingle(win);
+            Vector256<int> tested = Vector256.GreaterThan(win, half)
+                & ~(Vector256.Create(cheap.Slice(k, Vector256<int>.Count)) & Vector256.LessThan(win, stake));
+            Vector256<int> reached = (Vector256.GreaterThan(win, triple) & Vector256.GreaterThanOrEqual(sum, from50).AsInt32())
+                | (Vector256.GreaterThan(win, stake) & Vector256.GreaterThanOrEqual(sum, from70).AsInt32())
+                | (Vector256.Create(high.Slice(k, Vector256<int>.Count)) & Vector256.GreaterThanOrEqual(sum, from90).AsInt32());
+            refused |= (tested & reached).ExtractMostSignificantBits() << k;
         }
+        return refused;
     }
 
     /// <summary>
@@ -159,6 +184,18 @@ public static class OutcomeGenerator
     /// <summary>The ring index of the tile lit last when the light rests at <paramref name="position"/>.</summary>
     public static int StopTileIndex(int position, int tileCount) => position - 1 + (tileCount & (position - 1) >> 31);
 
+    // Draws until the stop tile is among the accepted ones.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int DrawAccepted(int roulettePosition, uint accepted, IRandomSource random)
+    {
+        if ((uint)roulettePosition >= RingLayout.TileCount) return GenerateFromAnyPosition(roulettePosition, accepted, random);
+        uint byDraw = AcceptedByDraw(accepted, roulettePosition);
+        int n;
+        do n = random.Range(MinSteps, MaxStepsExclusive);
+        while ((byDraw >> (n - MinSteps) & 1) == 0);
+        return n;
+    }
+
     // From ring position p, MinSteps + k steps stop on ring index (p - 1 + k) mod 24, as MinSteps is two laps:
     // the accepted tiles rotated so that bit k stands for the draw of MinSteps + k.
     private static uint AcceptedByDraw(uint accepted, int roulettePosition)
@@ -177,6 +214,19 @@ public static class OutcomeGenerator
             int index = StopTileIndex(SimulateRoulette(roulettePosition, n, RingLayout.TileCount), RingLayout.TileCount);
             if ((accepted >> index & 1) != 0) return n;
         }
+    }
+
+    // Totals that are asked for the percentage of each win that can be refused.
+    private static uint RefusedByPercentual(in TileWinTable wins, int totalDeals, IPayoutTotals totals)
+    {
+        uint refused = 0;
+        for (int i = 0; i < RingLayout.TileCount; i++)
+        {
+            int win = wins.Win(i);
+            StopTileClass cls = Classify((int)(wins.CheapTiles >> i & 1), (int)(wins.HighTiles >> i & 1), win, totalDeals);
+            if (cls >= StopTileClass.RefusedFrom90 && IsRefused(cls, totals.PercentualWin(win))) refused |= 1u << i;
+        }
+        return refused;
     }
 
     // The logged draws on stakes given by type: the whole table is worked out for them.
