@@ -70,6 +70,41 @@ public class RandomTests
         Assert.Equal(one.NextUInt64(), many.NextUInt64());
     }
 
+    [Theory]
+    [InlineData(48, 72, 0x00_0001UL)]
+    [InlineData(48, 72, 0x80_0000UL)]
+    [InlineData(48, 72, 0x21_0240UL)]
+    [InlineData(1, 24, 0x7F_FFFEUL)]
+    [InlineData(0, 64, 0x8000_0000_0000_0000UL)]
+    public void RangeUntilAcceptedDrawsWhatRangeDrawsUntilAnAcceptedValue(int min, int max, ulong accepted)
+    {
+        var one = new Xoshiro256Random(7);
+        var search = new Xoshiro256Random(7);
+        for (int round = 0; round < 200; round++)
+        {
+            int expected;
+            do expected = one.Range(min, max);
+            while ((accepted >> (expected - min) & 1) == 0);
+
+            Assert.Equal(expected, search.RangeUntilAccepted(min, max, accepted));
+        }
+        Assert.Equal(one.NextUInt64(), search.NextUInt64());
+    }
+
+    [Fact]
+    public void RangeUntilAcceptedRedrawsAnOutputThatLemiresMethodRejects()
+    {
+        // The output 0 (from s1 = 0) is rejected by a range of 24 (2^64 mod 24 = 16 > 0) and must not count as a draw.
+        var one = new Xoshiro256Random(1, 0, 3, 4);
+        var search = new Xoshiro256Random(1, 0, 3, 4);
+        int expected;
+        do expected = one.Range(48, 72);
+        while (expected % 2 != 0);
+
+        Assert.Equal(expected, search.RangeUntilAccepted(48, 72, 0x55_5555UL));
+        Assert.Equal(one.NextUInt64(), search.NextUInt64());
+    }
+
     [Fact]
     public void SeededGeneratorsRepeatAndScriptsFailLoudlyOutOfRange()
     {

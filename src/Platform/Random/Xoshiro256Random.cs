@@ -115,6 +115,35 @@ public sealed class Xoshiro256Random : IRandomSource
     }
 
     /// <inheritdoc />
+    public int RangeUntilAccepted(int minInclusive, int maxExclusive, ulong accepted)
+    {
+        if (maxExclusive <= minInclusive)
+        {
+            // Range gives the lower bound without a draw.
+            int value;
+            do value = Range(minInclusive, maxExclusive);
+            while ((accepted & 1) == 0);
+            return value;
+        }
+        // Range's draws one after another, with the state in locals, so a redraw does not wait for the previous
+        // draw's write of the state.
+        ulong range = (ulong)((long)maxExclusive - minInclusive);
+        ulong s0 = _s0, s1 = _s1, s2 = _s2, s3 = _s3;
+        ulong high;
+        do
+        {
+            high = Math.BigMul(Step(ref s0, ref s1, ref s2, ref s3), range, out ulong low);
+            if (low < range)
+            {
+                ulong threshold = (0UL - range) % range;
+                while (low < threshold) high = Math.BigMul(Step(ref s0, ref s1, ref s2, ref s3), range, out low);
+            }
+        } while ((accepted >> (int)high & 1) == 0);
+        (_s0, _s1, _s2, _s3) = (s0, s1, s2, s3);
+        return (int)((long)minInclusive + (long)high);
+    }
+
+    /// <inheritdoc />
     public float Range(float minInclusive, float maxInclusive)
     {
         // 24 random bits over 2^24 - 1 steps, so 0 and 1 are both reachable.

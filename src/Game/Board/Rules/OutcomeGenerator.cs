@@ -189,11 +189,7 @@ public static class OutcomeGenerator
     private static int DrawAccepted(int roulettePosition, uint accepted, IRandomSource random)
     {
         if ((uint)roulettePosition >= RingLayout.TileCount) return GenerateFromAnyPosition(roulettePosition, accepted, random);
-        uint byDraw = AcceptedByDraw(accepted, roulettePosition);
-        int n;
-        do n = random.Range(MinSteps, MaxStepsExclusive);
-        while ((byDraw >> (n - MinSteps) & 1) == 0);
-        return n;
+        return random.RangeUntilAccepted(MinSteps, MaxStepsExclusive, AcceptedByDraw(accepted, roulettePosition));
     }
 
     // From ring position p, MinSteps + k steps stop on ring index (p - 1 + k) mod 24, as MinSteps is two laps:
