@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using System.Security.Cryptography;
 
 namespace Bandeiras.Platform.Random;
@@ -103,11 +104,18 @@ public sealed class Xoshiro256Random : IRandomSource
         ulong s0 = _s0, s1 = _s1, s2 = _s2, s3 = _s3;
         for (int i = 0; i < values.Length; i++)
         {
-            ulong high = Math.BigMul(Step(ref s0, ref s1, ref s2, ref s3), range, out ulong low);
+            ulong output = Step(ref s0, ref s1, ref s2, ref s3);
+            ulong high = High(output, range);
+            ulong low = output * range;
             if (low < range)
             {
                 ulong threshold = (0UL - range) % range;
-                while (low < threshold) high = Math.BigMul(Step(ref s0, ref s1, ref s2, ref s3), range, out low);
+                while (low < threshold)
+                {
+                    output = Step(ref s0, ref s1, ref s2, ref s3);
+                    high = High(output, range);
+                    low = output * range;
+                }
             }
             values[i] = (int)((long)minInclusive + (long)high);
         }
@@ -132,16 +140,29 @@ public sealed class Xoshiro256Random : IRandomSource
         ulong high;
         do
         {
-            high = Math.BigMul(Step(ref s0, ref s1, ref s2, ref s3), range, out ulong low);
+            ulong output = Step(ref s0, ref s1, ref s2, ref s3);
+            high = High(output, range);
+            ulong low = output * range;
             if (low < range)
             {
                 ulong threshold = (0UL - range) % range;
-                while (low < threshold) high = Math.BigMul(Step(ref s0, ref s1, ref s2, ref s3), range, out low);
+                while (low < threshold)
+                {
+                    output = Step(ref s0, ref s1, ref s2, ref s3);
+                    high = High(output, range);
+                    low = output * range;
+                }
             }
         } while ((accepted >> (int)high & 1) == 0);
         (_s0, _s1, _s2, _s3) = (s0, s1, s2, s3);
         return (int)((long)minInclusive + (long)high);
     }
+
+    // The high word of output × range; the low word is their wrapping product. Math.BigMul's out word goes through
+    // memory.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong High(ulong output, ulong range) =>
+        Bmi2.X64.IsSupported ? Bmi2.X64.MultiplyNoFlags(output, range) : Math.BigMul(output, range, out _);
 
     /// <inheritdoc />
     public float Range(float minInclusive, float maxInclusive)
