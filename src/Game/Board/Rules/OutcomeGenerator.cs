@@ -50,7 +50,8 @@ public static class OutcomeGenerator
         // The totals stay the same through the redraws of one round, so each tile's verdict is settled once, and a
         // redraw is a bit test: bit k of the mask accepts the draw of MinSteps + k steps.
         uint accepted = ~table.RefusedTiles(totals) & TileWinTable.AllTiles;
-        return DrawAccepted(roulettePosition, accepted, random);
+        if ((uint)roulettePosition >= RingLayout.TileCount) return GenerateFromAnyPosition(roulettePosition, accepted, random);
+        return random.RangeUntilAccepted(MinSteps, MaxStepsExclusive, AcceptedByDraw(accepted, roulettePosition));
     }
 
     /// <summary>
