@@ -98,27 +98,12 @@ public sealed class Xoshiro256Random : IRandomSource
             values.Fill(minInclusive);
             return;
         }
-        // Range's draws one after another, with the state in locals: no draw waits for the previous one's write
-        // of the state.
+        // Range's draws one after another with the state in locals: no draw waits for the previous one's write of
+        // the state to the fields.
         ulong range = (ulong)((long)maxExclusive - minInclusive);
         ulong s0 = _s0, s1 = _s1, s2 = _s2, s3 = _s3;
         for (int i = 0; i < values.Length; i++)
-        {
-            ulong output = Step(ref s0, ref s1, ref s2, ref s3);
-            ulong high = High(output, range);
-            ulong low = output * range;
-            if (low < range)
-            {
-                ulong threshold = (0UL - range) % range;
-                while (low < threshold)
-                {
-                    output = Step(ref s0, ref s1, ref s2, ref s3);
-                    high = High(output, range);
-                    low = output * range;
-                }
-            }
-            values[i] = (int)((long)minInclusive + (long)high);
-        }
+            values[i] = (int)((long)minInclusive + (long)Offset(ref s0, ref s1, ref s2, ref s3, range));
         (_s0, _s1, _s2, _s3) = (s0, s1, s2, s3);
     }
 
@@ -127,42 +112,39 @@ public sealed class Xoshiro256Random : IRandomSource
     {
         if (maxExclusive <= minInclusive)
         {
-            // Range gives the lower bound without a draw.
-            int value;
-            do value = Range(minInclusive, maxExclusive);
-            while ((accepted & 1) == 0);
-            return value;
+            // As Range, an empty range gives its lower bound without a draw.
+            while ((accepted & 1) == 0) Range(minInclusive, maxExclusive);
+            return minInclusive;
         }
-        // Range's draws one after another, with the state in locals, so a redraw does not wait for the previous
-        // draw's write of the state.
+        // As FillRange, with the state in locals from redraw to redraw.
         ulong range = (ulong)((long)maxExclusive - minInclusive);
         ulong s0 = _s0, s1 = _s1, s2 = _s2, s3 = _s3;
-        ulong high;
-        do
-        {
-            ulong output = Step(ref s0, ref s1, ref s2, ref s3);
-            high = High(output, range);
-            ulong low = output * range;
-            if (low < range)
-            {
-                ulong threshold = (0UL - range) % range;
-                while (low < threshold)
-                {
-                    output = Step(ref s0, ref s1, ref s2, ref s3);
-                    high = High(output, range);
-                    low = output * range;
-                }
-            }
-        } while ((accepted >> (int)high & 1) == 0);
+        ulong offset;
+        do offset = Offset(ref s0, ref s1, ref s2, ref s3, range);
+        while ((accepted >> (int)offset & 1) == 0);
         (_s0, _s1, _s2, _s3) = (s0, s1, s2, s3);
-        return (int)((long)minInclusive + (long)high);
+        return (int)((long)minInclusive + (long)offset);
     }
 
-    // The high word of output × range; the low word is their wrapping product. Math.BigMul's out word goes through
-    // memory.
+    // Range's draw of a value below range on a state held in locals. The high word of output × range is taken by a
+    // multiply that leaves both words in registers (Math.BigMul's out word goes through memory); the low word is
+    // their wrapping product.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ulong High(ulong output, ulong range) =>
-        Bmi2.X64.IsSupported ? Bmi2.X64.MultiplyNoFlags(output, range) : Math.BigMul(output, range, out _);
+    private static ulong Offset(ref ulong s0, ref ulong s1, ref ulong s2, ref ulong s3, ulong range)
+    {
+        ulong output = Step(ref s0, ref s1, ref s2, ref s3);
+        ulong low = output * range;
+        if (low < range)
+        {
+            ulong threshold = (0UL - range) % range;
+            while (low < threshold)
+            {
+                output = Step(ref s0, ref s1, ref s2, ref s3);
+                low = output * range;
+            }
+        }
+        return Bmi2.X64.IsSupported ? Bmi2.X64.MultiplyNoFlags(output, range) : Math.BigMul(output, range, out _);
+    }
 
     /// <inheritdoc />
     public float Range(float minInclusive, float maxInclusive)
