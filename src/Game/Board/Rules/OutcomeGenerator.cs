@@ -78,31 +78,53 @@ public static class OutcomeGenerator
         int aposta = totals.TotalAposta;
         if (!totals.PercentualFromTotals || !PercentualThreshold.Applies(aposta)) return RefusedByPercentual(in wins, totalDeals, totals);
 
-        // The rules of Classify and IsRefused for eight tiles at a time, as masks: past rules a and b, a tile is
-        // refused once the win total plus its win reaches the least refused sum of its case. The least sums grow
-        // with the percentage, so a win above 3 × T, refused from 50 %, is refused whenever it would be from 70
-        // or 90 %, and a win above T likewise from 70 %.
+        // The rules of Classify for eight tiles at a time, as masks: past rules a and b, a win above 3 × T is refused
+        // from 50 %, one above T from 70 %, and one up to T on Itália, França or Brasil from 90 %.
         var stake = Vector256.Create(totalDeals);
         var half = Vector256.Create(totalDeals / 2);
-        var triple = Vector256.Create((int)Math.Clamp(3L * totalDeals, int.MinValue, int.MaxValue));
-        var ganho = Vector256.Create((float)totals.TotalGanho);
-        var from50 = Vector256.Create(RefusalBounds.From50.LeastSum(aposta));
-        var from70 = Vector256.Create(RefusalBounds.From70.LeastSum(aposta));
-        var from90 = Vector256.Create(RefusalBounds.From90.LeastSum(aposta));
+        int tripleStake = (int)Math.Clamp(3L * totalDeals, int.MinValue, int.MaxValue);
+        var triple = Vector256.Create(tripleStake);
         ReadOnlySpan<int> tileWins = wins.Wins, cheap = wins.CheapLanes, high = wins.HighLanes;
-        uint refused = 0;
+        uint from50 = 0, from70 = 0, from90 = 0;
         for (int k = 0; k < RingLayout.TileCount; k += Vector256<int>.Count)
         {
             Vector256<int> win = Vector256.Create(tileWins.Slice(k, Vector256<int>.Count));
-            Vector256<float> sum = ganho + Vector256.ConvertToSingle(win);
             Vector256<int> tested = Vector256.GreaterThan(win, half)
                 & ~(Vector256.Create(cheap.Slice(k, Vector256<int>.Count)) & Vector256.LessThan(win, stake));
-            Vector256<int> reached = (Vector256.GreaterThan(win, triple) & Vector256.GreaterThanOrEqual(sum, from50).AsInt32())
-                | (Vector256.GreaterThan(win, stake) & Vector256.GreaterThanOrEqual(sum, from70).AsInt32())
-                | (Vector256.Create(high.Slice(k, Vector256<int>.Count)) & Vector256.GreaterThanOrEqual(sum, from90).AsInt32());
-            refused |= (tested & reached).ExtractMostSignificantBits() << k;
+            Vector256<int> aboveTriple = Vector256.GreaterThan(win, triple), aboveStake = Vector256.GreaterThan(win, stake);
+            from50 |= (tested & aboveTriple).ExtractMostSignificantBits() << k;
+            from70 |= Vector256.AndNot(tested & aboveStake, aboveTriple).ExtractMostSignificantBits() << k;
+            from90 |= Vector256.AndNot(tested & Vector256.Create(high.Slice(k, Vector256<int>.Count)), aboveStake)
+                .ExtractMostSignificantBits() << k;
         }
-        return refused;
+
+        // The wins of a case lie between bounds set by T, and a sum grows with the win: when the least win of the
+        // first two cases is refused and the largest of the third is not, the whole cases are. That is the common
+        // round, as one win moves a large bet total's percentage little, and the branch on it is predicted, so the
+        // verdicts need not wait for the win total of the round before.
+        float ganho = totals.TotalGanho;
+        float least50 = RefusalBounds.From50.LeastSum(aposta), least70 = RefusalBounds.From70.LeastSum(aposta);
+        float least90 = RefusalBounds.From90.LeastSum(aposta);
+        if (PercentualThreshold.Sum(ganho, (float)(tripleStake + 1L)) >= least50
+            && PercentualThreshold.Sum(ganho, (float)(totalDeals + 1L)) >= least70
+            && PercentualThreshold.Sum(ganho, totalDeals) < least90)
+            return from50 | from70;
+
+        // Otherwise each tile: the win total plus its win against the least refused sum of its case.
+        var g = Vector256.Create(ganho);
+        var l50 = Vector256.Create(least50);
+        var l70 = Vector256.Create(least70);
+        var l90 = Vector256.Create(least90);
+        uint refused = 0;
+        for (int k = 0; k < RingLayout.TileCount; k += Vector256<int>.Count)
+        {
+            Vector256<float> sum = g + Vector256.ConvertToSingle(Vector256.Create(tileWins.Slice(k, Vector256<int>.Count)));
+            uint reached50 = Vector256.GreaterThanOrEqual(sum, l50).ExtractMostSignificantBits();
+            uint reached70 = Vector256.GreaterThanOrEqual(sum, l70).ExtractMostSignificantBits();
+            uint reached90 = Vector256.GreaterThanOrEqual(sum, l90).ExtractMostSignificantBits();
+            refused |= ((from50 >> k & reached50) | (from70 >> k & reached70) | (from90 >> k & reached90)) << k;
+        }
+        return refused & TileWinTable.AllTiles;
     }
 
     /// <summary>
