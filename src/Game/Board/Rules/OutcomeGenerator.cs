@@ -80,23 +80,11 @@ public static class OutcomeGenerator
 
         // The rules of Classify for eight tiles at a time, as masks: past rules a and b, a win above 3 × T is refused
         // from 50 %, one above T from 70 %, and one up to T on Itália, França or Brasil from 90 %.
-        var stake = Vector256.Create(totalDeals);
-        var half = Vector256.Create(totalDeals / 2);
         int tripleStake = (int)Math.Clamp(3L * totalDeals, int.MinValue, int.MaxValue);
-        var triple = Vector256.Create(tripleStake);
-        ReadOnlySpan<int> tileWins = wins.Wins, cheap = wins.CheapLanes, high = wins.HighLanes;
-        uint from50 = 0, from70 = 0, from90 = 0;
-        for (int k = 0; k < RingLayout.TileCount; k += Vector256<int>.Count)
-        {
-            Vector256<int> win = Vector256.Create(tileWins.Slice(k, Vector256<int>.Count));
-            Vector256<int> tested = Vector256.GreaterThan(win, half)
-                & ~(Vector256.Create(cheap.Slice(k, Vector256<int>.Count)) & Vector256.LessThan(win, stake));
-            Vector256<int> aboveTriple = Vector256.GreaterThan(win, triple), aboveStake = Vector256.GreaterThan(win, stake);
-            from50 |= (tested & aboveTriple).ExtractMostSignificantBits() << k;
-            from70 |= Vector256.AndNot(tested & aboveStake, aboveTriple).ExtractMostSignificantBits() << k;
-            from90 |= Vector256.AndNot(tested & Vector256.Create(high.Slice(k, Vector256<int>.Count)), aboveStake)
-                .ExtractMostSignificantBits() << k;
-        }
+        var cases = new Cases(totalDeals, tripleStake);
+        cases.Add(in wins, 0);
+        cases.Add(in wins, 8);
+        cases.Add(in wins, 16);
 
         // The wins of a case lie between bounds set by T, and a sum grows with the win: when the least win of the
         // first two cases is refused and the largest of the third is not, the whole cases are. That is the common
@@ -108,23 +96,58 @@ public static class OutcomeGenerator
         if (PercentualThreshold.Sum(ganho, (float)(tripleStake + 1L)) >= least50
             && PercentualThreshold.Sum(ganho, (float)(totalDeals + 1L)) >= least70
             && PercentualThreshold.Sum(ganho, totalDeals) < least90)
-            return from50 | from70;
+            return cases.From50 | cases.From70;
 
         // Otherwise each tile: the win total plus its win against the least refused sum of its case.
-        var g = Vector256.Create(ganho);
-        var l50 = Vector256.Create(least50);
-        var l70 = Vector256.Create(least70);
-        var l90 = Vector256.Create(least90);
-        uint refused = 0;
-        for (int k = 0; k < RingLayout.TileCount; k += Vector256<int>.Count)
+        var sums = new Sums(ganho, least50, least70, least90);
+        return cases.Refused(sums.Reached(in wins, 0), 0) | cases.Refused(sums.Reached(in wins, 8), 8)
+            | cases.Refused(sums.Reached(in wins, 16), 16);
+    }
+
+    // The tiles of each refused case, eight tiles at a time.
+    private struct Cases(int totalDeals, int tripleStake)
+    {
+        private readonly Vector256<int> _stake = Vector256.Create(totalDeals);
+        private readonly Vector256<int> _half = Vector256.Create(totalDeals / 2);
+        private readonly Vector256<int> _triple = Vector256.Create(tripleStake);
+
+        public uint From50, From70, From90;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Add(in TileWinTable wins, int k)
         {
-            Vector256<float> sum = g + Vector256.ConvertToSingle(Vector256.Create(tileWins.Slice(k, Vector256<int>.Count)));
-            uint reached50 = Vector256.GreaterThanOrEqual(sum, l50).ExtractMostSignificantBits();
-            uint reached70 = Vector256.GreaterThanOrEqual(sum, l70).ExtractMostSignificantBits();
-            uint reached90 = Vector256.GreaterThanOrEqual(sum, l90).ExtractMostSignificantBits();
-            refused |= ((from50 >> k & reached50) | (from70 >> k & reached70) | (from90 >> k & reached90)) << k;
+            Vector256<int> win = Vector256.Create(wins.Wins.Slice(k, Vector256<int>.Count));
+            Vector256<int> tested = Vector256.GreaterThan(win, _half)
+                & ~(Vector256.Create(wins.CheapLanes.Slice(k, Vector256<int>.Count)) & Vector256.LessThan(win, _stake));
+            Vector256<int> aboveTriple = Vector256.GreaterThan(win, _triple), aboveStake = Vector256.GreaterThan(win, _stake);
+            From50 |= (tested & aboveTriple).ExtractMostSignificantBits() << k;
+            From70 |= Vector256.AndNot(tested & aboveStake, aboveTriple).ExtractMostSignificantBits() << k;
+            From90 |= Vector256.AndNot(tested & Vector256.Create(wins.HighLanes.Slice(k, Vector256<int>.Count)), aboveStake)
+                .ExtractMostSignificantBits() << k;
         }
-        return refused & TileWinTable.AllTiles;
+
+        // The tiles k … k + 7 that are refused, given which of them reach the least sums of the three cases.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly uint Refused((uint From50, uint From70, uint From90) reached, int k) =>
+            ((From50 >> k & reached.From50) | (From70 >> k & reached.From70) | (From90 >> k & reached.From90)) << k;
+    }
+
+    // Which tiles reach the least refused sum of each case, eight tiles at a time.
+    private readonly struct Sums(float ganho, float least50, float least70, float least90)
+    {
+        private readonly Vector256<float> _ganho = Vector256.Create(ganho);
+        private readonly Vector256<float> _least50 = Vector256.Create(least50);
+        private readonly Vector256<float> _least70 = Vector256.Create(least70);
+        private readonly Vector256<float> _least90 = Vector256.Create(least90);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public (uint, uint, uint) Reached(in TileWinTable wins, int k)
+        {
+            Vector256<float> sum = _ganho + Vector256.ConvertToSingle(Vector256.Create(wins.Wins.Slice(k, Vector256<int>.Count)));
+            return (Vector256.GreaterThanOrEqual(sum, _least50).ExtractMostSignificantBits(),
+                Vector256.GreaterThanOrEqual(sum, _least70).ExtractMostSignificantBits(),
+                Vector256.GreaterThanOrEqual(sum, _least90).ExtractMostSignificantBits());
+        }
     }
 
     /// <summary>

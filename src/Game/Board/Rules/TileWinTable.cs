@@ -22,6 +22,7 @@ public struct TileWinTable
     private TileInts _flagValues;
     private TileInts _wins;
     private TileInts _cheapLanes, _highLanes; // −1 on the tiles of CheapTiles and HighTiles, else 0
+    private TileInts _stakeLanes; // the lane of a flag's stake among the eight flags': the type, any lane for others
     private uint _cheapTiles, _highTiles, _specialTiles, _stakedTiles;
 
     /// <summary>Takes in the ring's tiles and the flags' factors; every tile pays 0 until <see cref="Stake"/>.</summary>
@@ -39,6 +40,7 @@ public struct TileWinTable
             _factors[i] = Payouts.TileWin(tile, 1, values);
             _flagValues[i] = (uint)type < (uint)values.Length ? values[type] : 0;
             _wins[i] = 0;
+            _stakeLanes[i] = (uint)type < (uint)TileTypes.Special ? type : 0;
             _cheapLanes[i] = OutcomeGenerator.IsCheapTile(tile) ? -1 : 0;
             _highLanes[i] = OutcomeGenerator.IsHighTile(tile) ? -1 : 0;
             if (OutcomeGenerator.IsCheapTile(tile)) _cheapTiles |= 1u << i;
@@ -56,19 +58,21 @@ public struct TileWinTable
             return;
         }
         // Eight tiles to a vector, the stake on each looked up by its type among the eight flags'. A special tile
-        // pays nothing whatever its stake, so only its staked bit needs the special slot.
+        // pays nothing whatever its stake (its factor is 0), so it looks up any flag's, and its staked bit comes from
+        // the special slot.
         Vector256<int> flagStakes = Vector256.Create(typeStakes[..(int)TileTypes.Special]);
-        ReadOnlySpan<int> types = _types, factors = _factors;
-        Span<int> wins = _wins;
-        uint staked = 0;
-        for (int k = 0; k < RingLayout.TileCount; k += Vector256<int>.Count)
-        {
-            // A type outside the eight flags' indexes selects 0.
-            Vector256<int> stake = Vector256.Shuffle(flagStakes, Vector256.Create(types.Slice(k, Vector256<int>.Count)));
-            (stake * Vector256.Create(factors.Slice(k, Vector256<int>.Count))).CopyTo(wins.Slice(k));
-            staked |= Vector256.GreaterThan(stake, Vector256<int>.Zero).ExtractMostSignificantBits() << k;
-        }
-        _stakedTiles = staked | (typeStakes[(int)TileTypes.Special] >= 1 ? _specialTiles : 0);
+        uint staked = StakeEight(0, flagStakes) | StakeEight(8, flagStakes) << 8 | StakeEight(16, flagStakes) << 16;
+        _stakedTiles = (staked & ~_specialTiles) | (typeStakes[(int)TileTypes.Special] >= 1 ? _specialTiles : 0);
+    }
+
+    // The tiles k … k + 7: their wins, and a bit for each whose stake is at least 1.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private uint StakeEight(int k, Vector256<int> flagStakes)
+    {
+        ReadOnlySpan<int> lanes = _stakeLanes, factors = _factors;
+        Vector256<int> stake = Vector256.ShuffleNative(flagStakes, Vector256.Create(lanes.Slice(k, Vector256<int>.Count)));
+        (stake * Vector256.Create(factors.Slice(k, Vector256<int>.Count))).CopyTo(((Span<int>)_wins).Slice(k));
+        return Vector256.GreaterThan(stake, Vector256<int>.Zero).ExtractMostSignificantBits();
     }
 
     private void StakeOneByOne(ReadOnlySpan<int> typeStakes)
