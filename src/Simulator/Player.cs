@@ -32,6 +32,7 @@ public sealed class Player
     private readonly uint _specialTiles;
     private readonly int _doubleLimit;
     private readonly bool _randomStakes;
+    private readonly bool _slotsStakeOnTheirType;
     private readonly bool _limitedBalance;
     private StopTileTable _table;
     private TileWinTable _freshWins;
@@ -62,6 +63,8 @@ public sealed class Player
         _specialTiles = _freshWins.SpecialTiles;
         _credits = options.Balance ?? 0;
         _randomStakes = options.Stakes.IsRandom;
+        _slotsStakeOnTheirType = true;
+        for (int k = 0; k < (int)TileTypes.Special; k++) _slotsStakeOnTheirType &= _dealsType[k] == (TileTypes)k;
         _limitedBalance = options.Balance.HasValue;
         _doubleLimit = options.Double switch
         {
@@ -261,7 +264,9 @@ public sealed class Player
     [MethodImpl(MethodImplOptions.NoInlining)]
     private int DrawStakes()
     {
-        Span<int> flags = _currentDeals.AsSpan(0, (int)TileTypes.Special);
+        // Where each flag's slot stakes on the flag's own type, as on the board, the stake by type is the slot's
+        // stake (0 included) and the stakes are drawn straight into it.
+        Span<int> flags = (_slotsStakeOnTheirType ? _typeStakes : _currentDeals).AsSpan(0, (int)TileTypes.Special);
         int total;
         do
         {
@@ -269,7 +274,7 @@ public sealed class Player
             total = 0;
             foreach (int stake in flags) total += stake;
         } while (total == 0);
-        Payouts.StakesByType(_currentDeals, _dealsType, _typeStakes);
+        if (!_slotsStakeOnTheirType) Payouts.StakesByType(_currentDeals, _dealsType, _typeStakes);
         return total;
     }
 
