@@ -25,7 +25,7 @@ public interface IRandomSource
 
     /// <summary>
     /// Fills <paramref name="values"/> with successive draws of <see cref="Range(int, int)"/>, first to last: the
-    /// stream is that of one call per value; a source may work several out at once.
+    /// stream is that of one call per value, which a source may draw more cheaply than one call each.
     /// </summary>
     void FillRange(int minInclusive, int maxExclusive, Span<int> values)
     {
