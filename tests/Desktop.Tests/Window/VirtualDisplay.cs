@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net.Sockets;
 
 namespace Bandeiras.Desktop.Tests.Window;
 
@@ -17,7 +18,7 @@ public sealed class VirtualDisplay : IDisposable
         }
         for (int number = 91; number < 140; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            if (IsHeld(number)) continue;
             var start = new ProcessStartInfo("Xvfb", $":{number} -screen 0 1280x1024x24 -nolisten tcp -noreset")
             {
                 RedirectStandardError = true,
@@ -30,8 +31,8 @@ public sealed class VirtualDisplay : IDisposable
             server.OutputDataReceived += static (_, _) => { };
             server.BeginOutputReadLine();
             var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !server.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}")) Thread.Sleep(50);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{number}"))
+            while (DateTime.UtcNow < deadline && !server.HasExited && !Answers(number)) Thread.Sleep(50);
+            if (!server.HasExited && Answers(number))
             {
                 _server = server;
                 Display = $":{number}";
@@ -53,7 +54,8 @@ public sealed class VirtualDisplay : IDisposable
         if (_server is null) return;
         try
         {
-            if (!_server.HasExited)
+            // Asked to stop, the server removes its lock and socket; killed, it leaves them for the next run.
+            if (!_server.HasExited && !(AskToStop(_server.Id) && _server.WaitForExit(5000)))
             {
                 _server.Kill();
                 _server.WaitForExit(5000);
@@ -63,5 +65,51 @@ public sealed class VirtualDisplay : IDisposable
         {
         }
         _server.Dispose();
+    }
+
+    // A display is held while the process named in its lock lives (or, without a lock, while a server answers on
+    // it). The lock of a server that was killed names a process that is gone: the next server on that number
+    // clears it, with the socket it left.
+    private static bool IsHeld(int number)
+    {
+        string lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile)) return Answers(number);
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false; // no such process
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return true;
+        }
+    }
+
+    // True once a server listens on the display's socket; a socket file left by a killed server refuses connections.
+    private static bool Answers(int number)
+    {
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+
+    private static bool AskToStop(int pid)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", pid.ToString()]) { UseShellExecute = false });
+        if (kill is null) return false;
+        kill.WaitForExit(5000);
+        return kill.HasExited && kill.ExitCode == 0;
     }
 }
