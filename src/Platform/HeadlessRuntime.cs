@@ -40,6 +40,7 @@ public sealed class HeadlessRuntime
             Screen = Screen,
             App = Screen,
             FreshRandom = () => Random,
+            LocalNow = () => LocalStart.AddSeconds(Runtime!.Clock.RealTime),
             Clips = clips ?? (static log => new ClipLibrary(log, ClipSynthesis.OnDemand)),
             Http = Http,
             RewardServer = rewardServer ?? ServerAddress.Fixed(TestServerAddress),
@@ -64,6 +65,8 @@ public sealed class HeadlessRuntime
     /// <summary>The GET service as the manual one, when it is.</summary>
     public ManualHttpGetService ManualHttp =>
         Http as ManualHttpGetService ?? throw new InvalidOperationException("The GET service is not the manual one.");
+    /// <summary>The local time when the runtime started; the local time runs on from it with the clock.</summary>
+    public DateTime LocalStart { get; set; } = new(2025, 6, 14, 20, 30, 0, DateTimeKind.Local);
 
     public ISettingsStore Settings { get; }
 
