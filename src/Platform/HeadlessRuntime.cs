@@ -114,6 +114,11 @@ public sealed class HeadlessRuntime
     public SceneObject Find(string name) =>
         Runtime.Scenes.Find(name) ?? throw new InvalidOperationException($"No object named {name}.");
 
+    /// <summary>The object of that name under the live object named <paramref name="parentName"/> (at any depth);
+    /// fails when there is none. Pages share names such as "Titulo" among themselves.</summary>
+    public SceneObject Find(string name, string parentName) =>
+        Find(parentName).FindChild(name) ?? throw new InvalidOperationException($"No object named {name} under {parentName}.");
+
     public T Get<T>(string objectName) where T : class =>
         Find(objectName).GetComponent<T>() ?? throw new InvalidOperationException($"{objectName} has no {typeof(T).Name}.");
 
@@ -131,6 +136,14 @@ public sealed class HeadlessRuntime
         return Runtime.Input.Activate(Find(objectName));
     }
 
+    /// <summary>Presses the button of the object named <paramref name="objectName"/> under <paramref name="parentName"/>.</summary>
+    public bool Press(string objectName, string parentName)
+    {
+        var obj = Find(objectName, parentName);
+        _ = obj.GetComponent<Button>() ?? throw new InvalidOperationException($"{objectName} has no Button.");
+        return Runtime.Input.Activate(obj);
+    }
+
     /// <summary>Presses a key as the window would; returns whether a binding of the loaded scene reacted.</summary>
     public bool PressKey(Key key) => Runtime.Input.PressKey(key);
 
@@ -143,6 +156,12 @@ public sealed class HeadlessRuntime
     /// <summary>The object's text.</summary>
     public string Text(string objectName) => Get<TextLabel>(objectName).Text;
 
+    /// <summary>The text of the object named <paramref name="objectName"/> under <paramref name="parentName"/>.</summary>
+    public string Text(string objectName, string parentName) =>
+        (Find(objectName, parentName).GetComponent<TextLabel>() ?? throw new InvalidOperationException($"{objectName} has no TextLabel.")).Text;
+
     /// <summary>Whether the object is shown (active in the hierarchy).</summary>
     public bool IsShown(string objectName) => Find(objectName).ActiveInHierarchy;
+
+    public bool IsShown(string objectName, string parentName) => Find(objectName, parentName).ActiveInHierarchy;
 }
