@@ -1,3 +1,4 @@
+using Bandeiras.Game.Board;
 using Bandeiras.Game.History;
 using Bandeiras.Game.Scenes.Kit;
 using Bandeiras.Platform.Scenes;
@@ -20,6 +21,10 @@ public sealed class AboutPage : BehaviourComponent
 
     /// <summary>The values beside <see cref="AboutText.MineCaptions"/>, then beside <see cref="AboutText.SessionCaptions"/>.</summary>
     public TextLabel[] figures = Array.Empty<TextLabel>();
+
+    /// <summary>Each board's kept rounds and their return, in the lobby's order of the boards.</summary>
+    public TextLabel[] boardRounds = Array.Empty<TextLabel>();
+    public TextLabel[] boardReturns = Array.Empty<TextLabel>();
 
     public int CurrentPage { get; private set; }
 
@@ -62,5 +67,18 @@ public sealed class AboutPage : BehaviourComponent
             Numbers.Signed(session.SessionWon - session.SessionStaked),
         };
         for (int i = 0; i < figures.Length && i < values.Length; i++) figures[i].Text = values[i];
+
+        for (int i = 0; i < boardRounds.Length; i++)
+        {
+            var rounds = session.Rounds(BoardVariants.All[i].Name);
+            long staked = 0, won = 0;
+            foreach (var round in rounds)
+            {
+                staked += round.TotalStake;
+                won += round.Collected;
+            }
+            boardRounds[i].Text = Numbers.Whole(rounds.Count);
+            boardReturns[i].Text = staked > 0 ? Numbers.Percent(won * 100.0 / staked, 1) : "—";
+        }
     }
 }

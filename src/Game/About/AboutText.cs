@@ -25,7 +25,8 @@ public static class AboutText
         L("espalham por todas as bandeiras."),
         Gap,
         H("MEDIDO NO SIMULADOR DE PAGAMENTOS"),
-        L("Retorno em 10 milhões de rodadas de cada tabuleiro:"),
+        L("Retorno em 10 milhões de rodadas de cada tabuleiro, com 1"),
+        L("crédito em cada bandeira e com apostas ao acaso (0 a 30):"),
     };
 
     public const string ColumnEveryFlag = "1 EM CADA";
@@ -65,4 +66,13 @@ public static class AboutText
     };
 
     public static IReadOnlyList<string> SessionCaptions { get; } = new[] { "Rodadas jogadas", "Resultado (ganhos − apostas)" };
+
+    public static readonly HelpLine[] Boards =
+    {
+        H("NAS RODADAS DO HISTÓRICO"),
+        L("As últimas 100 rodadas de cada tabuleiro, no máximo:"),
+    };
+
+    public const string ColumnRounds = "RODADAS";
+    public const string ColumnReturn = "RETORNO";
 }

@@ -19,6 +19,7 @@ public static class ExtrasPictures
     public static readonly PictureHandle StopMarker = Make("extras/marker/stop", 0.5f, 0.5f, c => HistoryPainter.StopMarker(c, 50f));
     public static readonly PictureHandle PickMarker = Make("extras/marker/pick", 0.5f, 0.5f, c => HistoryPainter.PickMarker(c, 50f));
     public static readonly PictureHandle VolumeOn = Make("extras/volume/on", 0.26f, 0.4f, c => HistoryPainter.VolumeCell(c, 26f, 40f, true));
+    public static readonly PictureHandle WideBlueButton = Make("extras/button-wide/blue", 2.6f, 0.66f, c => ButtonPainter.Labelled(c, ButtonColor.Blue, 260f, 66f));
     public static readonly PictureHandle VolumeOff = Make("extras/volume/off", 0.26f, 0.4f, c => HistoryPainter.VolumeCell(c, 26f, 40f, false));
 
     private static readonly Dictionary<string, (PictureHandle Small, PictureHandle Large)> s_rings = new(StringComparer.Ordinal);
@@ -56,7 +57,7 @@ public static class ExtrasPictures
 
     private static PictureHandle[] Collect()
     {
-        var all = new List<PictureHandle> { PagePanel, SheetPanel, ReminderPanel, RowPlate, StopMarker, PickMarker, VolumeOn, VolumeOff };
+        var all = new List<PictureHandle> { PagePanel, SheetPanel, ReminderPanel, RowPlate, StopMarker, PickMarker, VolumeOn, VolumeOff, WideBlueButton };
         all.AddRange(s_ringList);
         return all.ToArray();
     }

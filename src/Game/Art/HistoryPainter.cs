@@ -46,15 +46,15 @@ internal static class HistoryPainter
 
     private static void Marker(SKCanvas canvas, float size, SKColor core, SKColor glow)
     {
-        float inset = size * 0.16f;
+        float inset = size * 0.2f;
         var square = new SKRect(inset, inset, size - inset, size - inset);
         float radius = size * 0.1f;
-        using (var halo = Paints.Stroke(WithAlpha(glow, 0.75f), size * 0.16f))
+        using (var halo = Paints.Stroke(WithAlpha(glow, 0.95f), size * 0.22f))
         {
-            halo.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, size * 0.06f);
+            halo.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, size * 0.07f);
             canvas.DrawRoundRect(square, radius, radius, halo);
         }
-        using var line = Paints.Stroke(core, size * 0.075f);
+        using var line = Paints.Stroke(core, size * 0.1f);
         canvas.DrawRoundRect(square, radius, radius, line);
     }
 

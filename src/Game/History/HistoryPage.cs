@@ -17,7 +17,7 @@ public sealed class HistoryPage : BehaviourComponent
 {
     public const int RowsPerPage = 7;
 
-    private static readonly string TabOnFace = Pictures.Button(ButtonColor.Yellow).Key;
+    private static readonly string TabOnFace = Pictures.Button(ButtonColor.Blue).Key;
     private static readonly string TabOffFace = Pictures.Button(ButtonColor.Gray).Key;
 
     public PageFade page = null!;
@@ -153,6 +153,7 @@ public sealed class HistoryPage : BehaviourComponent
         var stopTile = variant.Ring[round.StopIndex];
         r.Tile.ImageKey = Pictures.Tile(stopTile).Key;
         r.TileName.Text = HistoryText.TileName(stopTile);
+        r.Win.Text = Numbers.Whole(round.Collected);
         for (int k = 0; k < r.Stakes.Length; k++) r.Stakes[k].SetNumber(round.Stakes[k], 2);
 
         var lines = HistoryText.Lines(round);

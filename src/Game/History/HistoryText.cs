@@ -45,9 +45,9 @@ public static class HistoryText
         return special + doubles;
     }
 
-    /// <summary>"Aposta 24 · Saldo 1.000 → 1.096".</summary>
+    /// <summary>"Aposta 24 · Saldo 1.096": the stake and the balance the round ended on.</summary>
     public static string BalanceLine(RoundRecord round) =>
-        "Aposta " + Numbers.Whole(round.TotalStake) + " · Saldo " + Numbers.Whole(round.BalanceBefore) + " → " + Numbers.Whole(round.BalanceAfter);
+        "Aposta " + Numbers.Whole(round.TotalStake) + " · Saldo " + Numbers.Whole(round.BalanceAfter);
 
     /// <summary>The recall's lines, caption and value: the stake, the stop's or the special round's win, each
     /// double-up, the win collected and the balance.</summary>
@@ -73,10 +73,11 @@ public static class HistoryText
         {
             var step = round.Doubles[i];
             lines.Add(($"Dobro {i + 1}: {Side(step.Choice)}, saiu {step.Number:00}",
-                step.Right ? "certo → " + Numbers.Whole(step.WinAfter) : "errado → 0"));
+                step.Right ? "dobrou: " + Numbers.Whole(step.WinAfter) : "perdeu"));
         }
         lines.Add(("Prêmio coletado", Numbers.Whole(round.Collected)));
-        lines.Add(("Saldo", Numbers.Whole(round.BalanceBefore) + " → " + Numbers.Whole(round.BalanceAfter)));
+        lines.Add(("Saldo antes da rodada", Numbers.Whole(round.BalanceBefore)));
+        lines.Add(("Saldo depois da rodada", Numbers.Whole(round.BalanceAfter)));
         return lines;
     }
 }

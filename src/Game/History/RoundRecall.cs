@@ -16,6 +16,7 @@ public sealed class RoundRecall
     public required Transform[] PickMarkers { get; init; }
     public required Sprite Tile { get; init; }
     public required TextLabel TileName { get; init; }
+    public required TextLabel Win { get; init; }
     public required TextLabel[] Stakes { get; init; }
     public required TextLabel[] Captions { get; init; }
     public required TextLabel[] Values { get; init; }

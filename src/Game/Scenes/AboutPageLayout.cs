@@ -1,5 +1,6 @@
 using Bandeiras.Game.About;
 using Bandeiras.Game.Art;
+using Bandeiras.Game.Board;
 using Bandeiras.Game.Scenes.Kit;
 using Bandeiras.Game.Wheel;
 using Bandeiras.Platform.Scenes;
@@ -102,8 +103,25 @@ public static class AboutPageLayout
         y = FigureRows(b, page, AboutText.MineCaptions, "Numero", y, figures);
         y = b.TextLines(page, AboutText.Session, y - 0.25f) - 0.1f;
         y = FigureRows(b, page, AboutText.SessionCaptions, "Sessao", y, figures);
-        b.Add("NotaHistorico", page).At(Left, y - 0.3f).Label("Cada rodada, uma a uma, está no histórico de cada tabuleiro.", new TextStyle(0.16f, Faded).Left());
         about.figures = figures.ToArray();
+
+        y = b.TextLines(page, AboutText.Boards, y - 0.25f) - 0.04f;
+        var caption = new TextStyle(0.14f, Caption, TextFont.Bold);
+        b.Add("ColunaRodadas", page).At(0.9f, y).Label(AboutText.ColumnRounds, caption);
+        b.Add("ColunaRetorno", page).At(2.05f, y).Label(AboutText.ColumnReturn, caption);
+        y -= 0.3f;
+        var rounds = new TextLabel[BoardVariants.All.Count];
+        var returns = new TextLabel[BoardVariants.All.Count];
+        for (int i = 0; i < rounds.Length; i++)
+        {
+            var board = BoardVariants.All[i];
+            b.Add("Historico" + board.Name, page).At(Left, y).Label(board.Title, new TextStyle(0.18f, BodyText, TextFont.Bold).Left());
+            b.Add("HistoricoRodadas" + board.Name, page).At(0.9f, y).Label("", new TextStyle(0.2f, CounterYellow, TextFont.Bold), out rounds[i]);
+            b.Add("HistoricoRetorno" + board.Name, page).At(2.05f, y).Label("", new TextStyle(0.2f, CounterYellow, TextFont.Bold), out returns[i]);
+            y -= 0.3f;
+        }
+        about.boardRounds = rounds;
+        about.boardReturns = returns;
         return page;
     }
 
@@ -114,7 +132,7 @@ public static class AboutPageLayout
             b.Add("Legenda" + prefix + (i + 1), page).At(Left, y).Label(captions[i], new TextStyle(0.2f, BodyText).Left());
             b.Add(prefix + (i + 1), page).At(Right, y).Label("", new TextStyle(0.22f, CounterYellow, TextFont.Bold).Right(), out var value);
             into.Add(value);
-            y -= 0.38f;
+            y -= 0.36f;
         }
         return y;
     }

@@ -31,7 +31,7 @@ public static class HistoryPageLayout
     private const float TileX = -1.5f;
     private const float TextLeft = -1.1f;
     private const float Right = 2.5f;
-    private const int Lines = 9;
+    private const int Lines = 10;
 
     /// <summary>The object name of a board's tab.</summary>
     public static string TabName(int tab) => "Aba" + BoardVariants.All[tab].Name;
@@ -45,16 +45,6 @@ public static class HistoryPageLayout
         var history = new HistoryPage { page = new PageFade(root) { Stack = stack }, homeGame = homeGame };
         root.With(history);
 
-        var faces = new Sprite[BoardVariants.All.Count];
-        for (int t = 0; t < faces.Length; t++)
-        {
-            int tab = t;
-            float x = (t - (faces.Length - 1) / 2f) * 1.82f;
-            var button = b.ChunkyButton(TabName(t), root, x, 3.45f, 1.74f, ButtonColor.Gray, BoardVariants.All[t].Title, () => history.ShowTab(tab), 0.19f);
-            faces[t] = button.SceneObject.GetComponent<Sprite>()!;
-        }
-        history.tabFaces = faces;
-
         BuildList(b, root, history);
         history.recall = BuildRecall(b, root, history);
         b.ChunkyButton(CloseButtonName, root, 1.75f, -3.9f, 1.6f, ButtonColor.Red, "FECHAR", history.Close, 0.26f);
@@ -65,6 +55,15 @@ public static class HistoryPageLayout
     {
         var list = b.Add("ListaRodadas", root);
         history.list = list;
+        var faces = new Sprite[BoardVariants.All.Count];
+        for (int t = 0; t < faces.Length; t++)
+        {
+            int tab = t;
+            float x = (t - (faces.Length - 1) / 2f) * 1.82f;
+            var button = b.ChunkyButton(TabName(t), list, x, 3.45f, 1.74f, ButtonColor.Gray, BoardVariants.All[t].Title, () => history.ShowTab(tab), 0.19f);
+            faces[t] = button.SceneObject.GetComponent<Sprite>()!;
+        }
+        history.tabFaces = faces;
         var rows = new HistoryRow[HistoryPage.RowsPerPage];
         for (int r = 0; r < rows.Length; r++)
         {
@@ -75,7 +74,7 @@ public static class HistoryPageLayout
             var ringAt = new Vector2(RingX, 0f);
             var small = ExtrasPictures.SmallRingOf(BoardVariants.Bandeiras.Name);
             b.Add("Anel", obj).At(ringAt).Sprite(small, small.WidthUnits, small.HeightUnits, out var ring);
-            float mark = HistoryGeometry.Cell(ExtrasPictures.SmallRing) * 1.6f;
+            float mark = HistoryGeometry.Cell(ExtrasPictures.SmallRing) * 2.2f;
             var marker = b.Add("Marca", obj).At(ringAt).Sprite(ExtrasPictures.StopMarker, mark, mark);
             b.Add("Casa", obj).At(TileX, 0f).Sprite(Pictures.CenterDisplay, 0.5f, 0.5f, out var tile);
             rows[r] = new HistoryRow
@@ -108,17 +107,20 @@ public static class HistoryPageLayout
         var ringAt = new Vector2(-1.3f, 1.78f);
         float size = ExtrasPictures.LargeRing;
         b.Add("Anel", recall).At(ringAt).Sprite(ExtrasPictures.LargeRingOf(BoardVariants.Bandeiras.Name), size, size, out var ring);
-        float mark = HistoryGeometry.Cell(size) * 1.45f;
+        float mark = HistoryGeometry.Cell(size) * 1.6f;
         var picks = new Transform[5];
         for (int i = 0; i < picks.Length; i++)
             picks[i] = b.Add("Escolha" + (i + 1), recall).At(ringAt).Sprite(ExtrasPictures.PickMarker, mark, mark).Transform;
         var stop = b.Add("Parada", recall).At(ringAt).Sprite(ExtrasPictures.StopMarker, mark, mark).Transform;
 
-        b.Add("LegendaCasa", recall).At(0.2f, 2.8f).Label("A LUZ PAROU EM", new TextStyle(0.16f, Caption, TextFont.Bold).Left());
-        b.Add("Casa", recall).At(0.62f, 2.28f).Sprite(Pictures.CenterDisplay, 0.74f, 0.74f, out var tile);
-        b.Add("NomeCasa", recall).At(1.12f, 2.28f).Label("", new TextStyle(0.2f, BodyText, TextFont.Bold).Left(), out var tileName);
-        b.Add("LegendaMarcas", recall).At(0.2f, 1.4f).Label("Casa da parada em branco;", new TextStyle(0.14f, Faded).Left());
-        b.Add("LegendaMarcas2", recall).At(0.2f, 1.18f).Label("casas da rodada especial em azul.", new TextStyle(0.14f, Faded).Left());
+        // The stop tile in the ring's middle, where the board's display would be; the round's win beside the ring.
+        b.Add("Casa", recall).At(ringAt.X, ringAt.Y + 0.22f).Sprite(Pictures.CenterDisplay, 0.74f, 0.74f, out var tile);
+        b.Add("NomeCasa", recall).At(ringAt.X, ringAt.Y - 0.38f).Label("", new TextStyle(0.17f, BodyText, TextFont.Bold, Shadow: true), out var tileName);
+        b.Add("LegendaPremio", recall).At(0.3f, 2.75f).Label("PRÊMIO COLETADO", new TextStyle(0.16f, Caption, TextFont.Bold).Left());
+        b.Add("PremioRodada", recall).At(0.3f, 2.35f).Label("", new TextStyle(0.36f, CounterYellow, TextFont.Bold, Shadow: true).Left(), out var win);
+        b.Add("LegendaMarcas", recall).At(0.3f, 1.55f).Label("Em branco, a casa onde", new TextStyle(0.14f, Faded).Left());
+        b.Add("LegendaMarcas2", recall).At(0.3f, 1.35f).Label("a luz parou; em azul, as", new TextStyle(0.14f, Faded).Left());
+        b.Add("LegendaMarcas3", recall).At(0.3f, 1.15f).Label("casas da rodada especial.", new TextStyle(0.14f, Faded).Left());
 
         var stakes = new TextLabel[8];
         for (int k = 0; k < stakes.Length; k++)
@@ -132,7 +134,7 @@ public static class HistoryPageLayout
         var values = new TextLabel[Lines];
         for (int i = 0; i < Lines; i++)
         {
-            float y = -0.55f - i * 0.31f;
+            float y = -0.55f - i * 0.29f;
             b.Add("Legenda" + (i + 1), recall).At(Widgets.HelpTextLeft, y).Label("", new TextStyle(0.18f, BodyText).Left(), out captions[i]);
             b.Add("Valor" + (i + 1), recall).At(Right, y).Label("", new TextStyle(0.19f, CounterYellow, TextFont.Bold).Right(), out values[i]);
         }
@@ -152,6 +154,7 @@ public static class HistoryPageLayout
             PickMarkers = picks,
             Tile = tile,
             TileName = tileName,
+            Win = win,
             Stakes = stakes,
             Captions = captions,
             Values = values,

@@ -42,7 +42,10 @@ public static class SettingsPageLayout
         page.reminder.FontSize = 0.2f;
         page.adverts = ToggleRow(b, root, AdvertsName, "ANÚNCIOS", "Anúncios na lista de jogos", -1.5f, page.ToggleAdverts);
 
-        b.ChunkyButton(AboutButtonName, root, 0f, -2.6f, 2.4f, ButtonColor.Blue, AboutText.Title, page.OpenAbout, 0.24f);
+        var about = b.Add(AboutButtonName, root).At(0f, -2.6f).Sprite(ExtrasPictures.WideBlueButton)
+            .Button(ExtrasPictures.WideBlueButton.Size, page.OpenAbout);
+        b.Add("Label", about).At(0.18f, 0f).Label(AboutText.Title, ButtonLabel(0.24f));
+        b.Add("Icone", about).At(-0.86f, 0.01f).Sprite(Pictures.Icon(Icon.Info), 0.32f, 0.32f);
         b.ChunkyButton(CloseButtonName, root, 0f, -3.75f, 1.6f, ButtonColor.Red, "FECHAR", page.Close, 0.26f);
         return page;
     }

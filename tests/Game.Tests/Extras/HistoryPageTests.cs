@@ -46,7 +46,7 @@ public class HistoryPageTests
 
         // The newest round lost on Croácia (500 − 9 + 4 × 100 = 891 after it).
         Assert.Equal("SEM PRÊMIO", board.H.Text("Premio", HistoryPageLayout.RowName(1)));
-        Assert.Equal("Aposta 1 · Saldo 892 → 891", board.H.Text("Saldo", HistoryPageLayout.RowName(1)));
+        Assert.Equal("Aposta 1 · Saldo 891", board.H.Text("Saldo", HistoryPageLayout.RowName(1)));
         Assert.Equal("PRÊMIO 100", board.H.Text("Premio", HistoryPageLayout.RowName(2)));
         Assert.StartsWith("14/06 · 20:3", board.H.Text("Quando", HistoryPageLayout.RowName(1)));
         // The marker sits on the stop tile of the row's small ring.
@@ -60,7 +60,7 @@ public class HistoryPageTests
         Assert.Equal("2 / 2", board.H.Text("NumeroPagina", HistoryPageLayout.PageName));
         Assert.True(board.H.IsShown(HistoryPageLayout.RowName(2)));
         Assert.False(board.H.IsShown(HistoryPageLayout.RowName(3)));
-        Assert.Equal("Aposta 1 · Saldo 500 → 499", board.H.Text("Saldo", HistoryPageLayout.RowName(2)));
+        Assert.Equal("Aposta 1 · Saldo 499", board.H.Text("Saldo", HistoryPageLayout.RowName(2)));
 
         Assert.True(board.H.PressKey(Key.Escape));
         Assert.False(page.IsOpen);
@@ -81,10 +81,11 @@ public class HistoryPageTests
         Assert.Equal("Brasil", board.H.Text("NomeCasa", HistoryPageLayout.RecallName));
         Assert.Equal("01", board.H.Text("Aposta8", HistoryPageLayout.RecallName));
         Assert.Equal("00", board.H.Text("Aposta1", HistoryPageLayout.RecallName));
-        string[] captions = Enumerable.Range(1, 9).Select(i => board.H.Text("Legenda" + i, HistoryPageLayout.RecallName)).ToArray();
-        string[] values = Enumerable.Range(1, 9).Select(i => board.H.Text("Valor" + i, HistoryPageLayout.RecallName)).ToArray();
-        Assert.Equal(new[] { "Aposta total", "Prêmio da casa", "Prêmio coletado", "Saldo", "", "", "", "", "" }, captions);
-        Assert.Equal(new[] { "1", "100", "100", "793 → 892", "", "", "", "", "" }, values);
+        string[] captions = Enumerable.Range(1, 6).Select(i => board.H.Text("Legenda" + i, HistoryPageLayout.RecallName)).ToArray();
+        string[] values = Enumerable.Range(1, 6).Select(i => board.H.Text("Valor" + i, HistoryPageLayout.RecallName)).ToArray();
+        Assert.Equal(new[] { "Aposta total", "Prêmio da casa", "Prêmio coletado", "Saldo antes da rodada", "Saldo depois da rodada", "" }, captions);
+        Assert.Equal(new[] { "1", "100", "100", "793", "892", "" }, values);
+        Assert.Equal("100", board.H.Text("PremioRodada", HistoryPageLayout.RecallName));
 
         Assert.True(board.H.PressKey(Key.Left)); // the newer one
         Assert.Equal(0, page.Recalled);
