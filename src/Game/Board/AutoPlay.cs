@@ -19,6 +19,10 @@ public sealed class AutoPlay : BehaviourComponent
     /// <summary>The pause between two rounds: past the board's guard against a late second press of a collect.</summary>
     private const float BetweenRoundsSeconds = 0.5f;
 
+    /// <summary>Presses of the start button that may go unanswered before auto-play gives up, a tenth of a second apart.</summary>
+    private const int StartTries = 10;
+    private const float RetrySeconds = 0.1f;
+
     public GameController board = null!;
 
     private Func<bool>? _interceptor;
@@ -103,10 +107,17 @@ public sealed class AutoPlay : BehaviourComponent
             int ended = board.RoundsEnded;
             int started = board.RoundsStarted;
             board.CallStartGame();
+            // Right after a collect the board takes a start press as the collect's late second press: the press
+            // is made again once that moment has passed.
+            for (int tries = 0; board.RoundsStarted == started && tries < StartTries; tries++)
+            {
+                yield return Wait.ForSeconds(RetrySeconds);
+                if (StopRequested || CannotStart() != AutoPlayStop.None) break;
+                board.CallStartGame();
+            }
             if (board.RoundsStarted == started)
             {
-                // Refused by the board for a reason auto-play did not foresee: it plays no further.
-                End(CannotStart() is var reason && reason != AutoPlayStop.None ? reason : AutoPlayStop.Credits);
+                End(StopRequested ? AutoPlayStop.Player : CannotStart() is var reason && reason != AutoPlayStop.None ? reason : AutoPlayStop.Refused);
                 yield break;
             }
             RoundsLeft--;

@@ -72,6 +72,7 @@ public sealed class AutoPlayBanner : BehaviourComponent
         AutoPlayStop.Special => "Saiu uma rodada especial",
         AutoPlayStop.Credits => "Os créditos não cobrem a aposta",
         AutoPlayStop.NoStake => "Não há aposta",
+        AutoPlayStop.Refused => "O tabuleiro não iniciou a rodada",
         _ => "",
     };
 }

@@ -26,4 +26,7 @@ public enum AutoPlayStop
 
     /// <summary>There is nothing staked.</summary>
     NoStake,
+
+    /// <summary>The board did not start a round at the start button's press.</summary>
+    Refused,
 }

@@ -55,7 +55,7 @@ public static partial class BoardScene
     private const float BetButtonSize = 0.62f;
     private const float ControlsY = -3.86f;
     private const float RoundRowY = -4.6f;
-    private const float HelpBarY = -2.38f;
+    private const float HelpBarY = -2.48f;
 
     /// <summary>The flag board.</summary>
     public static void Build(SceneBuilder builder) => Build(builder, BoardVariants.Bandeiras);

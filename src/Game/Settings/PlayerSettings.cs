@@ -13,8 +13,10 @@ public static class PlayerSettings
     /// <summary>Steps of a volume setting: 0 (silent) to 10 (full).</summary>
     public const int VolumeSteps = 10;
 
+    private static readonly int[] s_reminderMinutes = { 0, 30, 60, 120 };
+
     /// <summary>The session reminder's choices, in minutes of play; 0 is off.</summary>
-    public static IReadOnlyList<int> ReminderMinutes { get; } = new[] { 0, 30, 60, 120 };
+    public static IReadOnlyList<int> ReminderMinutes => s_reminderMinutes;
 
     /// <summary>The mix's volume of a step: the square of its share, since the ear hears loudness roughly so.</summary>
     public static float VolumeOf(int step)
@@ -30,12 +32,13 @@ public static class PlayerSettings
         runtime.Mix.Set(AudioChannel.Music, VolumeOf(runtime.Settings.Get(GameSettings.VolumeMusica)));
     }
 
-    /// <summary>The stored reminder interval in minutes; a stored value that is none of the choices counts as the default.</summary>
+    /// <summary>The stored reminder interval in minutes; a stored value that is none of the choices counts as the
+    /// default. Read every frame, so it walks the array itself (an enumerator through the interface would allocate).</summary>
     public static int ReminderInterval(ISettingsStore settings)
     {
         int minutes = settings.Get(GameSettings.Lembrete);
-        foreach (int choice in ReminderMinutes)
-            if (choice == minutes) return minutes;
+        for (int i = 0; i < s_reminderMinutes.Length; i++)
+            if (s_reminderMinutes[i] == minutes) return minutes;
         return GameSettings.Lembrete.Default;
     }
 

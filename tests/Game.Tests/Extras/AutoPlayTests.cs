@@ -68,6 +68,9 @@ public class AutoPlayTests
         Assert.True(board.Gc.IsBetweenRounds);
         Assert.True(board.BoardControlsAre(true));
         Assert.Null(board.H.Runtime.Input.Interceptor);
+        // Auto-play never pressed start where the board would refuse it (and reset the totals for want of credits).
+        Assert.Equal("", board.H.Text("tituloPop"));
+        Assert.Equal(100_000 + rounds, board.Score.totalAposta);
         // Every win was collected as it came: the double-up never ran.
         Assert.DoesNotContain("sortingDouble", board.H.Audio.PlayedNames);
         Assert.Equal(1, board.Gc.currentDeals[(int)TileTypes.Brasil]);
@@ -151,5 +154,24 @@ public class AutoPlayTests
         Assert.False(board.H.IsShown(AutoPlayLayout.SheetName));
         Assert.True(board.BoardControlsAre(true));
         Assert.False(Auto(board).IsRunning);
+    }
+
+    [Fact]
+    public void Started_right_after_a_collect_it_waits_for_the_board_to_take_a_start_press()
+    {
+        var board = BoardFixture.Open(credits: 100);
+        board.Stake(TileTypes.Brasil, 1);
+        board.Spin(Brasil);
+        Assert.True(board.H.Press(BoardScene.StartButtonName));
+        Assert.True(board.H.Press(BoardScene.StartButtonName));
+        board.H.Step(1, BoardFixture.Tick); // the win is paid: a start press now is taken as the collect's own
+        Script(board, TileTypes.Brasil, Croacia, Croacia);
+
+        Assert.True(Auto(board).Begin(new AutoPlayRules(10, 0, 0, true)));
+        Assert.True(Auto(board).IsRunning);
+        board.H.RunUntil(() => board.Gc.RoundsStarted == 2, 5f, BoardFixture.Tick);
+        Auto(board).RequestStop();
+        RunUntilStopped(board);
+        Assert.Equal((AutoPlayStop.Player, 1), (Auto(board).LastStop, Auto(board).RoundsPlayed));
     }
 }
