@@ -39,6 +39,24 @@ public sealed partial class GameController
     /// <summary>Controls of the board's own pages (auto-play, history, settings) that are on and off with the board controls.</summary>
     public List<Button> ExtraControls { get; } = new();
 
+    private bool _controlsBeforePages;
+
+    /// <summary>The first page opened over the board (history, settings, the reminder): the board controls go off.</summary>
+    public void PagesOpened()
+    {
+        _controlsBeforePages = plusAllButton.Interactable;
+        DisableButtons();
+    }
+
+    /// <summary>
+    /// The last page closed: the board controls come back, if they were on when the first opened. The reminder
+    /// can come over the help pages or a message, which keep the controls off until they close themselves.
+    /// </summary>
+    public void PagesClosed()
+    {
+        if (_controlsBeforePages) EnableButtons();
+    }
+
     /// <summary>
     /// Ends the round's record where the round ends, just before the balance it produced is stored: the record and
     /// the balance reach the disk in the same transaction.

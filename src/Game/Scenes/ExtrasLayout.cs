@@ -27,8 +27,8 @@ public static class ExtrasLayout
         b.Add("Paginas").With(new PageStack(), out var stack).With(new SoundSettings());
         if (board is not null)
         {
-            stack.FirstOpened = board.DisableButtons;
-            stack.LastClosed = board.EnableButtons;
+            stack.FirstOpened = board.PagesOpened;
+            stack.LastClosed = board.PagesClosed;
         }
         if (sheet is not null) sheet.page.Stack = stack;
 

@@ -26,10 +26,18 @@ public static partial class LobbyScene
         };
     }
 
+    private static void SetHelpKey(PageStack stack, bool on)
+    {
+        if (stack.Runtime.Scenes.Find(HelpButtonName)?.GetComponent<Button>() is { } help) help.Interactable = on;
+    }
+
     /// <summary>The pages, last, over everything else, and the buttons that open them.</summary>
     private static void BuildExtras(Layout b, Button[] buttons)
     {
         var pages = ExtrasLayout.Add(b, board: null, autoPlay: null, sheet: null);
+        // The pages' dark layer keeps the lobby from being clicked; its keys are its help button's (F1).
+        pages.Stack.FirstOpened = () => SetHelpKey(pages.Stack, false);
+        pages.Stack.LastClosed = () => SetHelpKey(pages.Stack, true);
         buttons[0].OnPress = pages.History.Open;
         buttons[1].OnPress = pages.About.Open;
         buttons[2].OnPress = pages.Settings.Open;

@@ -110,4 +110,29 @@ public class ReminderTests
         Assert.True(lobby.H.Press(ReminderLayout.QuitButtonName));
         Assert.True(lobby.H.Screen.QuitRequested);
     }
+
+    [Fact]
+    public void Over_the_help_pages_it_leaves_the_board_controls_off_when_it_closes()
+    {
+        var board = BoardFixture.Open(credits: 100);
+        board.Store.SetInt("LEMBRETE", 30);
+        Assert.True(board.H.Press(BoardScene.InfoButtonName));
+        board.H.RunFor(30 * 60 + 1, Second);
+        Assert.True(Shown(board.H));
+        Assert.True(board.H.Press(ReminderLayout.ContinueButtonName));
+        Assert.True(board.BoardControlsAre(false)); // the help pages are still open
+        Assert.False(board.H.PressKey(Key.Space));
+        Assert.True(board.H.Press(BoardScene.HelpCloseButtonName));
+        Assert.True(board.BoardControlsAre(true));
+    }
+
+    [Fact]
+    public void In_the_lobby_a_page_keeps_f1_from_opening_the_help_beneath_it()
+    {
+        var lobby = LobbyFixture.Open();
+        Assert.True(lobby.H.Press(LobbyScene.SettingsButtonName));
+        Assert.False(lobby.H.PressKey(Key.F1));
+        Assert.True(lobby.H.PressKey(Key.Escape));
+        Assert.True(lobby.H.PressKey(Key.F1));
+    }
 }
