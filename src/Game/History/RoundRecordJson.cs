@@ -32,7 +32,3 @@ internal sealed class RoundRecordJson
         [JsonPropertyName("v")] public int WinAfter { get; set; }
     }
 }
-
-[JsonSourceGenerationOptions(DefaultIgnoreCondition = JsonIgnoreCondition.Never)]
-[JsonSerializable(typeof(RoundRecordJson))]
-internal sealed partial class RoundRecordJsonContext : JsonSerializerContext;
