@@ -40,10 +40,16 @@ public static class WheelOutcomes
     /// <summary>Each prize the wheel can pay with the chance of a spin paying it, the largest prize first.</summary>
     public static IReadOnlyList<(int Premio, double Chance)> PrizeChances()
     {
-        var byPrize = new SortedDictionary<int, double>(Comparer<int>.Create(static (a, b) => b.CompareTo(a)));
+        var prizes = new List<(int Premio, double Chance)>();
         for (int i = 0; i < Outcomes.Count; i++)
-            byPrize[Outcomes[i].Premio] = byPrize.GetValueOrDefault(Outcomes[i].Premio) + Chance(i);
-        return byPrize.Select(static p => (p.Key, p.Value)).ToArray();
+        {
+            int premio = Outcomes[i].Premio;
+            int at = 0;
+            while (at < prizes.Count && prizes[at].Premio > premio) at++;
+            if (at < prizes.Count && prizes[at].Premio == premio) prizes[at] = (premio, prizes[at].Chance + Chance(i));
+            else prizes.Insert(at, (premio, Chance(i)));
+        }
+        return prizes;
     }
 
     /// <summary>What a spin pays on average, in credits.</summary>

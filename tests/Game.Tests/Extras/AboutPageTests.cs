@@ -70,4 +70,22 @@ public class AboutPageTests
         Assert.Equal(new[] { "2", "4", "200", "5.000,0 %", "200", "2", "+196" }, shown);
         Assert.Equal("5.000,0 %", Numbers.Percent(5000, 1));
     }
+
+    [Theory]
+    [InlineData(0L, "0")]
+    [InlineData(999L, "999")]
+    [InlineData(1000L, "1.000")]
+    [InlineData(-1234567L, "−1.234.567")]
+    [InlineData(long.MinValue, "−9.223.372.036.854.775.808")]
+    public void Whole_numbers_are_grouped_by_thousands_with_points(long value, string text) => Assert.Equal(text, Numbers.Whole(value));
+
+    [Theory]
+    [InlineData(80.014, 2, "80,01")]
+    [InlineData(79.999, 2, "80,00")]
+    [InlineData(328.6190, 1, "328,6")]
+    [InlineData(5000.0, 1, "5.000,0")]
+    [InlineData(-0.004, 2, "0,00")]
+    [InlineData(-2.5, 0, "−3")]
+    public void Decimals_are_rounded_and_written_with_a_comma(double value, int decimals, string text) =>
+        Assert.Equal(text, Numbers.Decimal(value, decimals));
 }
