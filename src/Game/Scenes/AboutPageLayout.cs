@@ -2,7 +2,6 @@ using Bandeiras.Game.About;
 using Bandeiras.Game.Art;
 using Bandeiras.Game.Board;
 using Bandeiras.Game.Scenes.Kit;
-using Bandeiras.Game.Wheel;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Ui;
 using static Bandeiras.Game.Scenes.Kit.CabinetLook;
@@ -69,7 +68,7 @@ public static class AboutPageLayout
     {
         var page = b.Add("SobreDobroRoleta", root).Hidden();
         float y = b.TextLines(page, AboutText.DoubleAndWheel, Top) - 0.06f;
-        var prizes = WheelOutcomes.PrizeChances();
+        var prizes = WheelPrizes.Chances();
         int perColumn = (prizes.Count + 1) / 2;
         var caption = new TextStyle(0.14f, Caption, TextFont.Bold);
         for (int column = 0; column < 2; column++)
@@ -91,7 +90,7 @@ public static class AboutPageLayout
         }
         float below = top - perColumn * 0.27f - 0.12f;
         b.Add("MediaRoleta", page).At(Left, below).Label(
-            "Em média, um giro paga " + Numbers.Decimal(WheelOutcomes.MeanPrize(), 1) + " créditos.", new TextStyle(0.185f, BodyText).Left());
+            "Em média, um giro paga " + Numbers.Decimal(WheelPrizes.Mean(), 1) + " créditos.", new TextStyle(0.185f, BodyText).Left());
         return page;
     }
 

@@ -29,16 +29,16 @@ public class AboutPageTests
     }
 
     [Fact]
-    public void The_wheels_chances_follow_its_five_bands_and_add_up_to_one()
+    public void The_wheels_prizes_and_their_chances_come_from_its_five_bands_and_add_up_to_one()
     {
-        var chances = Enumerable.Range(0, 24).Select(WheelOutcomes.Chance).ToArray();
+        var chances = WheelTable.Outcomes.Select(o => o.Chance).ToArray();
         Assert.All(chances[..7], c => Assert.Equal(3.0 / 35, c, 12));
         Assert.All(chances[7..13], c => Assert.Equal(1.0 / 60, c, 12));
         Assert.All(chances[13..18], c => Assert.Equal(1.0 / 50, c, 12));
         Assert.All(chances[18..22], c => Assert.Equal(1.0 / 40, c, 12));
         Assert.All(chances[22..], c => Assert.Equal(1.0 / 20, c, 12));
 
-        var prizes = WheelOutcomes.PrizeChances();
+        var prizes = WheelPrizes.Chances();
         Assert.Equal(1.0, prizes.Sum(p => p.Chance), 12);
         Assert.Equal(15, prizes.Count);
         Assert.Equal((900, 0.05), (prizes[0].Premio, Math.Round(prizes[0].Chance, 12)));
