@@ -220,6 +220,7 @@ public static class Pictures
         all.AddRange(s_icons);
         all.AddRange(LobbyPictures.All);
         all.AddRange(WheelPictures.All);
+        all.AddRange(ExtrasPictures.All);
         return all.ToArray();
     }
 }
