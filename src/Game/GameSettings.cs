@@ -45,8 +45,43 @@ public static class GameSettings
     /// was open, which keeps its own copy of the balance); the next lobby adds them to the balance.</summary>
     public static readonly SettingKey<int> PendingGrants = new("CREDITOS_PENDENTES", 0) { Min = 0 };
 
+    /// <summary>Volume of the sound effects, 0 (silent) to 10 (full).</summary>
+    public static readonly SettingKey<int> VolumeEfeitos = new("VOLUME_EFEITOS", 10) { Min = 0, Max = 10 };
+
+    /// <summary>Volume of the music (the opening tune and the board's loops), 0 to 10.</summary>
+    public static readonly SettingKey<int> VolumeMusica = new("VOLUME_MUSICA", 10) { Min = 0, Max = 10 };
+
+    /// <summary>1 when the player chose full screen; the game starts that way.</summary>
+    public static readonly SettingKey<int> TelaCheia = new("TELA_CHEIA", 0) { Min = 0, Max = 1 };
+
+    /// <summary>1 when the boards play their rounds at the turbo's pace.</summary>
+    public static readonly SettingKey<int> Turbo = new("TURBO", 0) { Min = 0, Max = 1 };
+
+    /// <summary>Minutes of play between two session reminders: 0 (off), 30, 60 or 120.</summary>
+    public static readonly SettingKey<int> Lembrete = new("LEMBRETE", 60) { Min = 0, Max = 120 };
+
     /// <summary>1 while the player lets adverts show (the default), 0 when switched off.</summary>
     public static readonly SettingKey<int> Anuncios = new("ANUNCIOS", 1) { Min = 0, Max = 1 };
+
+    /// <summary>The auto-play sheet's last choices: rounds, the loss that stops it (0: none), the win that stops it
+    /// (0: none), and 1 to stop on a special round.</summary>
+    public static readonly SettingKey<int> AutoRodadas = new("AUTO_RODADAS", 10) { Min = 1, Max = 100 };
+
+    public static readonly SettingKey<int> AutoPerda = new("AUTO_PERDA", 0) { Min = 0 };
+
+    public static readonly SettingKey<int> AutoPremio = new("AUTO_PREMIO", 0) { Min = 0 };
+
+    public static readonly SettingKey<int> AutoEspecial = new("AUTO_ESPECIAL", 1) { Min = 0, Max = 1 };
+
+    /// <summary>The player's own figures over every round on every board: rounds, credits staked, credits won and
+    /// the biggest single win.</summary>
+    public static readonly SettingKey<int> EstatRodadas = new("ESTAT_RODADAS", 0) { Min = 0 };
+
+    public static readonly SettingKey<int> EstatApostado = new("ESTAT_APOSTADO", 0) { Min = 0 };
+
+    public static readonly SettingKey<int> EstatGanho = new("ESTAT_GANHO", 0) { Min = 0 };
+
+    public static readonly SettingKey<int> EstatMaiorPremio = new("ESTAT_MAIOR_PREMIO", 0) { Min = 0 };
 
     /// <summary>The store's transactions whose credits have been added to the balance, newest last, separated by
     /// spaces: written in the same transaction as the credits, so that a purchase the store delivers again after a
@@ -55,5 +90,12 @@ public static class GameSettings
 
     /// <summary>All of the keys, for the store to check what it reads.</summary>
     public static IReadOnlyList<ISettingKey> All { get; } =
-        new ISettingKey[] { Credito, Mute, First, Score, Aposta, Ganho, LastRewardTime, LastDayRewardTime, LastReward, DeviceId, PendingWheelPrize, PendingGrants, Anuncios, DeliveredPurchases };
+        new ISettingKey[]
+        {
+            Credito, Mute, First, Score, Aposta, Ganho, LastRewardTime, LastDayRewardTime, LastReward, DeviceId, PendingWheelPrize, PendingGrants,
+            VolumeEfeitos, VolumeMusica, TelaCheia, Turbo, Lembrete, Anuncios,
+            AutoRodadas, AutoPerda, AutoPremio, AutoEspecial,
+            EstatRodadas, EstatApostado, EstatGanho, EstatMaiorPremio,
+            DeliveredPurchases,
+        };
 }

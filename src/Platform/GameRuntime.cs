@@ -45,6 +45,7 @@ public sealed class GameRuntime
         Http = services.Http;
         RewardServer = services.RewardServer;
         Device = services.Device;
+        LocalNow = services.LocalNow;
         Clock = new GameClock();
         Audio = services.Audio(() => Clock.Time);
         Clips = services.Clips(services.Log);
@@ -92,11 +93,17 @@ public sealed class GameRuntime
 
     public Func<IRandomSource> FreshRandom { get; }
 
+    /// <summary>The local date and time of day.</summary>
+    public Func<DateTime> LocalNow { get; }
+
     public ISettingsStore Settings { get; }
 
     public ILog Log { get; }
 
     public IAudioOutput Audio { get; }
+
+    /// <summary>The player's volume of effects and of music.</summary>
+    public AudioMix Mix { get; } = new();
 
     public IScreen Screen { get; }
 

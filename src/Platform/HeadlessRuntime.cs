@@ -43,6 +43,7 @@ public sealed class HeadlessRuntime
             Screen = Screen,
             App = Screen,
             FreshRandom = () => Random,
+            LocalNow = () => LocalStart.AddSeconds(Runtime!.Clock.RealTime),
             Clips = clips ?? (static log => new ClipLibrary(log, ClipSynthesis.OnDemand)),
             Http = Http,
             RewardServer = rewardServer ?? ServerAddress.Fixed(TestServerAddress),
@@ -69,6 +70,8 @@ public sealed class HeadlessRuntime
     /// <summary>The GET service as the manual one, when it is.</summary>
     public ManualHttpGetService ManualHttp =>
         Http as ManualHttpGetService ?? throw new InvalidOperationException("The GET service is not the manual one.");
+    /// <summary>The local time when the runtime started; the local time runs on from it with the clock.</summary>
+    public DateTime LocalStart { get; set; } = new(2025, 6, 14, 20, 30, 0, DateTimeKind.Local);
 
     public ISettingsStore Settings { get; }
 
@@ -122,6 +125,11 @@ public sealed class HeadlessRuntime
     public SceneObject Find(string name) =>
         Runtime.Scenes.Find(name) ?? throw new InvalidOperationException($"No object named {name}.");
 
+    /// <summary>The object of that name under the live object named <paramref name="parentName"/> (at any depth);
+    /// fails when there is none. Pages share names such as "Titulo" among themselves.</summary>
+    public SceneObject Find(string name, string parentName) =>
+        Find(parentName).FindChild(name) ?? throw new InvalidOperationException($"No object named {name} under {parentName}.");
+
     public T Get<T>(string objectName) where T : class =>
         Find(objectName).GetComponent<T>() ?? throw new InvalidOperationException($"{objectName} has no {typeof(T).Name}.");
 
@@ -139,6 +147,14 @@ public sealed class HeadlessRuntime
         return Runtime.Input.Activate(Find(objectName));
     }
 
+    /// <summary>Presses the button of the object named <paramref name="objectName"/> under <paramref name="parentName"/>.</summary>
+    public bool Press(string objectName, string parentName)
+    {
+        var obj = Find(objectName, parentName);
+        _ = obj.GetComponent<Button>() ?? throw new InvalidOperationException($"{objectName} has no Button.");
+        return Runtime.Input.Activate(obj);
+    }
+
     /// <summary>Presses a key as the window would; returns whether a binding of the loaded scene reacted.</summary>
     public bool PressKey(Key key) => Runtime.Input.PressKey(key);
 
@@ -151,6 +167,12 @@ public sealed class HeadlessRuntime
     /// <summary>The object's text.</summary>
     public string Text(string objectName) => Get<TextLabel>(objectName).Text;
 
+    /// <summary>The text of the object named <paramref name="objectName"/> under <paramref name="parentName"/>.</summary>
+    public string Text(string objectName, string parentName) =>
+        (Find(objectName, parentName).GetComponent<TextLabel>() ?? throw new InvalidOperationException($"{objectName} has no TextLabel.")).Text;
+
     /// <summary>Whether the object is shown (active in the hierarchy).</summary>
     public bool IsShown(string objectName) => Find(objectName).ActiveInHierarchy;
+
+    public bool IsShown(string objectName, string parentName) => Find(objectName, parentName).ActiveInHierarchy;
 }

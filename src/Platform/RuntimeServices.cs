@@ -30,6 +30,9 @@ public sealed class RuntimeServices
     /// <summary>Makes the runtime's clip library from its log: by default clips are synthesised in the background.</summary>
     public Func<ILog, ClipLibrary> Clips { get; init; } = static log => new ClipLibrary(log, ClipSynthesis.Background);
 
+    /// <summary>The local date and time of day, for what the game records with a time (its history of rounds).</summary>
+    public Func<DateTime> LocalNow { get; init; } = static () => DateTime.Now;
+
     /// <summary>Gives a fresh clock-seeded generator, where one is asked for.</summary>
     public Func<IRandomSource> FreshRandom { get; init; } = static () => Xoshiro256Random.FromClock();
 

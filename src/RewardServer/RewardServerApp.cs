@@ -110,13 +110,15 @@ public static partial class RewardServerApp
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            // Over the cap Kestrel closes new connections at once, instead of the process running out of descriptors.
+            // A second line only: Kestrel accepts a connection before it refuses it, so its own limit cannot keep
+            // the sockets under the cap; the capped listeners below never accept past it.
             kestrel.Limits.MaxConcurrentConnections = connectionCap;
             // Nothing here upgrades a connection (no WebSockets), so none may be held that way.
             kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
             kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(options.KeepAliveTimeout);
             kestrel.Limits.RequestHeadersTimeout = RequestHeadersTimeout;
         });
+        CappedListenerFactory.Install(builder.Services, connectionCap);
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(10));
         builder.Services.AddSingleton(new ServerLimits(connectionCap, descriptors));
         builder.Services.AddSingleton(time ?? TimeProvider.System);

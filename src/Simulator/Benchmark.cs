@@ -28,7 +28,6 @@ public static class Benchmark
         var single = options with { Threads = 1, Players = 1, Rounds = perPlayer, PlotFile = null };
         var parallel = options with { Threads = threads, Players = threads, Rounds = perPlayer * threads, PlotFile = null };
 
-        double drawsPerRound = DrawsPerRound(single with { Rounds = Math.Min(perPlayer, CountedRounds) });
         Simulation.Run(single with { Rounds = Math.Min(perPlayer, 200_000) }); // warm-up
         NanosecondsPerDraw(LoopDraws / 10);
         NanosecondsPerCalledDraw(LoopDraws / 10);
@@ -45,6 +44,9 @@ public static class Benchmark
             parallelRates[i] = Simulation.Run(parallel).RoundsPerSecond;
         }
 
+        // Counted last: a round loop first run on the counting source would be compiled for it, with the
+        // generator's draws no longer inlined, and every timed run would pay for that.
+        double drawsPerRound = DrawsPerRound(single with { Rounds = Math.Min(perPlayer, CountedRounds) });
         double inlined = Median(loop), called = Median(calledLoop), s = Median(singleRates), p = Median(parallelRates);
         double inlinedBound = 1e9 / (inlined * drawsPerRound), calledBound = 1e9 / (called * drawsPerRound);
         CultureInfo c = CultureInfo.InvariantCulture;

@@ -32,6 +32,7 @@ public sealed class Player
     private readonly uint _specialTiles;
     private readonly int _doubleLimit;
     private readonly bool _randomStakes;
+    private readonly bool _slotsStakeOnTheirType;
     private readonly bool _limitedBalance;
     private StopTileTable _table;
     private TileWinTable _freshWins;
@@ -62,6 +63,8 @@ public sealed class Player
         _specialTiles = _freshWins.SpecialTiles;
         _credits = options.Balance ?? 0;
         _randomStakes = options.Stakes.IsRandom;
+        _slotsStakeOnTheirType = true;
+        for (int k = 0; k < (int)TileTypes.Special; k++) _slotsStakeOnTheirType &= _dealsType[k] == (TileTypes)k;
         _limitedBalance = options.Balance.HasValue;
         _doubleLimit = options.Double switch
         {
@@ -189,7 +192,7 @@ public sealed class Player
             played++;
 
             int bonus = (specialTiles >> stop & 1) != 0 ? PlaySpecial(ref tally)
-                : randomStakes ? FreshStakesWin(stop) : _table.Wins.Win(stop);
+                : randomStakes ? _freshWins.Win(stop) : _table.Wins.Win(stop);
             if (bonus > 0)
             {
                 hits++;
@@ -226,23 +229,17 @@ public sealed class Player
         return true;
     }
 
+    // Also works the round's payouts out into _freshWins.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private int GenerateOnFreshStakes(int position, int totalDeals) =>
-        OutcomeGenerator.GeneratorNew(position, in _freshWins, _typeStakes, totalDeals, _state, _random, NullLog.Instance);
-
-    private int FreshStakesWin(int stop) => _freshWins.WinOn(stop, _typeStakes);
+        OutcomeGenerator.GeneratorNew(position, ref _freshWins, _typeStakes, totalDeals, _state, _random, NullLog.Instance);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private int PlaySpecial(ref RoundTally tally)
     {
-        // Random stakes change every round: their payouts per tile are worked out for the special round only.
-        int bonus;
-        if (_randomStakes)
-        {
-            _freshWins.Stake(_typeStakes);
-            bonus = _special.Play(in _freshWins, _state, _random, ref _tentativas);
-        }
-        else bonus = _special.Play(in _table.Wins, _state, _random, ref _tentativas);
+        int bonus = _randomStakes
+            ? _special.Play(in _freshWins, _state, _random, ref _tentativas)
+            : _special.Play(in _table.Wins, _state, _random, ref _tentativas);
         tally.SpecialRounds++;
         tally.SpecialPicks += _special.selectedRandoms.Count;
         tally.SpecialBonus += bonus;
@@ -267,17 +264,17 @@ public sealed class Player
     [MethodImpl(MethodImplOptions.NoInlining)]
     private int DrawStakes()
     {
+        // Where each flag's slot stakes on the flag's own type, as on the board, the stake by type is the slot's
+        // stake (0 included) and the stakes are drawn straight into it.
+        Span<int> flags = (_slotsStakeOnTheirType ? _typeStakes : _currentDeals).AsSpan(0, (int)TileTypes.Special);
         int total;
         do
         {
+            _random.FillRange(0, BoardDefaults.MaxDeals + 1, flags);
             total = 0;
-            for (int k = 0; k < (int)TileTypes.Special; k++)
-            {
-                _currentDeals[k] = _random.Range(0, BoardDefaults.MaxDeals + 1);
-                total += _currentDeals[k];
-            }
+            foreach (int stake in flags) total += stake;
         } while (total == 0);
-        Payouts.StakesByType(_currentDeals, _dealsType, _typeStakes);
+        if (!_slotsStakeOnTheirType) Payouts.StakesByType(_currentDeals, _dealsType, _typeStakes);
         return total;
     }
 

@@ -40,10 +40,12 @@ public sealed class DesktopScreenTests
 
         public int ClientHeight { get; private set; } = height;
 
-        public bool IsFullScreen => fullScreen;
+        public bool IsFullScreen { get; private set; } = fullScreen;
 
         public (int Width, int Height) DisplaySize => (1920, 1080);
 
         public void ResizeWindow(int w, int h) => (ClientWidth, ClientHeight) = (w, h);
+
+        public void SetFullScreen(bool on) => IsFullScreen = on;
     }
 }

@@ -61,6 +61,8 @@ public class AudioSourceTests
 
         public bool IsPlaying { get; private set; }
 
+        public float Volume { get; set; }
+
         public void Start()
         {
             Ticket++;

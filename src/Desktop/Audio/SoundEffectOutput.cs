@@ -44,7 +44,7 @@ public sealed class SoundEffectOutput : IAudioOutput, IDisposable
         {
             Sweep();
             if (_active.Count >= MaxVoices && !CutOldestOneShot())
-                return Fallback(clip, loop, "muitos sons ao mesmo tempo");
+                return Fallback(clip, loop, volume, "muitos sons ao mesmo tempo");
             var effect = EffectOf(clip);
             var instance = Rent(effect);
             instance.IsLooped = loop;
@@ -58,7 +58,7 @@ public sealed class SoundEffectOutput : IAudioOutput, IDisposable
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            return Fallback(clip, loop, ex.Message);
+            return Fallback(clip, loop, volume, ex.Message);
         }
     }
 
@@ -108,6 +108,18 @@ public sealed class SoundEffectOutput : IAudioOutput, IDisposable
         });
         _idle.Clear();
         _effects.Clear();
+    }
+
+    internal void SetVolume(SoundEffectInstance instance, float volume)
+    {
+        try
+        {
+            instance.Volume = Math.Clamp(volume, 0f, 1f);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            LogFault(ex.Message);
+        }
     }
 
     internal bool StillPlaying(SoundEffectVoice voice)
@@ -182,10 +194,10 @@ public sealed class SoundEffectOutput : IAudioOutput, IDisposable
     private SoundEffectInstance Rent(SoundEffect effect) =>
         _idle.TryGetValue(effect, out var stack) && stack.Count > 0 ? stack.Pop() : effect.CreateInstance();
 
-    private IVoice Fallback(AudioClip clip, bool loop, string reason)
+    private IVoice Fallback(AudioClip clip, bool loop, float volume, string reason)
     {
         LogFault(reason);
-        return new TimedVoice(_now, clip, loop);
+        return new TimedVoice(_now, clip, loop, volume);
     }
 
     private void LogFault(string reason)

@@ -26,6 +26,15 @@ public sealed class SoundEffectVoice : IVoice
 
     public void Stop() => _owner.Release(this);
 
+    public float Volume
+    {
+        get => Instance?.Volume ?? 0f;
+        set
+        {
+            if (Instance is { } instance) _owner.SetVolume(instance, value);
+        }
+    }
+
     internal void Assign(SoundEffect effect, SoundEffectInstance instance, bool loop, long ticket)
     {
         Effect = effect;

@@ -86,6 +86,7 @@ public sealed class BenchmarkRun
                 s.WorkPercentile(50), s.WorkPercentile(99), s.FramePercentile(50), s.FramePercentile(99)));
             if (phase.ReportLength)
                 output.WriteLine(string.Format(ci, "{0}: duração {1:0} ms ({2} quadros)", phase.Name, s.TotalFrameMs, s.Count));
+            if (phase.Report is { } report) output.WriteLine(report());
         }
         foreach (var (phase, before, after) in _memory)
             output.WriteLine(string.Format(ci,

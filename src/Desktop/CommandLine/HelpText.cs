@@ -14,7 +14,8 @@ public static class HelpText
                                 padrão no Linux: $XDG_DATA_HOME/bandeiras ou ~/.local/share/bandeiras
           --scene NOME          abre esta cena primeiro (padrão: a lista de jogos, "GameMenu";
                                 o tabuleiro é "Bandeiras")
-          --fullscreen          começa em tela cheia (F11 alterna durante o jogo)
+          --fullscreen          começa em tela cheia (F11 alterna durante o jogo; a escolha do F11 e
+                                dos ajustes vale para as próximas vezes)
           --screenshot ARQUIVO  grava uma captura PNG da tela após --exit-after segundos e sai
           --exit-after SEGUNDOS sai depois de tantos segundos de jogo
           --seed N              sorteios repetíveis a partir da semente N (demonstrações e testes)
@@ -30,7 +31,8 @@ public static class HelpText
         Teclas na lista de jogos: Esc = fechar o painel aberto, F1 = ajuda, Enter = fechar mensagem,
         F11 = tela cheia.
         Teclas no jogo: espaço = iniciar/coletar, 1–8 = apostar numa bandeira, M = som, Esc = menu,
-        F1 = ajuda, Enter = fechar mensagem, F11 = tela cheia.
+        F1 = ajuda, Enter = fechar mensagem, F11 = tela cheia, A = jogo automático, H = histórico.
+        No jogo automático, qualquer clique ou tecla o para ao fim da rodada.
 
         Códigos de saída: 0 = normal, 1 = erro inesperado, 2 = opção ou pasta de dados inválida, ou sem tela,
         3 = o jogo já está aberto com a mesma pasta de dados.

@@ -3,6 +3,8 @@ using Bandeiras.Desktop.CommandLine;
 using Bandeiras.Desktop.Input;
 using Bandeiras.Desktop.Rendering;
 using Bandeiras.Desktop.Window;
+using Bandeiras.Game;
+using Bandeiras.Platform.Storage;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Graphics;
 using Microsoft.Xna.Framework;
@@ -117,8 +119,14 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         // game loads.
         GraphicsDevice.Clear(Color.Black);
         GraphicsDevice.Present();
-        _input = new WindowInput(Window, _window.ToggleFullScreen, _log);
+        _input = new WindowInput(Window, ToggleFullScreen, _log);
         _session = _opening.GetAwaiter().GetResult();
+        // The player's own full-screen choice from an earlier run, known once the settings are open.
+        if (!_window.IsFullScreen && _session.Settings.Get(GameSettings.TelaCheia) == 1)
+        {
+            _window.SetFullScreen(true);
+            _startup.Art.Begin(ArtResolution.For(CurrentView().Scale));
+        }
         if (_benchmarkPhases is not null) _benchmark = new BenchmarkRun(_session.Runtime, _benchmarkPhases);
         _session.Screen.Attach(_window);
         base.Initialize();
@@ -220,6 +228,14 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         }
         _benchmark?.EndFrame();
         base.Draw(gameTime);
+    }
+
+    /// <summary>F11: the window goes to full screen or back, and the choice is kept for the next run, as the
+    /// settings page keeps it.</summary>
+    private void ToggleFullScreen()
+    {
+        _window.ToggleFullScreen();
+        _session.Settings.Set(GameSettings.TelaCheia, _window.IsFullScreen ? 1 : 0);
     }
 
     private WorldView CurrentView() =>

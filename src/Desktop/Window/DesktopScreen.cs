@@ -55,6 +55,16 @@ public sealed class DesktopScreen : IScreen, IAppControl
     public void SetResolution(int width, int height, bool fullScreen) =>
         _log.Write($"Pedido de tela: {width}×{height}, tela cheia: {YesNo(fullScreen)}; recusado: a janela e a tela cheia ficam a critério do jogador (F11)");
 
+    public void SetPlayerFullScreen(bool fullScreen)
+    {
+        if (_window is null)
+        {
+            _log.Write($"Tela cheia escolhida pelo jogador antes da janela: {YesNo(fullScreen)}; ignorada");
+            return;
+        }
+        _window.SetFullScreen(fullScreen);
+    }
+
     public void Quit() => QuitRequested = true;
 
     private static string YesNo(bool value) => value ? "sim" : "não";

@@ -14,4 +14,7 @@ public interface IWindowHost
 
     /// <summary>Gives the window (when not in full screen) a new client size.</summary>
     void ResizeWindow(int width, int height);
+
+    /// <summary>Goes to full screen at the display's size, or back to the window.</summary>
+    void SetFullScreen(bool fullScreen);
 }

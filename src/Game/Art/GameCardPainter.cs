@@ -115,7 +115,7 @@ internal static class GameCardPainter
         Bevel.Gloss(canvas, face, 7f, 0.16f);
     }
 
-    private static void MiniTile(SKCanvas canvas, SKRect tile, TileTypes type)
+    internal static void MiniTile(SKCanvas canvas, SKRect tile, TileTypes type)
     {
         using (var frame = Paints.Fill(Paints.Linear(new SKPoint(tile.Left, tile.Top), new SKPoint(tile.Right, tile.Bottom), new[] { GoldLight, Gold, GoldDark })))
             canvas.DrawRoundRect(tile, 2.2f, 2.2f, frame);

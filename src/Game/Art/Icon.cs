@@ -10,4 +10,8 @@ public enum Icon
     Close,
     Next,
     Prev,
+    Auto,
+    History,
+    Settings,
+    Info,
 }

@@ -74,6 +74,23 @@ internal static class IconPainter
             case Icon.Prev:
                 Triangle(canvas, fill, stroke, -1f);
                 break;
+            case Icon.Auto:
+                AutoPlay(canvas, fill, stroke);
+                break;
+            case Icon.History:
+                Clock(canvas, fill, stroke);
+                break;
+            case Icon.Settings:
+                Gear(canvas, fill);
+                break;
+            case Icon.Info:
+                canvas.DrawCircle(20f, 9.5f, 3.3f, fill);
+                stroke.StrokeWidth = 5.4f;
+                canvas.DrawLine(20f, 17f, 20f, 31f, stroke);
+                stroke.StrokeWidth = 3.2f;
+                canvas.DrawLine(15.5f, 17f, 20f, 17f, stroke);
+                canvas.DrawLine(15f, 31.5f, 25f, 31.5f, stroke);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(name), name, "Unknown icon.");
         }
@@ -90,6 +107,62 @@ internal static class IconPainter
         path.LineTo(6, 25);
         path.Close();
         using var rounded = SKPathEffect.CreateCorner(1.5f);
+        fill.PathEffect = rounded;
+        canvas.DrawPath(path, fill);
+        fill.PathEffect = null;
+    }
+
+    /// <summary>A play triangle inside an arrow that comes round on itself: rounds that play one after another.</summary>
+    private static void AutoPlay(SKCanvas canvas, SKPaint fill, SKPaint stroke)
+    {
+        stroke.StrokeWidth = 3.4f;
+        canvas.DrawArc(new SKRect(5.5f, 5.5f, 34.5f, 34.5f), -60, 290, false, stroke);
+        using (var head = new SKPath())
+        {
+            // The arrow's head at the arc's end (-60° + 290° = 230°), pointing on round the circle.
+            head.MoveTo(6.2f, 4.8f);
+            head.LineTo(16.2f, 10.2f);
+            head.LineTo(6.4f, 15.6f);
+            head.Close();
+            canvas.DrawPath(head, fill);
+        }
+        using var play = new SKPath();
+        play.MoveTo(16f, 13.5f);
+        play.LineTo(27f, 20f);
+        play.LineTo(16f, 26.5f);
+        play.Close();
+        canvas.DrawPath(play, fill);
+    }
+
+    private static void Clock(SKCanvas canvas, SKPaint fill, SKPaint stroke)
+    {
+        stroke.StrokeWidth = 3.4f;
+        canvas.DrawCircle(20f, 20f, 14f, stroke);
+        stroke.StrokeWidth = 3.2f;
+        canvas.DrawLine(20f, 20f, 20f, 10.5f, stroke);
+        canvas.DrawLine(20f, 20f, 27f, 24f, stroke);
+        canvas.DrawCircle(20f, 20f, 2.4f, fill);
+    }
+
+    /// <summary>A gear of eight teeth with a hole, so it reads as settings at 24 pixels.</summary>
+    private static void Gear(SKCanvas canvas, SKPaint fill)
+    {
+        using var path = new SKPath();
+        const int teeth = 8;
+        const float outer = 16f, inner = 11.5f, c = 20f;
+        for (int i = 0; i < teeth * 4; i++)
+        {
+            // Each tooth: two points on the outer circle, two on the inner, a quarter of a tooth's angle apart.
+            double angle = Math.PI * 2 * (i - 0.5) / (teeth * 4);
+            float r = (i % 4) is 0 or 1 ? outer : inner;
+            float x = c + r * (float)Math.Cos(angle), y = c + r * (float)Math.Sin(angle);
+            if (i == 0) path.MoveTo(x, y);
+            else path.LineTo(x, y);
+        }
+        path.Close();
+        path.AddCircle(c, c, 5f, SKPathDirection.CounterClockwise);
+        path.FillType = SKPathFillType.EvenOdd;
+        using var rounded = SKPathEffect.CreateCorner(1.2f);
         fill.PathEffect = rounded;
         canvas.DrawPath(path, fill);
         fill.PathEffect = null;

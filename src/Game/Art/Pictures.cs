@@ -222,6 +222,7 @@ public static class Pictures
         all.AddRange(WheelPictures.All);
         all.AddRange(ShopPictures.All);
         all.AddRange(AdvertPictures.All);
+        all.AddRange(ExtrasPictures.All);
         return all.ToArray();
     }
 }

@@ -13,8 +13,8 @@ public sealed partial class GameController
         var round = _special;
         round.Begin(totals, Runtime.Random);
         Announcement.Show(SpecialHeadline, CenterAnnouncement.SpecialColor);
-        audioController.PlaySound(audioController.callSpecialSound);
-        yield return Wait.ForSeconds(2f);
+        audioController.PlaySound(Cue(audioController.callSpecialSound, Turbo?.callSpecialSound));
+        yield return Wait.ForSeconds(Paced(2f));
 
         if (round.totalBonusSpins != 0) StartSequence(nameof(LightsAnimation));
         else
@@ -26,9 +26,9 @@ public sealed partial class GameController
         while (round.HasPick)
         {
             TakePick(round, totals);
-            yield return Wait.ForSeconds(0.5f);
-            audioController.PlaySound(audioController.sortingSpecialSound);
-            yield return Wait.ForSeconds(1.8f);
+            yield return Wait.ForSeconds(Paced(0.5f));
+            audioController.PlaySound(Cue(audioController.sortingSpecialSound, Turbo?.sortingSpecialSound));
+            yield return Wait.ForSeconds(Paced(1.8f));
         }
         EndSpecial(round);
     }
@@ -46,9 +46,10 @@ public sealed partial class GameController
         int randomPosition = round.Pick(_ring, currentDeals, dealsType, values, totals, Runtime.Random, ref tentativas);
         ButtonX resultButton = _ringX[randomPosition];
         _highlights[randomPosition].Color = HighlightLit;
-        audioController.PlaySound(audioController.specialChosenSound);
+        audioController.PlaySound(Cue(audioController.specialChosenSound, Turbo?.specialChosenSound));
         int before = round.currentBonus;
         if (round.Collect(_ring[randomPosition], currentDeals, dealsType, values)) winButtonsSpecial.Add(resultButton);
+        _trace.Pick(randomPosition, round.currentBonus - before);
         Announcement.SetDetail("CASA ", round.i + 1, ": +", round.currentBonus - before);
         round.NextPick();
     }
@@ -57,6 +58,7 @@ public sealed partial class GameController
     {
         if (round.currentBonus != 0)
         {
+            _trace.Won(round.currentBonus);
             WinCredits(round.currentBonus, true);
             Announcement.Show(WonHeadline, round.currentBonus, CenterAnnouncement.WinColor);
             Announcement.SetDetail(SpecialHeadline);
@@ -68,6 +70,7 @@ public sealed partial class GameController
             Announcement.SetDetail(SpecialHeadline);
             EnableButtons();
             // Nothing won: the round ends here, so its stake is stored now.
+            EndRound();
             saveLoad.Save();
         }
     }

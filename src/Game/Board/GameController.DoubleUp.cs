@@ -56,6 +56,7 @@ public sealed partial class GameController
 
         if (DoubleUp.IsRight(value, randomNumber))
         {
+            _trace.Double(value, randomNumber, true, doubled);
             bonus = doubled;
             StartSequence(nameof(ResultDoubleAnimation));
             WinCredits(bonus, true);
@@ -64,6 +65,7 @@ public sealed partial class GameController
         }
         else
         {
+            _trace.Double(value, randomNumber, false, 0);
             bonus = 0;
             win = false;
             startButton.Interactable = true;
@@ -73,6 +75,7 @@ public sealed partial class GameController
             EnableButtons();
             ShowStartLabel();
             // The round is over: the stake charged at its start reaches the store now, not at the next round.
+            EndRound();
             saveLoad.Save();
         }
         yield return Wait.Frame;

@@ -38,6 +38,9 @@ public sealed partial class GameController
         var scoreManager = ScoreManager.Instance!;
         if (credits >= totalDeals)
         {
+            _trace.Begin(credits, currentDeals);
+            RoundsStarted++;
+            TakePace();
             credits -= totalDeals;
             HUDController.instance.SetCredits(credits);
             scoreManager.AddScore(totalDeals);
@@ -63,7 +66,7 @@ public sealed partial class GameController
     {
         BeginCollect();
         if (rewardClick == 0) ScoreManager.Instance!.AddGanho(bonus);
-        credits = AddCredits(credits, bonus);
+        PayIn(bonus);
         bonus = 0;
         HUDController.instance.SetBonus(0);
         HUDController.instance.SetCredits(credits);
@@ -78,6 +81,7 @@ public sealed partial class GameController
     private void EndCollect()
     {
         pushCoinLoop.Stop();
+        EndRound();
         saveLoad.Save();
         EnableButtons();
         rewardClick = 0;
@@ -123,7 +127,7 @@ public sealed partial class GameController
         ResetGame();
         int spinsCount = 0;
         int totalLoops = 0;
-        audioController.PlaySound(audioController.initLoopSound);
+        audioController.PlaySound(Cue(audioController.initLoopSound, Turbo?.initLoopSound));
         if (roulettePosition > RingLayout.TileCount - 1) roulettePosition = 0;
         GeneratorNew();
         _spinStop = OutcomeGenerator.SimulateRoulette(roulettePosition, confirmedSpin, RingLayout.TileCount);
@@ -141,7 +145,7 @@ public sealed partial class GameController
             spinsCount = s - 1;
             int stepsToGo = s - 1;
             int step = totalLoops - s + 1;
-            yield return Wait.ForSeconds(ChaseStep(stepsToGo, step));
+            yield return Wait.ForSeconds(Paced(ChaseStep(stepsToGo, step)));
         }
         CheckResults();
     }
@@ -180,7 +184,7 @@ public sealed partial class GameController
 
     private float PlayFinal(int note, float pause)
     {
-        audioController.PlaySound(audioController.goFinalSounds[note]);
+        audioController.PlaySound(_turbo ? Turbo!.goFinalSounds[note] : audioController.goFinalSounds[note]);
         return pause;
     }
 
@@ -211,6 +215,7 @@ public sealed partial class GameController
     {
         if (roulettePosition == 0) roulettePosition = RingLayout.TileCount;
         RingTile stopTile = _ring[roulettePosition - 1];
+        _trace.Stop(roulettePosition - 1, stopTile.Type);
         if (stopTile.Type == TileTypes.Special)
         {
             _specialRound = StartSequence(nameof(EnterSpecial));
@@ -220,6 +225,7 @@ public sealed partial class GameController
         int prize = Payouts.TileWin(stopTile, currentDeals, dealsType, values, out bool staked);
         if (staked)
         {
+            _trace.Won(prize);
             WinCredits(prize, true);
             Announcement.Show(WonHeadline, prize, CenterAnnouncement.WinColor);
             StartSequence(nameof(ResultAnimation));
@@ -228,12 +234,13 @@ public sealed partial class GameController
         {
             StartSequence(nameof(ResultAnimation));
             EnableButtons();
+            EndRound();
             saveLoad.Save();
         }
     }
 
-    /// <summary>The collect count: one credit per frame from the pending win into the balance, until it is
-    /// empty or the start button is pressed again.</summary>
+    /// <summary>The collect count: one credit per frame (four at the turbo's pace) from the pending win into the
+    /// balance, until it is empty or the start button is pressed again.</summary>
     private IEnumerator<Wait> GetReward()
     {
         ScoreManager.Instance!.AddGanho(bonus);
@@ -252,8 +259,9 @@ public sealed partial class GameController
                 getReward();
                 yield break;
             }
-            bonus--;
-            credits = AddCredits(credits, 1);
+            int units = Math.Min(bonus, CollectUnitsPerFrame);
+            bonus -= units;
+            PayIn(units);
             hud.SetBonus(bonus);
             hud.SetCredits(credits);
             yield return Wait.ForSeconds(0.0001f);

@@ -259,6 +259,7 @@ public sealed partial class GameController : BehaviourComponent
         plusAllButton.Interactable = on;
         Button_Info.Interactable = on;
         ButtonMenu.Interactable = on;
+        for (int i = 0; i < ExtraControls.Count; i++) ExtraControls[i].Interactable = on;
     }
 
     private void RaiseStake(int slot)

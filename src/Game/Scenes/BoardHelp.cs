@@ -7,7 +7,7 @@ namespace Bandeiras.Game.Scenes;
 internal static class BoardHelp
 {
     /// <summary>Line step of the first page, a little tighter than the others to leave room for the keyboard.</summary>
-    public const float ButtonsLineStep = 0.26f;
+    public const float ButtonsLineStep = 0.245f;
 
     public static readonly HelpLine[] Buttons =
     {
@@ -26,12 +26,13 @@ internal static class BoardHelp
         L("receber tudo de uma vez. 1–7 e 8–14 arriscam o"),
         L("prêmio no dobro (veja a página 3)."),
         H("BOTÕES REDONDOS"),
-        L("O botão ? abre esta ajuda, o do menu volta à lista"),
-        L("de jogos e o do alto-falante liga e desliga o som."),
+        L("? ajuda · menu: lista de jogos · relógio: histórico"),
+        L("setas em círculo: jogo automático · engrenagem:"),
+        L("ajustes · alto-falante: liga e desliga o som"),
         H("TECLADO"),
         L("Espaço: iniciar ou coletar · 1 a 8: apostar · M: som"),
-        L("F1: ajuda · F11: tela cheia · Enter: fechar"),
-        L("Esc: fechar, ou voltar à lista de jogos"),
+        L("A: automático · H: histórico · F1: ajuda · F11: tela cheia"),
+        L("Esc: fechar, ou voltar à lista de jogos · Enter: fechar"),
     };
 
     public static readonly string FlagsIntro = "Cada casa paga a aposta na sua bandeira vezes:";

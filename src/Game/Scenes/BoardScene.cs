@@ -20,7 +20,7 @@ namespace Bandeiras.Game.Scenes;
 /// Every board is this layout; a <see cref="BoardVariant"/> gives its ring, its cabinet's colours and its title.
 /// World space is the portrait 6 × 10 view, y up, origin at the centre.
 /// </summary>
-public static class BoardScene
+public static partial class BoardScene
 {
     public const string StartButtonName = "ButtonIniciar";
     public const string PlusAllButtonName = "ButtonMais1";
@@ -55,7 +55,7 @@ public static class BoardScene
     private const float BetButtonSize = 0.62f;
     private const float ControlsY = -3.86f;
     private const float RoundRowY = -4.6f;
-    private const float HelpBarY = -2.38f;
+    private const float HelpBarY = -2.48f;
 
     /// <summary>The flag board.</summary>
     public static void Build(SceneBuilder builder) => Build(builder, BoardVariants.Bandeiras);
@@ -65,8 +65,9 @@ public static class BoardScene
         var b = new Layout(builder);
         var clips = b.Clips;
 
+        // The board's loops and its opening tune are its music: the player's music volume sets them.
         b.Add("Main Camera").MainCamera()
-            .With(new AudioSource(clips.Get(Sounds.ChaseLoop), loop: true))
+            .With(new AudioSource(clips.Get(Sounds.ChaseLoop), loop: true) { Channel = AudioChannel.Music })
             .With(new CameraRatio());
 
         var controllers = b.Add("MainControllers")
@@ -86,20 +87,24 @@ public static class BoardScene
             })
             .With(new AudioSource())
             .With(new SaveController());
-        b.Add("OpenSound", controllers).With(new AudioSource(clips.Get(Sounds.Open)), out gc.openSound);
-        b.Add("PushCoinLoop", controllers).With(new AudioSource(clips.Get(Sounds.PushCoinLoop), loop: true), out gc.pushCoinLoop);
+        b.Add("OpenSound", controllers).With(new AudioSource(clips.Get(Sounds.Open)) { Channel = AudioChannel.Music }, out gc.openSound);
+        b.Add("PushCoinLoop", controllers).With(new AudioSource(clips.Get(Sounds.PushCoinLoop), loop: true) { Channel = AudioChannel.Music }, out gc.pushCoinLoop);
+        gc.BoardName = variant.Name;
+        gc.Turbo = TurboClips(clips);
 
         ProgressionObjects.Add(b);
 
         b.Add("Cabinet").Sprite(Pictures.CabinetOf(variant.Style)).With(new Backdrop(Pictures.BackdropOf(variant.Style)));
         BuildRing(b, variant.Ring.AsSpan());
-        BuildCentre(b, gc, variant.Title);
+        var centre = BuildCentre(b, gc, variant.Title);
         BuildCounters(b);
         BuildBets(b);
-        BuildControls(b, gc);
+        var controls = BuildControls(b, gc);
+        var autoPlay = AutoPlayLayout.Build(b, gc, centre.FindChild("Titulo")!, centre);
         BuildHelp(b, gc);
         BuildDialog(b, gc);
         BindKeys(b);
+        BuildExtras(b, gc, controls, autoPlay);
     }
 
     /// <summary>World centre of a ring tile.</summary>
@@ -175,7 +180,7 @@ public static class BoardScene
                 .Sprite(Pictures.LampOn, LampSize, LampSize);
     }
 
-    private static void BuildCentre(Layout b, GameController gc, string title)
+    private static SceneObject BuildCentre(Layout b, GameController gc, string title)
     {
         var panel = b.Add("PainelCentral");
         b.Add("Titulo", panel).At(0f, 3.06f).Label(title, Heading(0.34f));
@@ -186,6 +191,7 @@ public static class BoardScene
         gc.centerRedLight = b.Add("centerRedLight", panel).At(0f, CenterLampY).Hidden()
             .Sprite(Pictures.LampHalo, CenterLampSize * 1.6f, CenterLampSize * 1.6f)
             .Sprite(Pictures.CenterLampOn, CenterLampSize, CenterLampSize);
+        return panel;
     }
 
     /// <summary>The plate between the display and the centre lamp that announces wins and results; hidden at rest.</summary>
@@ -221,7 +227,7 @@ public static class BoardScene
         }
     }
 
-    private static void BuildControls(Layout b, GameController gc)
+    private static SceneObject BuildControls(Layout b, GameController gc)
     {
         var controls = b.Add("Controles");
         var row = b.ButtonRow(controls, ControlsY, new ButtonSpec[]
@@ -235,10 +241,11 @@ public static class BoardScene
         gc.Button_Info = b.RoundButton(InfoButtonName, controls, -2.35f, RoundRowY, Icon.Help, gc.ShowTab);
         gc.ButtonMenu = b.RoundButton(MenuButtonName, controls, -1.65f, RoundRowY, Icon.Menu, gc.CallMenu);
         gc.plusAllButton = b.ChunkyButton(PlusAllButtonName, controls, 0f, RoundRowY, 1.3f, ButtonColor.Orange, "+1", gc.CallPlus1);
-        var sound = b.RoundButton(SoundButtonName, controls, 2.0f, RoundRowY, Icon.Sound, gc.CallMute);
+        var sound = b.RoundButton(SoundButtonName, controls, 2.35f, RoundRowY, Icon.Sound, gc.CallMute);
 
         // Shown over the sound button while muted, hiding its speaker.
         gc.mute = b.RoundFace(b.Add("mute", sound.SceneObject).Hidden(), Icon.Mute);
+        return controls;
     }
 
     private static void BuildHelp(Layout b, GameController gc)

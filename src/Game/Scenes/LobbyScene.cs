@@ -64,6 +64,7 @@ public static partial class LobbyScene
         var list = BuildGameList(b);
         BuildBanner(b, title, panel, list);
         BuildBottomBar(b, panel);
+        var extras = BuildExtraButtons(b);
         BuildBalloon(b, list);
         // Where the coins of a credit grant start from: over the dialogs, off to the right of the counter, so that
         // their arcs up to it spread out.
@@ -80,6 +81,7 @@ public static partial class LobbyScene
         BuildInterstitial(b, panel, list);
         BuildInterstitialControl(b, panel, host, sheet);
         BindKeys(b);
+        BuildExtras(b, extras);
     }
 
     /// <summary>The wheel above the dialogs, and the coins above the wheel, which they leave from.</summary>
@@ -162,7 +164,6 @@ public static partial class LobbyScene
     {
         var bar = b.Add("Rodape");
         b.RoundButton(HelpButtonName, bar, -2.3f, BottomRowY, Icon.Help, panel.ShowHelp);
-        b.Add("Dica", bar).At(-0.3f, BottomRowY).Label("Clique num jogo para jogar", Body(0.19f));
         b.ChunkyButton(QuitButtonName, bar, 2.0f, BottomRowY, 1.4f, ButtonColor.Red, "SAIR", panel.QuitGame);
     }
 

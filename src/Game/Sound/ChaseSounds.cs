@@ -8,9 +8,11 @@ internal static class ChaseSounds
 
     public static double FinalFrequency(int step) => Note.Midi(s_finalNotes[step]);
 
-    public static float[] InitLoop()
+    public static float[] InitLoop() => InitLoop(1.0);
+
+    public static float[] InitLoop(double pace)
     {
-        var bus = new SynthBuffer(0.8);
+        var bus = new SynthBuffer(0.8, pace: pace);
         bus.Add(new Note(0, 0.8, 1, Waveform.Noise, 0.35f, new Envelope(0.35, 0, 1, 0.3)) { CutoffStart = 300, CutoffEnd = 6500, Resonance = 2.5, Seed = 7 });
         ReadOnlySpan<double> notes = stackalloc double[] { 60, 64, 67, 72, 76, 79, 84, 88 };
         for (int i = 0; i < notes.Length; i++)
@@ -25,9 +27,11 @@ internal static class ChaseSounds
         return bus.Master(0.75f);
     }
 
-    public static float[] ChaseLoop()
+    public static float[] ChaseLoop() => ChaseLoop(1.0);
+
+    public static float[] ChaseLoop(double pace)
     {
-        var bus = new SynthBuffer(SoundLibrary.ChaseLoopSamples, loop: true);
+        var bus = new SynthBuffer(SoundLibrary.ChaseLoopSamples, loop: true, pace);
         double beat = bus.Seconds / 4;
         for (int k = 0; k < 4; k++)
         {
@@ -41,11 +45,13 @@ internal static class ChaseSounds
         return bus.Master(0.6f);
     }
 
-    public static float[] GoFinal(int step)
+    public static float[] GoFinal(int step) => GoFinal(step, 1.0);
+
+    public static float[] GoFinal(int step, double pace)
     {
         bool last = step == s_finalNotes.Length - 1;
         double length = last ? 0.42 : 0.2;
-        var bus = new SynthBuffer(length);
+        var bus = new SynthBuffer(length, pace: pace);
         double f = FinalFrequency(step);
         double decay = last ? 0.16 : 0.06;
         bus.Add(new Note(0, 0.01, 1, Waveform.Noise, 0.25f, Envelope.Tick) { CutoffStart = 6000, CutoffEnd = 3000, Seed = (uint)(31 + step) });
@@ -61,9 +67,11 @@ internal static class ChaseSounds
         return bus.Master(last ? 0.8f : 0.65f);
     }
 
-    public static float[] PushCoinLoop()
+    public static float[] PushCoinLoop() => PushCoinLoop(1.0);
+
+    public static float[] PushCoinLoop(double pace)
     {
-        var bus = new SynthBuffer(SoundLibrary.PushCoinLoopSamples, loop: true);
+        var bus = new SynthBuffer(SoundLibrary.PushCoinLoopSamples, loop: true, pace);
         double beat = bus.Seconds / 5;
         for (int k = 0; k < 5; k++)
         {

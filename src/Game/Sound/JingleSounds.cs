@@ -76,9 +76,11 @@ internal static class JingleSounds
         return bus.Master(0.85f);
     }
 
-    public static float[] CallSpecial()
+    public static float[] CallSpecial() => CallSpecial(1.0);
+
+    public static float[] CallSpecial(double pace)
     {
-        var bus = new SynthBuffer(1.8);
+        var bus = new SynthBuffer(1.8, pace: pace);
         // A diminished climb builds suspense; it resolves on a shimmering major chord.
         ReadOnlySpan<double> climb = stackalloc double[] { 67, 70, 73, 76, 79, 82, 85, 88 };
         for (int i = 0; i < climb.Length; i++)
@@ -104,9 +106,11 @@ internal static class JingleSounds
         return bus.Master(0.85f);
     }
 
-    public static float[] SpecialChosen()
+    public static float[] SpecialChosen() => SpecialChosen(1.0);
+
+    public static float[] SpecialChosen(double pace)
     {
-        var bus = new SynthBuffer(0.4);
+        var bus = new SynthBuffer(0.4, pace: pace);
         ReadOnlySpan<double> sparkle = stackalloc double[] { 96, 100, 103, 108, 112 };
         for (int i = 0; i < sparkle.Length; i++)
             Ping(bus, i * 0.035, Note.Midi(sparkle[i]), 0.3f, 0.4 - i * 0.035);
@@ -115,9 +119,11 @@ internal static class JingleSounds
         return bus.Master(0.7f);
     }
 
-    public static float[] SortingSpecial()
+    public static float[] SortingSpecial() => SortingSpecial(1.0);
+
+    public static float[] SortingSpecial(double pace)
     {
-        var bus = new SynthBuffer(0.5);
+        var bus = new SynthBuffer(0.5, pace: pace);
         for (int i = 0; i < 12; i++)
         {
             float loudness = 0.35f + 0.055f * i;

@@ -1,3 +1,4 @@
+using Bandeiras.Game.Board;
 using Bandeiras.Platform.Audio;
 
 namespace Bandeiras.Game.Sound;
@@ -40,6 +41,21 @@ public static class Sounds
     public static readonly SoundHandle Click = Make("click", ButtonSounds.Click);
     public static readonly SoundHandle WheelTick = Make("wheelTick", ChaseSounds.WheelTick);
 
+    // The turbo's cues: the same notes as the chase's, the special round's and the collect's, at the turbo's pace.
+    public static readonly SoundHandle InitLoopTurbo = Make("initLoopTurbo", () => ChaseSounds.InitLoop(BoardPace.Turbo));
+    public static readonly SoundHandle ChaseLoopTurbo = Make("chaseLoopTurbo", () => ChaseSounds.ChaseLoop(BoardPace.Turbo));
+    public static readonly SoundHandle GoFinal0Turbo = Make("goFinal0Turbo", () => ChaseSounds.GoFinal(0, BoardPace.Turbo));
+    public static readonly SoundHandle GoFinal1Turbo = Make("goFinal1Turbo", () => ChaseSounds.GoFinal(1, BoardPace.Turbo));
+    public static readonly SoundHandle GoFinal2Turbo = Make("goFinal2Turbo", () => ChaseSounds.GoFinal(2, BoardPace.Turbo));
+    public static readonly SoundHandle GoFinal3Turbo = Make("goFinal3Turbo", () => ChaseSounds.GoFinal(3, BoardPace.Turbo));
+    public static readonly SoundHandle GoFinal4Turbo = Make("goFinal4Turbo", () => ChaseSounds.GoFinal(4, BoardPace.Turbo));
+    public static readonly SoundHandle GoFinal5Turbo = Make("goFinal5Turbo", () => ChaseSounds.GoFinal(5, BoardPace.Turbo));
+    public static readonly SoundHandle GoFinal6Turbo = Make("goFinal6Turbo", () => ChaseSounds.GoFinal(6, BoardPace.Turbo));
+    public static readonly SoundHandle PushCoinLoopTurbo = Make("pushCoinLoopTurbo", () => ChaseSounds.PushCoinLoop(BoardPace.Turbo));
+    public static readonly SoundHandle CallSpecialTurbo = Make("callSpecialTurbo", () => JingleSounds.CallSpecial(BoardPace.Turbo));
+    public static readonly SoundHandle SpecialChosenTurbo = Make("specialChosenTurbo", () => JingleSounds.SpecialChosen(BoardPace.Turbo));
+    public static readonly SoundHandle SortingSpecialTurbo = Make("sortingSpecialTurbo", () => JingleSounds.SortingSpecial(BoardPace.Turbo));
+
     /// <summary>The bet buttons' clips by flag value (Croacia … Brasil).</summary>
     public static IReadOnlyList<SoundHandle> Flags { get; } = new[] { Flag0, Flag1, Flag2, Flag3, Flag4, Flag5, Flag6, Flag7 };
 
@@ -48,8 +64,14 @@ public static class Sounds
 
     public static IReadOnlyList<SoundHandle> Wins { get; } = new[] { Win0, Win1, Win2 };
 
+    /// <summary>The chase's slowing notes at the turbo's pace.</summary>
+    public static IReadOnlyList<SoundHandle> GoFinalsTurbo { get; } = new[]
+    {
+        GoFinal0Turbo, GoFinal1Turbo, GoFinal2Turbo, GoFinal3Turbo, GoFinal4Turbo, GoFinal5Turbo, GoFinal6Turbo,
+    };
+
     /// <summary>Clips made to be played on a looping source.</summary>
-    public static IReadOnlyList<SoundHandle> Loops { get; } = new[] { ChaseLoop, PushCoinLoop };
+    public static IReadOnlyList<SoundHandle> Loops { get; } = new[] { ChaseLoop, PushCoinLoop, ChaseLoopTurbo, PushCoinLoopTurbo };
 
     /// <summary>Every sound, the board's opening tune, the lobby's coin clink (a welcome shower starts within a
     /// second of the lobby opening) and the stake bleeps first: they are heard first.</summary>
@@ -58,6 +80,8 @@ public static class Sounds
         Open, Coin, Flag0, Flag1, Flag2, Flag3, Flag4, Flag5, Flag6, Flag7, PlusAll, InitLoop, ChaseLoop,
         GoFinal0, GoFinal1, GoFinal2, GoFinal3, GoFinal4, GoFinal5, GoFinal6, Win0, Win1, Win2, PushCoinLoop,
         CallSpecial, SpecialChosen, SortingSpecial, SortingDouble, DoubleLose, Click, WheelTick,
+        InitLoopTurbo, ChaseLoopTurbo, GoFinal0Turbo, GoFinal1Turbo, GoFinal2Turbo, GoFinal3Turbo, GoFinal4Turbo,
+        GoFinal5Turbo, GoFinal6Turbo, PushCoinLoopTurbo, CallSpecialTurbo, SpecialChosenTurbo, SortingSpecialTurbo,
     };
 
     private static SoundHandle Make(string name, Func<float[]> recipe) => new(name, recipe, SynthBuffer.SampleRate);

@@ -2,7 +2,10 @@ namespace Bandeiras.Game.Sound;
 
 /// <summary>
 /// A mono mix bus that notes are added into. A looping buffer wraps notes that run past its end round to its
-/// start, so the clip joins itself without a seam.
+/// start, so the clip joins itself without a seam. A buffer with a pace below 1 plays the same notes compressed in
+/// time: every start, length and decay is multiplied by the pace, the pitches stay, so a recipe written for the
+/// normal clip also makes its quick version. The attacks and releases keep their few milliseconds: shorter ones
+/// would click.
 /// </summary>
 internal sealed class SynthBuffer
 {
@@ -10,24 +13,45 @@ internal sealed class SynthBuffer
 
     private readonly double[] _mix;
     private readonly bool _loop;
+    private readonly double _pace;
 
-    public SynthBuffer(double seconds, bool loop = false)
-        : this((int)Math.Round(seconds * SampleRate), loop)
+    public SynthBuffer(double seconds, bool loop = false, double pace = 1.0)
+        : this((int)Math.Round(seconds * SampleRate), loop, pace)
     {
     }
 
-    public SynthBuffer(int sampleCount, bool loop)
+    /// <param name="sampleCount">The length at the normal pace; the buffer holds that many times the pace.</param>
+    public SynthBuffer(int sampleCount, bool loop, double pace = 1.0)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleCount);
-        _mix = new double[sampleCount];
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pace);
+        _mix = new double[Math.Max(1, (int)Math.Round(sampleCount * pace))];
         _loop = loop;
+        _pace = pace;
     }
 
     public int Length => _mix.Length;
 
-    public double Seconds => (double)_mix.Length / SampleRate;
+    /// <summary>The length at the normal pace, the time the recipe's notes are written in.</summary>
+    public double Seconds => (double)_mix.Length / SampleRate / _pace;
 
     public void Add(in Note note)
+    {
+        if (_pace != 1.0)
+        {
+            var e = note.Envelope;
+            AddNow(note with
+            {
+                Start = note.Start * _pace,
+                Duration = note.Duration * _pace,
+                Envelope = e with { Decay = e.Decay * _pace },
+            });
+            return;
+        }
+        AddNow(note);
+    }
+
+    private void AddNow(in Note note)
     {
         int first = (int)Math.Round(note.Start * SampleRate);
         int count = (int)Math.Round(note.Duration * SampleRate);

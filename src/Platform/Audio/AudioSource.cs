@@ -4,12 +4,15 @@ namespace Bandeiras.Platform.Audio;
 
 /// <summary>
 /// Plays sounds for its object: a main clip that may loop, and one-shot clips on top. Stopping cuts all of them.
-/// A clip that is not ready yet (still being synthesised) is not played, and the log says so once per clip.
+/// A clip that is not ready yet (still being synthesised) is not played, and the log says so once per clip. It plays
+/// at its <see cref="Volume"/> times the player's volume of its <see cref="Channel"/>.
 /// </summary>
 public sealed class AudioSource : BehaviourComponent
 {
     private readonly List<VoiceRef> _oneShots = new();
     private VoiceRef _main;
+    private float _volume = 1f;
+    private bool _mixed;
 
     public AudioSource(AudioClip? clip = null, bool loop = false)
     {
@@ -22,7 +25,22 @@ public sealed class AudioSource : BehaviourComponent
 
     public bool Loop { get; set; }
 
-    public float Volume { get; set; } = 1f;
+    /// <summary>The source's own volume, 0 to 1; a change reaches what it plays now.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = value;
+            if (_mixed) ApplyVolume();
+        }
+    }
+
+    /// <summary>Effects (the default) or music, for the player's volume of each.</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
+
+    /// <summary>The volume the source plays at now: its own times its channel's.</summary>
+    public float EffectiveVolume => _volume * Runtime.Mix[Channel];
 
     /// <summary>True while the main clip plays.</summary>
     public bool IsPlaying => _main.IsPlaying;
@@ -33,7 +51,7 @@ public sealed class AudioSource : BehaviourComponent
         _main.Stop();
         _main = default;
         if (Clip is null || !IsPlayable(Clip)) return;
-        _main = new VoiceRef(Runtime.Audio.Play(Clip, Loop, Volume));
+        _main = new VoiceRef(Runtime.Audio.Play(Clip, Loop, EffectiveVolume));
     }
 
     /// <summary>Plays a clip once on top of whatever the source plays.</summary>
@@ -41,7 +59,7 @@ public sealed class AudioSource : BehaviourComponent
     {
         if (!IsPlayable(clip)) return;
         _oneShots.RemoveAll(static v => !v.IsPlaying);
-        _oneShots.Add(new VoiceRef(Runtime.Audio.Play(clip, false, Volume)));
+        _oneShots.Add(new VoiceRef(Runtime.Audio.Play(clip, false, EffectiveVolume)));
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
@@ -53,7 +71,26 @@ public sealed class AudioSource : BehaviourComponent
         _oneShots.Clear();
     }
 
-    protected internal override void OnDestroyed() => Stop();
+    protected internal override void OnCreated()
+    {
+        Runtime.Mix.Add(this);
+        _mixed = true;
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        Stop();
+        if (_mixed) Runtime.Mix.Remove(this);
+        _mixed = false;
+    }
+
+    /// <summary>Brings what plays now to the current volume.</summary>
+    internal void ApplyVolume()
+    {
+        float volume = EffectiveVolume;
+        _main.SetVolume(volume);
+        foreach (var v in _oneShots) v.SetVolume(volume);
+    }
 
     private bool IsPlayable(AudioClip clip)
     {
@@ -80,5 +117,10 @@ internal readonly struct VoiceRef
     public void Stop()
     {
         if (_voice is not null && _voice.Ticket == _ticket) _voice.Stop();
+    }
+
+    public void SetVolume(float volume)
+    {
+        if (_voice is not null && _voice.Ticket == _ticket) _voice.Volume = volume;
     }
 }

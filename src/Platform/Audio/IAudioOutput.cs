@@ -21,5 +21,8 @@ public interface IVoice
 
     bool IsPlaying { get; }
 
+    /// <summary>The volume it plays at, 0 to 1; a change is heard at once.</summary>
+    float Volume { get; set; }
+
     void Stop();
 }

@@ -18,7 +18,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public IVoice Play(AudioClip clip, bool loop, float volume)
     {
-        var voice = new TimedVoice(_now, clip, loop);
+        var voice = new TimedVoice(_now, clip, loop, volume);
         _voices.Add(voice);
         return voice;
     }

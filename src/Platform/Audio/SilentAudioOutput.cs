@@ -9,5 +9,5 @@ public sealed class SilentAudioOutput : IAudioOutput
 
     public bool IsAvailable => false;
 
-    public IVoice Play(AudioClip clip, bool loop, float volume) => new TimedVoice(_now, clip, loop);
+    public IVoice Play(AudioClip clip, bool loop, float volume) => new TimedVoice(_now, clip, loop, volume);
 }

@@ -7,11 +7,12 @@ public sealed class TimedVoice : IVoice
     private readonly double _end;
     private bool _stopped;
 
-    public TimedVoice(Func<double> now, AudioClip clip, bool loop)
+    public TimedVoice(Func<double> now, AudioClip clip, bool loop, float volume = 1f)
     {
         _now = now;
         Clip = clip;
         Loop = loop;
+        Volume = volume;
         StartTime = now();
         _end = loop ? double.PositiveInfinity : StartTime + clip.Length;
     }
@@ -26,6 +27,9 @@ public sealed class TimedVoice : IVoice
     public long Ticket => 0;
 
     public bool IsPlaying => !_stopped && _now() < _end;
+
+    /// <summary>The volume it was started at, or last set to.</summary>
+    public float Volume { get; set; }
 
     public void Stop() => _stopped = true;
 }

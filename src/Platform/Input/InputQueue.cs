@@ -20,6 +20,13 @@ public sealed class InputQueue
     /// <summary>Presses waiting for the next frame.</summary>
     public int PendingCount => _queue.Count;
 
+    /// <summary>
+    /// While set, sees every press (click, key or activation) before any control does; when it returns true it has
+    /// taken the press, which then reaches nothing else. A mode that any press of the player ends (a run of rounds
+    /// that plays by itself) sets it for as long as it runs.
+    /// </summary>
+    public Func<bool>? Interceptor { get; set; }
+
     /// <summary>Queues a click at a world point (y up, origin at the centre).</summary>
     public void EnqueueClick(Vector2 worldPoint) => _queue.Enqueue(InputEvent.Click(worldPoint));
 
@@ -32,6 +39,7 @@ public sealed class InputQueue
         BeginDispatch();
         try
         {
+            if (Intercepted()) return null;
             var hit = _runtime.Pointer.HitTest(worldPoint);
             if (hit is not null) ControlActivation.Activate(hit);
             return hit;
@@ -50,6 +58,7 @@ public sealed class InputQueue
         BeginDispatch();
         try
         {
+            if (Intercepted()) return false;
             var bindings = scene.KeyBindings;
             for (int i = 0; i < bindings.Count; i++)
             {
@@ -72,6 +81,7 @@ public sealed class InputQueue
         BeginDispatch();
         try
         {
+            if (Intercepted()) return false;
             return ControlActivation.Activate(obj);
         }
         finally
@@ -100,6 +110,8 @@ public sealed class InputQueue
             else PressKey(e.Key);
         }
     }
+
+    private bool Intercepted() => Interceptor is { } interceptor && interceptor();
 
     private void BeginDispatch()
     {

@@ -13,6 +13,10 @@ public interface IScreen
     /// <summary>Asks for a resolution and full-screen mode; the host decides how far it can follow.</summary>
     void SetResolution(int width, int height, bool fullScreen);
 
+    /// <summary>The player's own choice of full screen or a window (from the game's settings), which the host
+    /// follows as it follows its own full-screen key.</summary>
+    void SetPlayerFullScreen(bool fullScreen);
+
     /// <summary>Seconds of inactivity before the screen may sleep, or one of the <see cref="Screen.SleepTimeout"/> values.</summary>
     int SleepTimeout { get; set; }
 }

@@ -26,5 +26,7 @@ public sealed class VirtualScreen : IScreen, IAppControl
         FullScreen = fullScreen;
     }
 
+    public void SetPlayerFullScreen(bool fullScreen) => FullScreen = fullScreen;
+
     public void Quit() => QuitRequested = true;
 }

@@ -20,10 +20,20 @@ public interface ISettingsStore
 
     bool HasKey(string key);
 
+    /// <summary>
+    /// Appends an entry to the named journal, a list of texts kept beside the settings (a record of each round, for
+    /// one). The entry reaches storage in the same transaction as the settings changed with it, so a kill at any
+    /// instant keeps both or neither; only the newest <paramref name="keep"/> entries of the journal are kept.
+    /// </summary>
+    void AppendEntry(string journal, string entry, int keep);
+
+    /// <summary>The entries of the named journal, oldest first; empty when it has none.</summary>
+    IReadOnlyList<string> Entries(string journal);
+
     /// <summary>Writes every pending change to storage now.</summary>
     void Save();
 
-    /// <summary>True while changes wait for the next <see cref="Flush"/>.</summary>
+    /// <summary>True while changes (settings or journal entries) wait for the next <see cref="Flush"/>.</summary>
     bool HasPendingChanges { get; }
 
     /// <summary>Writes the pending changes in one transaction; the runtime calls it at the end of each frame.</summary>

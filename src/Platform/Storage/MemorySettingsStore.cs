@@ -7,6 +7,7 @@ namespace Bandeiras.Platform.Storage;
 public class MemorySettingsStore : ISettingsStore
 {
     private readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<string>> _journals = new(StringComparer.Ordinal);
 
     /// <summary>How many times <see cref="Save"/> was called.</summary>
     public int SaveCount { get; private set; }
@@ -28,6 +29,18 @@ public class MemorySettingsStore : ISettingsStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    public void AppendEntry(string journal, string entry, int keep)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(keep);
+        var entries = JournalOf(journal);
+        entries.Add(entry ?? "");
+        if (entries.Count > keep) entries.RemoveRange(0, entries.Count - keep);
+        Appended(journal, entries[^1], keep);
+    }
+
+    public IReadOnlyList<string> Entries(string journal) =>
+        _journals.TryGetValue(journal, out var entries) ? entries : Array.Empty<string>();
+
     public virtual void Save() => SaveCount++;
 
     /// <summary>Memory keeps every change at once: nothing is ever pending.</summary>
@@ -40,7 +53,23 @@ public class MemorySettingsStore : ISettingsStore
     /// <summary>Called after a value changes.</summary>
     private protected virtual void Changed(string key, SettingValue value) { }
 
+    /// <summary>Called after an entry was appended to a journal.</summary>
+    private protected virtual void Appended(string journal, string entry, int keep) { }
+
     private protected void Load(string key, SettingValue value) => _values[key] = value;
+
+    /// <summary>Puts a journal's stored entries in place, oldest first.</summary>
+    private protected void LoadJournal(string journal, IEnumerable<string> entries) => JournalOf(journal).AddRange(entries);
+
+    private List<string> JournalOf(string journal)
+    {
+        if (!_journals.TryGetValue(journal, out var entries))
+        {
+            entries = new List<string>();
+            _journals[journal] = entries;
+        }
+        return entries;
+    }
 
     private void Put(string key, SettingValue value)
     {

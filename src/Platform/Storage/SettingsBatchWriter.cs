@@ -3,11 +3,17 @@ using Microsoft.Data.Sqlite;
 namespace Bandeiras.Platform.Storage;
 
 /// <summary>
-/// Writes a batch of changed settings in one transaction through statements prepared once per connection, so that
-/// the end of every round does not build its commands again.
+/// Writes a batch of changed settings and journal entries in one transaction through statements prepared once per
+/// connection, so that the end of every round does not build its commands again.
 /// </summary>
 internal sealed class SettingsBatchWriter : IDisposable
 {
+    private const string AppendSql = "INSERT INTO journal(name, entry) VALUES ($n, $e)";
+
+    // Everything older than the newest $keep entries of the journal goes.
+    private const string TrimSql =
+        "DELETE FROM journal WHERE name = $n AND id <= (SELECT id FROM journal WHERE name = $n ORDER BY id DESC LIMIT 1 OFFSET $keep)";
+
     private const string UpsertSql =
         "INSERT INTO settings(key, kind, ivalue, rvalue, tvalue) VALUES ($k, $kind, $i, $r, $t) " +
         "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ivalue = excluded.ivalue, rvalue = excluded.rvalue, tvalue = excluded.tvalue";
@@ -16,11 +22,17 @@ internal sealed class SettingsBatchWriter : IDisposable
     private readonly SqliteCommand _commit;
     private readonly SqliteCommand _rollback;
     private readonly SqliteCommand _upsert;
+    private readonly SqliteCommand _append;
+    private readonly SqliteCommand _trim;
     private readonly SqliteParameter _key;
     private readonly SqliteParameter _kind;
     private readonly SqliteParameter _integer;
     private readonly SqliteParameter _real;
     private readonly SqliteParameter _text;
+    private readonly SqliteParameter _journal;
+    private readonly SqliteParameter _entry;
+    private readonly SqliteParameter _trimJournal;
+    private readonly SqliteParameter _keep;
 
     public SettingsBatchWriter(SqliteConnection connection)
     {
@@ -34,10 +46,18 @@ internal sealed class SettingsBatchWriter : IDisposable
         _real = _upsert.Parameters.Add("$r", SqliteType.Real);
         _text = _upsert.Parameters.Add("$t", SqliteType.Text);
         _upsert.Prepare();
+        _append = Command(connection, AppendSql);
+        _journal = _append.Parameters.Add("$n", SqliteType.Text);
+        _entry = _append.Parameters.Add("$e", SqliteType.Text);
+        _append.Prepare();
+        _trim = Command(connection, TrimSql);
+        _trimJournal = _trim.Parameters.Add("$n", SqliteType.Text);
+        _keep = _trim.Parameters.Add("$keep", SqliteType.Integer);
+        _trim.Prepare();
     }
 
-    /// <summary>Writes every value, all or none.</summary>
-    public void Write(Dictionary<string, SettingValue> values)
+    /// <summary>Writes every value and every entry, all or none.</summary>
+    public void Write(Dictionary<string, SettingValue> values, List<JournalEntry> entries)
     {
         _begin.ExecuteNonQuery();
         try
@@ -52,6 +72,16 @@ internal sealed class SettingsBatchWriter : IDisposable
                 _text.Value = (object?)value.Text ?? DBNull.Value;
                 _upsert.ExecuteNonQuery();
             }
+            for (int i = 0; i < entries.Count; i++)
+            {
+                var entry = entries[i];
+                _journal.Value = entry.Journal;
+                _entry.Value = entry.Entry;
+                _append.ExecuteNonQuery();
+                _trimJournal.Value = entry.Journal;
+                _keep.Value = entry.Keep;
+                _trim.ExecuteNonQuery();
+            }
             _commit.ExecuteNonQuery();
         }
         catch
@@ -63,6 +93,8 @@ internal sealed class SettingsBatchWriter : IDisposable
 
     public void Dispose()
     {
+        _trim.Dispose();
+        _append.Dispose();
         _upsert.Dispose();
         _rollback.Dispose();
         _commit.Dispose();

@@ -14,25 +14,35 @@ internal static class SettingsFileReader
     private const int MaxRowLines = 20;
 
     private static readonly string[] s_columns = { "key", "kind", "ivalue", "rvalue", "tvalue" };
+    private static readonly string[] s_journalColumns = { "id", "name", "entry" };
 
     public static SettingsFileState Read(string path, IReadOnlyDictionary<string, ISettingKey> keys, ILog log,
-        Dictionary<string, SettingValue> into, out string reason)
+        Dictionary<string, SettingValue> into, Dictionary<string, List<string>> journals, out string reason)
     {
         into.Clear();
+        journals.Clear();
         try
         {
             using var conn = OpenReadOnly(path);
-            return ReadFrom(conn, path, keys, log, into, out reason);
+            var state = ReadFrom(conn, path, keys, log, into, journals, out reason);
+            if (state != SettingsFileState.Readable)
+            {
+                into.Clear();
+                journals.Clear();
+            }
+            return state;
         }
         catch (SqliteException ex)
         {
             into.Clear();
+            journals.Clear();
             reason = ex.Message;
             return IsInaccessible(ex.SqliteErrorCode) ? SettingsFileState.Inaccessible : SettingsFileState.Damaged;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             into.Clear();
+            journals.Clear();
             reason = ex.Message;
             return SettingsFileState.Inaccessible;
         }
@@ -85,7 +95,7 @@ internal static class SettingsFileReader
     }
 
     private static SettingsFileState ReadFrom(SqliteConnection conn, string path, IReadOnlyDictionary<string, ISettingKey> keys,
-        ILog log, Dictionary<string, SettingValue> into, out string reason)
+        ILog log, Dictionary<string, SettingValue> into, Dictionary<string, List<string>> journals, out string reason)
     {
         using (var check = conn.CreateCommand())
         {
@@ -97,7 +107,7 @@ internal static class SettingsFileReader
                 return SettingsFileState.Damaged;
             }
         }
-        if (SchemaProblem(conn, out bool empty) is { } problem)
+        if (SchemaProblem(conn, out bool empty, out bool hasJournal) is { } problem)
         {
             reason = problem;
             return SettingsFileState.Damaged;
@@ -132,17 +142,41 @@ internal static class SettingsFileReader
             }
         }
         if (skipped > MaxRowLines) log.Write($"… e mais {skipped - MaxRowLines} configurações ignoradas em {path}");
+        if (hasJournal) ReadJournals(conn, path, log, journals);
         return SettingsFileState.Readable;
     }
 
+    /// <summary>The journals' entries, oldest first; an entry whose journal or text is not a text is skipped and logged.</summary>
+    private static void ReadJournals(SqliteConnection conn, string path, ILog log, Dictionary<string, List<string>> journals)
+    {
+        int skipped = 0;
+        using var read = conn.CreateCommand();
+        read.CommandText = "SELECT id, name, entry FROM journal ORDER BY id;";
+        using var rd = read.ExecuteReader();
+        while (rd.Read())
+        {
+            if (rd.GetValue(1) is string name && rd.GetValue(2) is string entry)
+            {
+                if (!journals.TryGetValue(name, out var entries)) journals[name] = entries = new List<string>();
+                entries.Add(entry);
+                continue;
+            }
+            if (++skipped <= MaxRowLines) log.Write($"Registro {Show(rd.GetValue(0))} do diário em {path} ignorado (sem nome ou sem texto)");
+        }
+        if (skipped > MaxRowLines) log.Write($"… e mais {skipped - MaxRowLines} registros do diário ignorados em {path}");
+    }
+
+    private static string Show(object value) => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "?";
+
     /// <summary>
-    /// Null for the settings table as this store writes it, or for a database without any table (a new file, then
-    /// <paramref name="empty"/>); otherwise what is wrong.
+    /// Null for the settings table (and the journal table, when there is one) as this store writes them, or for a
+    /// database without any table (a new file, then <paramref name="empty"/>); otherwise what is wrong.
     /// </summary>
-    private static string? SchemaProblem(SqliteConnection conn, out bool empty)
+    private static string? SchemaProblem(SqliteConnection conn, out bool empty, out bool hasJournal)
     {
         int tables = 0;
         bool hasSettings = false;
+        hasJournal = false;
         using (var cmd = conn.CreateCommand())
         {
             cmd.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table';";
@@ -151,6 +185,7 @@ internal static class SettingsFileReader
             {
                 tables++;
                 if (string.Equals(rd.GetValue(0) as string, "settings", StringComparison.Ordinal)) hasSettings = true;
+                if (string.Equals(rd.GetValue(0) as string, "journal", StringComparison.Ordinal)) hasJournal = true;
             }
         }
         empty = tables == 0;
@@ -170,6 +205,17 @@ internal static class SettingsFileReader
         foreach (var order in keyOrder.Values)
             if (order > 0) keyColumns++;
         if (keyOrder["key"] != 1 || keyColumns != 1) return "a tabela de configurações não tem a chave como identificador";
+        if (!hasJournal) return null;
+
+        var journalColumns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using (var cmd = conn.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA table_info(journal);";
+            using var rd = cmd.ExecuteReader();
+            while (rd.Read()) journalColumns.Add(rd.GetString(1));
+        }
+        foreach (string column in s_journalColumns)
+            if (!journalColumns.Contains(column)) return $"a tabela do diário não tem a coluna {column}";
         return null;
     }
 

@@ -6,7 +6,9 @@ namespace Bandeiras.Platform.Storage;
 /// <summary>
 /// The settings store kept in a SQLite file (WAL journal, full sync). Reads come from memory. Changes are written
 /// in one transaction at the end of each frame (<see cref="Flush"/>) and at once on <see cref="Save"/>, so a
-/// kill at any instant leaves every key either old or new.
+/// kill at any instant leaves every key either old or new. Journal entries (<see cref="ISettingsStore.AppendEntry"/>)
+/// sit in a table of their own in the same file and are written in the same transaction as the keys changed with
+/// them.
 /// <para>
 /// An existing file is first read through a read-only connection. A damaged file, or another program's database,
 /// is moved aside with its journals under a dated name, its bytes untouched, and the game starts on defaults. A
@@ -20,12 +22,17 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     private const string CreateTable =
         "CREATE TABLE IF NOT EXISTS settings(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, rvalue REAL, tvalue TEXT);";
 
+    private const string CreateJournal =
+        "CREATE TABLE IF NOT EXISTS journal(id INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT NOT NULL, entry TEXT NOT NULL);" +
+        "CREATE INDEX IF NOT EXISTS journal_name ON journal(name, id);";
+
     /// <summary>After a failed write, the frame flushes wait this long before trying again.</summary>
     private const long RetryAfterMs = 2000;
 
     private readonly ILog _log;
     private readonly Dictionary<string, ISettingKey> _keys = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SettingValue> _dirty = new(StringComparer.Ordinal);
+    private readonly List<JournalEntry> _pendingEntries = new();
     private SqliteConnection? _connection;
     private SettingsBatchWriter? _writer;
     private SettingsProblems _problems;
@@ -54,7 +61,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     /// <summary>True while changes reach the disk.</summary>
     public bool IsDurable => _connection is not null;
 
-    public override bool HasPendingChanges => _dirty.Count > 0;
+    public override bool HasPendingChanges => _dirty.Count > 0 || _pendingEntries.Count > 0;
 
     public override SettingsProblems Problems => _problems;
 
@@ -66,16 +73,17 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
         Flush();
     }
 
-    /// <summary>Writes the pending changes in one transaction.</summary>
+    /// <summary>Writes the pending changes and journal entries in one transaction.</summary>
     public override void Flush()
     {
-        if (_dirty.Count == 0 || _neverWrite) return;
+        if (!HasPendingChanges || _neverWrite) return;
         if (_retryAt != 0 && Environment.TickCount64 < _retryAt) return;
         if (_connection is null && !TryOpenForWriting()) return;
         try
         {
-            _writer!.Write(_dirty);
+            _writer!.Write(_dirty, _pendingEntries);
             _dirty.Clear();
+            _pendingEntries.Clear();
             _writeFailureLogged = false;
             _retryAt = 0;
         }
@@ -96,6 +104,18 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
 
     private protected override void Changed(string key, SettingValue value) => _dirty[key] = value;
 
+    private protected override void Appended(string journal, string entry, int keep)
+    {
+        _pendingEntries.Add(new JournalEntry(journal, entry, keep));
+        // While the disk refuses writes, entries wait; those the journal would drop anyway are let go at once.
+        int waiting = 0;
+        for (int i = _pendingEntries.Count - 1; i >= 0; i--)
+        {
+            if (!string.Equals(_pendingEntries[i].Journal, journal, StringComparison.Ordinal)) continue;
+            if (++waiting > keep) _pendingEntries.RemoveAt(i);
+        }
+    }
+
     private void Open()
     {
         if (!EnsureFolder()) return;
@@ -103,10 +123,12 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
         if (File.Exists(Path))
         {
             var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-            switch (SettingsFileReader.Read(Path, _keys, _log, values, out string reason))
+            var journals = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+            switch (SettingsFileReader.Read(Path, _keys, _log, values, journals, out string reason))
             {
                 case SettingsFileState.Readable:
                     foreach (var (key, value) in values) Load(key, value);
+                    foreach (var (journal, entries) in journals) LoadJournal(journal, entries);
                     break;
                 case SettingsFileState.Damaged:
                     _log.Write($"Arquivo de configurações ilegível ({Path}): {reason}");
@@ -185,6 +207,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
             Exec(conn, "PRAGMA synchronous=FULL;");
             Exec(conn, "PRAGMA busy_timeout=2000;");
             Exec(conn, CreateTable);
+            Exec(conn, CreateJournal);
             Exec(conn, "BEGIN IMMEDIATE;");
             Exec(conn, "ROLLBACK;");
             _writer = new SettingsBatchWriter(conn);

@@ -1,15 +1,11 @@
 using System.Diagnostics;
+using System.Net.Sockets;
 
 namespace Bandeiras.Desktop.Tests.Window;
 
-/// <summary>
-/// An Xvfb server of our own for the window tests, on the first free display number. A number whose lock file names
-/// a process that has gone (a server killed without its clean-up) counts as free: Xvfb takes such a lock over. The
-/// server is asked to end (SIGTERM) so that it removes its own lock and socket.
-/// </summary>
+/// <summary>An Xvfb server of our own for the window tests, on the first free display number.</summary>
 public sealed class VirtualDisplay : IDisposable
 {
-
     private readonly Process? _server;
 
     public VirtualDisplay()
@@ -22,7 +18,7 @@ public sealed class VirtualDisplay : IDisposable
         }
         for (int number = 91; number < 140; number++)
         {
-            if (LockHolder(number) is { } holder && IsAlive(holder)) continue;
+            if (IsHeld(number)) continue;
             var start = new ProcessStartInfo("Xvfb", $":{number} -screen 0 1280x1024x24 -nolisten tcp -noreset")
             {
                 RedirectStandardError = true,
@@ -35,8 +31,8 @@ public sealed class VirtualDisplay : IDisposable
             server.OutputDataReceived += static (_, _) => { };
             server.BeginOutputReadLine();
             var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !server.HasExited && !Listening(number, server.Id)) Thread.Sleep(50);
-            if (!server.HasExited && Listening(number, server.Id))
+            while (DateTime.UtcNow < deadline && !server.HasExited && !Answers(number)) Thread.Sleep(50);
+            if (!server.HasExited && Answers(number))
             {
                 _server = server;
                 Display = $":{number}";
@@ -58,11 +54,10 @@ public sealed class VirtualDisplay : IDisposable
         if (_server is null) return;
         try
         {
-            if (!_server.HasExited)
+            // Asked to stop, the server removes its lock and socket; killed, it leaves them for the next run.
+            if (!_server.HasExited && !(AskToStop(_server.Id) && _server.WaitForExit(5000)))
             {
-                using (var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {_server.Id}") { UseShellExecute = false }))
-                    term?.WaitForExit(5000);
-                if (!_server.WaitForExit(5000)) _server.Kill();
+                _server.Kill();
                 _server.WaitForExit(5000);
             }
         }
@@ -72,34 +67,49 @@ public sealed class VirtualDisplay : IDisposable
         _server.Dispose();
     }
 
-    /// <summary>The server took the number: its lock file names it and its socket exists.</summary>
-    private static bool Listening(int number, int pid) => LockHolder(number) == pid && File.Exists($"/tmp/.X11-unix/X{number}");
-
-    /// <summary>The process id in the display's lock file, or null when there is none.</summary>
-    private static int? LockHolder(int number)
+    // A display is held while the process named in its lock lives (or, without a lock, while a server answers on
+    // it). The lock of a server that was killed names a process that is gone: the next server on that number
+    // clears it, with the socket it left.
+    private static bool IsHeld(int number)
     {
+        string lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile)) return Answers(number);
         try
         {
-            string path = $"/tmp/.X{number}-lock";
-            return File.Exists(path) && int.TryParse(File.ReadAllText(path).Trim(), out int pid) ? pid : File.Exists(path) ? -1 : null;
-        }
-        catch (IOException)
-        {
-            return -1;
-        }
-    }
-
-    private static bool IsAlive(int pid)
-    {
-        if (pid <= 0) return true; // unreadable: leave it alone
-        try
-        {
-            using var process = Process.GetProcessById(pid);
-            return !process.HasExited;
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
         }
         catch (ArgumentException)
         {
+            return false; // no such process
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return true;
+        }
+    }
+
+    // True once a server listens on the display's socket; a socket file left by a killed server refuses connections.
+    private static bool Answers(int number)
+    {
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"));
+            return true;
+        }
+        catch (SocketException)
+        {
             return false;
         }
+    }
+
+    private static bool AskToStop(int pid)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", pid.ToString()]) { UseShellExecute = false });
+        if (kill is null) return false;
+        kill.WaitForExit(5000);
+        return kill.HasExited && kill.ExitCode == 0;
     }
 }

@@ -69,6 +69,12 @@ public class StakeTests
                 "D6 ButtonMini6", "D7 ButtonMini7", "D8 ButtonMini8", "M ButtonSom",
                 "Escape ButtonSair", "Escape ButtonFecharPop", "Escape ButtonMenu", "F1 Button_Info",
                 "Enter ButtonSair", "Enter ButtonFecharPop",
+                // The pages over every scene, the topmost first, then the auto-play sheet's, then the board's own.
+                "Escape ButtonContinuar", "Enter ButtonContinuar", "Escape ButtonFecharSobre", "Escape ButtonVoltarHistorico",
+                "Escape ButtonFecharHistorico", "Escape ButtonFecharAjustes", "Escape ButtonCancelarAutomatico",
+                "Enter ButtonIniciarAutomatico", "Left ButtonAnteriorSobre", "Right ButtonProximaSobre",
+                "Left ButtonRodadaSeguinte", "Right ButtonRodadaAnterior", "Left ButtonAnteriorHistorico",
+                "Right ButtonProximaHistorico", "A ButtonAutomatico", "H ButtonHistorico",
             },
             bindings.Select(k => $"{k.Key} {k.ObjectName}"));
         foreach (var binding in bindings)

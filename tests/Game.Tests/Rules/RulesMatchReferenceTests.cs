@@ -51,7 +51,7 @@ public class RulesMatchReferenceTests
             wins.Build(ring, BoardDefaults.Values);
             var freshRandom = new Xoshiro256Random(seed);
             var freshLog = logging ? new MemoryLog() : null;
-            int fresh = OutcomeGenerator.GeneratorNew(position, in wins, deals, total, new ProgressionState(0, aposta, ganho),
+            int fresh = OutcomeGenerator.GeneratorNew(position, ref wins, deals, total, new ProgressionState(0, aposta, ganho),
                 freshRandom, freshLog ?? (ILog)NullLog.Instance);
             Assert.Equal(expected, fresh);
             Assert.Equal(next, freshRandom.NextUInt64());
@@ -148,15 +148,16 @@ public class RulesMatchReferenceTests
         return ring;
     }
 
-    // Payout percentages from 0 to 140 %, on small and large totals, with the band edges hit now and then and
-    // totals at the 32-bit limit.
+    // Payout percentages from 0 to 140 %, on small and large totals, with the band edges hit now and then, totals
+    // at the 32-bit limit, and now and then no bet total at all, whose percentages the rules cannot bound.
     private static (int Aposta, int Ganho) RandomTotals(Xoshiro256Random r)
     {
-        int aposta = r.Range(0, 4) switch
+        int aposta = r.Range(0, 5) switch
         {
             0 => r.Range(1, 3000),
             1 => r.Range(1000, 1_000_000),
             2 => 1000 * r.Range(1, 100),
+            3 => r.Range(0, 10) == 0 ? 0 : int.MaxValue - r.Range(0, 1000),
             _ => int.MaxValue - r.Range(0, 1000),
         };
         int[] edges = [50, 60, 70, 80, 90, 100, 120];

@@ -19,6 +19,12 @@ public class SoundLibraryTests
         { "pushCoinLoop", 0.2, 0.3 }, { "open", 2.0, 3.0 }, { "callSpecial", 1.5, 2.1 },
         { "specialChosen", 0.3, 0.5 }, { "sortingSpecial", 0.4, 0.6 }, { "sortingDouble", 0.01, 0.05 },
         { "doubleLose", 0.7, 1.1 }, { "coin", 0.1, 0.2 }, { "click", 0.02, 0.06 }, { "wheelTick", 0.01, 0.04 },
+        // The turbo's cues: a quarter of the lengths above.
+        { "initLoopTurbo", 0.15, 0.25 }, { "chaseLoopTurbo", 0.075, 0.125 },
+        { "goFinal0Turbo", 0.0125, 0.0625 }, { "goFinal1Turbo", 0.0125, 0.0625 }, { "goFinal2Turbo", 0.0125, 0.0625 },
+        { "goFinal3Turbo", 0.0125, 0.0625 }, { "goFinal4Turbo", 0.0125, 0.0625 }, { "goFinal5Turbo", 0.0125, 0.0625 },
+        { "goFinal6Turbo", 0.075, 0.125 }, { "pushCoinLoopTurbo", 0.05, 0.075 }, { "callSpecialTurbo", 0.375, 0.525 },
+        { "specialChosenTurbo", 0.075, 0.125 }, { "sortingSpecialTurbo", 0.1, 0.15 },
     };
 
     [Fact]
@@ -57,6 +63,8 @@ public class SoundLibraryTests
     [Theory]
     [InlineData("chaseLoop", SoundLibrary.ChaseLoopSamples)]
     [InlineData("pushCoinLoop", SoundLibrary.PushCoinLoopSamples)]
+    [InlineData("chaseLoopTurbo", SoundLibrary.ChaseLoopSamples / 4)]
+    [InlineData("pushCoinLoopTurbo", 2756)]
     public void Loop_HasItsExactLength_AndJoinsWithoutAJump(string name, int samples)
     {
         float[] s = s_clips[name].Samples;

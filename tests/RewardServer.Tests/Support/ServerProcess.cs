@@ -22,6 +22,9 @@ public sealed partial class ServerProcess : IAsyncDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>The server's own process id (the shell prefix execs into it).</summary>
+    public int Id => _process.Id;
+
     /// <summary>Every line the process wrote so far, stdout and stderr together.</summary>
     public string Output
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Bandeiras.Game.Progression;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Random;
@@ -31,9 +32,9 @@ public static class OutcomeGenerator
     {
         Span<int> typeStakes = stackalloc int[Payouts.TypeCount];
         Payouts.StakesByType(currentDeals, dealsType, typeStakes);
-        var table = new StopTileTable();
-        table.Build(ring, typeStakes, values, totalDeals);
-        return GeneratorNew(roulettePosition, in table, totals, random, log);
+        var wins = new TileWinTable();
+        wins.Build(ring, values);
+        return GeneratorNew(roulettePosition, ref wins, typeStakes, totalDeals, totals, random, log);
     }
 
     /// <summary>
@@ -50,32 +51,102 @@ public static class OutcomeGenerator
         // redraw is a bit test: bit k of the mask accepts the draw of MinSteps + k steps.
         uint accepted = ~table.RefusedTiles(totals) & TileWinTable.AllTiles;
         if ((uint)roulettePosition >= RingLayout.TileCount) return GenerateFromAnyPosition(roulettePosition, accepted, random);
-        uint byDraw = AcceptedByDraw(accepted, roulettePosition);
-        int n;
-        do n = random.Range(MinSteps, MaxStepsExclusive);
-        while ((byDraw >> (n - MinSteps) & 1) == 0);
-        return n;
+        return random.RangeUntilAccepted(MinSteps, MaxStepsExclusive, AcceptedByDraw(accepted, roulettePosition));
     }
 
     /// <summary>
     /// As the slot-based overload, for callers whose stakes change every round: the ring's facts come from
     /// <paramref name="ring"/>, the stake on each tile type from <paramref name="typeStakes"/> (see
-    /// <see cref="Payouts.StakesByType"/>), and only the drawn tiles are worked out.
+    /// <see cref="Payouts.StakesByType"/>). The wins on these stakes are worked out into <paramref name="ring"/>, where
+    /// the caller finds what the stop tile pays, and every tile's verdict is settled before the first draw.
     /// </summary>
-    public static int GeneratorNew(int roulettePosition, in TileWinTable ring, ReadOnlySpan<int> typeStakes,
+    public static int GeneratorNew(int roulettePosition, ref TileWinTable ring, ReadOnlySpan<int> typeStakes,
         int totalDeals, IPayoutTotals totals, IRandomSource random, ILog log)
     {
+        ring.Stake(typeStakes);
         if (log.IsEnabled) return GenerateLogged(roulettePosition, in ring, typeStakes, totalDeals, totals, random, log);
 
-        var bounds = new RefusalBounds(totals);
-        uint cheap = ring.CheapTiles, high = ring.HighTiles;
-        while (true)
+        return DrawAccepted(roulettePosition, ~RefusedTiles(in ring, totalDeals, totals) & TileWinTable.AllTiles, random);
+    }
+
+    /// <summary>
+    /// The tiles that the generator refuses at <paramref name="totals"/> on the stakes that <paramref name="wins"/>
+    /// was staked with (<paramref name="totalDeals"/> their sum), one bit per ring index.
+    /// </summary>
+    public static uint RefusedTiles(in TileWinTable wins, int totalDeals, IPayoutTotals totals)
+    {
+        int aposta = totals.TotalAposta;
+        if (!totals.PercentualFromTotals || !PercentualThreshold.Applies(aposta)) return RefusedByPercentual(in wins, totalDeals, totals);
+
+        // The rules of Classify for eight tiles at a time, as masks: past rules a and b, a win above 3 × T is refused
+        // from 50 %, one above T from 70 %, and one up to T on Itália, França or Brasil from 90 %.
+        int tripleStake = (int)Math.Clamp(3L * totalDeals, int.MinValue, int.MaxValue);
+        var cases = new Cases(totalDeals, tripleStake);
+        cases.Add(in wins, 0);
+        cases.Add(in wins, 8);
+        cases.Add(in wins, 16);
+
+        // The wins of a case lie between bounds set by T, and a sum grows with the win: when the least win of the
+        // first two cases is refused and the largest of the third is not, the whole cases are. That is the common
+        // round, as one win moves a large bet total's percentage little, and the branch on it is predicted, so the
+        // verdicts need not wait for the win total of the round before.
+        float ganho = totals.TotalGanho;
+        float least50 = RefusalBounds.From50.LeastSum(aposta), least70 = RefusalBounds.From70.LeastSum(aposta);
+        float least90 = RefusalBounds.From90.LeastSum(aposta);
+        if (PercentualThreshold.Sum(ganho, (float)(tripleStake + 1L)) >= least50
+            && PercentualThreshold.Sum(ganho, (float)(totalDeals + 1L)) >= least70
+            && PercentualThreshold.Sum(ganho, totalDeals) < least90)
+            return cases.From50 | cases.From70;
+
+        // Otherwise each tile: the win total plus its win against the least refused sum of its case.
+        var sums = new Sums(ganho, least50, least70, least90);
+        return cases.Refused(sums.Reached(in wins, 0), 0) | cases.Refused(sums.Reached(in wins, 8), 8)
+            | cases.Refused(sums.Reached(in wins, 16), 16);
+    }
+
+    // The tiles of each refused case, eight tiles at a time.
+    private struct Cases(int totalDeals, int tripleStake)
+    {
+        private readonly Vector256<int> _stake = Vector256.Create(totalDeals);
+        private readonly Vector256<int> _half = Vector256.Create(totalDeals / 2);
+        private readonly Vector256<int> _triple = Vector256.Create(tripleStake);
+
+        public uint From50, From70, From90;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Add(in TileWinTable wins, int k)
         {
-            int n = random.Range(MinSteps, MaxStepsExclusive);
-            int index = StopTileIndex(SimulateRoulette(roulettePosition, n, RingLayout.TileCount), RingLayout.TileCount);
-            int win = ring.WinOn(index, typeStakes);
-            StopTileClass cls = Classify((int)(cheap >> index & 1), (int)(high >> index & 1), win, totalDeals);
-            if (!bounds.Refuses(cls, win)) return n;
+            Vector256<int> win = Vector256.Create(wins.Wins.Slice(k, Vector256<int>.Count));
+            Vector256<int> tested = Vector256.GreaterThan(win, _half)
+                & ~(Vector256.Create(wins.CheapLanes.Slice(k, Vector256<int>.Count)) & Vector256.LessThan(win, _stake));
+            Vector256<int> aboveTriple = Vector256.GreaterThan(win, _triple), aboveStake = Vector256.GreaterThan(win, _stake);
+            From50 |= (tested & aboveTriple).ExtractMostSignificantBits() << k;
+            From70 |= Vector256.AndNot(tested & aboveStake, aboveTriple).ExtractMostSignificantBits() << k;
+            From90 |= Vector256.AndNot(tested & Vector256.Create(wins.HighLanes.Slice(k, Vector256<int>.Count)), aboveStake)
+                .ExtractMostSignificantBits() << k;
+        }
+
+        // The tiles k … k + 7 that are refused, given which of them reach the least sums of the three cases.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly uint Refused((uint From50, uint From70, uint From90) reached, int k) =>
+            ((From50 >> k & reached.From50) | (From70 >> k & reached.From70) | (From90 >> k & reached.From90)) << k;
+    }
+
+    // Which tiles reach the least refused sum of each case, eight tiles at a time.
+    private readonly struct Sums(float ganho, float least50, float least70, float least90)
+    {
+        private readonly Vector256<float> _ganho = Vector256.Create(ganho);
+        private readonly Vector256<float> _least50 = Vector256.Create(least50);
+        private readonly Vector256<float> _least70 = Vector256.Create(least70);
+        private readonly Vector256<float> _least90 = Vector256.Create(least90);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public (uint, uint, uint) Reached(in TileWinTable wins, int k)
+        {
+            Vector256<float> sum = _ganho + Vector256.ConvertToSingle(Vector256.Create(wins.Wins.Slice(k, Vector256<int>.Count)));
+            return (Vector256.GreaterThanOrEqual(sum, _least50).ExtractMostSignificantBits(),
+                Vector256.GreaterThanOrEqual(sum, _least70).ExtractMostSignificantBits(),
+                Vector256.GreaterThanOrEqual(sum, _least90).ExtractMostSignificantBits());
         }
     }
 
@@ -159,6 +230,14 @@ public static class OutcomeGenerator
     /// <summary>The ring index of the tile lit last when the light rests at <paramref name="position"/>.</summary>
     public static int StopTileIndex(int position, int tileCount) => position - 1 + (tileCount & (position - 1) >> 31);
 
+    // Draws until the stop tile is among the accepted ones.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int DrawAccepted(int roulettePosition, uint accepted, IRandomSource random)
+    {
+        if ((uint)roulettePosition >= RingLayout.TileCount) return GenerateFromAnyPosition(roulettePosition, accepted, random);
+        return random.RangeUntilAccepted(MinSteps, MaxStepsExclusive, AcceptedByDraw(accepted, roulettePosition));
+    }
+
     // From ring position p, MinSteps + k steps stop on ring index (p - 1 + k) mod 24, as MinSteps is two laps:
     // the accepted tiles rotated so that bit k stands for the draw of MinSteps + k.
     private static uint AcceptedByDraw(uint accepted, int roulettePosition)
@@ -177,6 +256,19 @@ public static class OutcomeGenerator
             int index = StopTileIndex(SimulateRoulette(roulettePosition, n, RingLayout.TileCount), RingLayout.TileCount);
             if ((accepted >> index & 1) != 0) return n;
         }
+    }
+
+    // Totals that are asked for the percentage of each win that can be refused.
+    private static uint RefusedByPercentual(in TileWinTable wins, int totalDeals, IPayoutTotals totals)
+    {
+        uint refused = 0;
+        for (int i = 0; i < RingLayout.TileCount; i++)
+        {
+            int win = wins.Win(i);
+            StopTileClass cls = Classify((int)(wins.CheapTiles >> i & 1), (int)(wins.HighTiles >> i & 1), win, totalDeals);
+            if (cls >= StopTileClass.RefusedFrom90 && IsRefused(cls, totals.PercentualWin(win))) refused |= 1u << i;
+        }
+        return refused;
     }
 
     // The logged draws on stakes given by type: the whole table is worked out for them.

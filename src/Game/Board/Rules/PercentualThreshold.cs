@@ -38,6 +38,18 @@ public readonly struct PercentualThreshold
     /// <remarks>The midpoint times the bet total needs at most 25 + 24 significant bits, so the product is exact.</remarks>
     public double SumBound(int totalAposta) => _midpoint * (float)totalAposta;
 
+    /// <summary>
+    /// The least float that reaches <see cref="SumBound"/>: a float sum passes the test exactly when it is at least
+    /// this, so a test is a comparison of two floats. Valid where <see cref="SumBound"/> is.
+    /// </summary>
+    public float LeastSum(int totalAposta)
+    {
+        // The bound is positive and finite: stepping the bits of the nearest float up by one gives the next float.
+        double bound = SumBound(totalAposta);
+        float nearest = (float)bound;
+        return BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(nearest) + ((double)nearest < bound ? 1 : 0));
+    }
+
     /// <summary>True when <see cref="SumBound"/> decides the test: the bet total is positive.</summary>
     public static bool Applies(int totalAposta) => totalAposta > 0;
 

@@ -15,6 +15,12 @@ public static class CabinetLook
     /// <summary>The captions over the counters.</summary>
     public static readonly RgbaColor Caption = new(1f, 0.95f, 0.74f, 1f);
 
+    /// <summary>Text that says nothing happened (a round without a win): the body text, dimmer.</summary>
+    public static readonly RgbaColor Faded = new(0.72f, 0.68f, 0.78f, 1f);
+
+    /// <summary>The special round's light blue, for what is told of a special round.</summary>
+    public static readonly RgbaColor SpecialNote = new(0.55f, 0.88f, 1f, 1f);
+
     /// <summary>The dimming layer behind a dialog.</summary>
     public static readonly RgbaColor Dimmer = new(0f, 0f, 0f, 0.65f);
 

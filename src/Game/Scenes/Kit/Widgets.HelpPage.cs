@@ -28,9 +28,10 @@ public static partial class Widgets
 
     /// <summary>
     /// One left-aligned label per line ("Linha" + its number in the table), from <paramref name="top"/> down: a
-    /// heading in gold opens a little more space above itself, and an empty line is a paragraph gap.
+    /// heading in gold opens a little more space above itself, and an empty line is a paragraph gap. Returns where a
+    /// next line would go.
     /// </summary>
-    public static void TextLines(this Layout b, SceneObject parent, IReadOnlyList<HelpLine> lines, float top,
+    public static float TextLines(this Layout b, SceneObject parent, IReadOnlyList<HelpLine> lines, float top,
         float lineStep = HelpLineStep)
     {
         var heading = new TextStyle(0.2f, CabinetLook.Gold, TextFont.Bold, TextAlign.Left);
@@ -48,5 +49,6 @@ public static partial class Widgets
             b.Add("Linha" + (i + 1), parent).At(HelpTextLeft, y).Label(line.Text, line.Heading ? heading : body);
             y -= lineStep;
         }
+        return y;
     }
 }

@@ -1,0 +1,81 @@
+using Bandeiras.Game.History;
+using static Bandeiras.Game.Board.GameController;
+
+namespace Bandeiras.Game.Board;
+
+/// <summary>
+/// What the board notes of the round under way, from the charge of its stakes to the end of its collect, for the
+/// round's record. It is reused round after round; a record is made only when a round it saw begin ends.
+/// </summary>
+internal sealed class RoundTrace
+{
+    private const int FlagCount = 8;
+
+    private readonly int[] _stakes = new int[FlagCount];
+    private readonly List<SpecialPick> _picks = new(5);
+    private readonly List<DoubleStep> _doubles = new(4);
+    private int _balanceBefore;
+    private int _stopIndex;
+    private TileTypes _stopType;
+    private int _firstWin;
+    private bool _won;
+    private long _collected;
+
+    /// <summary>True from the charge of a round's stakes until its record is made.</summary>
+    public bool Open { get; private set; }
+
+    public void Begin(int balanceBefore, int[] currentDeals)
+    {
+        Array.Copy(currentDeals, _stakes, FlagCount);
+        _picks.Clear();
+        _doubles.Clear();
+        _balanceBefore = balanceBefore;
+        _stopIndex = 0;
+        _stopType = TileTypes.Special;
+        _firstWin = 0;
+        _won = false;
+        _collected = 0;
+        Open = true;
+    }
+
+    public void Stop(int ringIndex, TileTypes type)
+    {
+        _stopIndex = ringIndex;
+        _stopType = type;
+    }
+
+    public void Pick(int ringIndex, int paid) => _picks.Add(new SpecialPick(ringIndex, paid));
+
+    /// <summary>The stop tile's (or the special round's) win, before any double-up.</summary>
+    public void Won(int amount)
+    {
+        if (_won) return;
+        _won = true;
+        _firstWin = amount;
+    }
+
+    public void Double(int choice, int number, bool right, int winAfter) => _doubles.Add(new DoubleStep(choice, number, right, winAfter));
+
+    /// <summary>Credits counted into the balance from the round's win.</summary>
+    public void PaidIn(int credits) => _collected += credits;
+
+    /// <summary>The finished round's record; the trace is closed until the next round begins.</summary>
+    public RoundRecord Close(DateTime time, string game, int balanceAfter)
+    {
+        Open = false;
+        return new RoundRecord
+        {
+            Time = time,
+            Game = game,
+            Stakes = (int[])_stakes.Clone(),
+            StopIndex = _stopIndex,
+            StopType = _stopType,
+            FirstWin = _firstWin,
+            Picks = _picks.ToArray(),
+            Doubles = _doubles.ToArray(),
+            Collected = (int)Math.Min(_collected, int.MaxValue),
+            BalanceBefore = _balanceBefore,
+            BalanceAfter = balanceAfter,
+        };
+    }
+}
