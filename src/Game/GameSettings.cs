@@ -83,6 +83,11 @@ public static class GameSettings
 
     public static readonly SettingKey<int> EstatMaiorPremio = new("ESTAT_MAIOR_PREMIO", 0) { Min = 0 };
 
+    /// <summary>The store's transactions whose credits have been added to the balance, newest last, separated by
+    /// spaces: written in the same transaction as the credits, so that a purchase the store delivers again after a
+    /// kill is recognised and grants nothing more.</summary>
+    public static readonly SettingKey<string> DeliveredPurchases = new("COMPRAS_ENTREGUES", "");
+
     /// <summary>All of the keys, for the store to check what it reads.</summary>
     public static IReadOnlyList<ISettingKey> All { get; } =
         new ISettingKey[]
@@ -91,5 +96,6 @@ public static class GameSettings
             VolumeEfeitos, VolumeMusica, TelaCheia, Turbo, Lembrete, Anuncios,
             AutoRodadas, AutoPerda, AutoPremio, AutoEspecial,
             EstatRodadas, EstatApostado, EstatGanho, EstatMaiorPremio,
+            DeliveredPurchases,
         };
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bandeiras.Platform.Ads;
 using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Configuration;
 using Bandeiras.Platform.Device;
@@ -10,6 +11,7 @@ using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Screen;
 using Bandeiras.Platform.Storage;
+using Bandeiras.Platform.Store;
 using Bandeiras.Platform.Timing;
 using Bandeiras.Platform.Tweening;
 
@@ -26,6 +28,7 @@ public sealed class GameRuntime
     [ThreadStatic] private static GameRuntime? t_current;
 
     private readonly Dictionary<Type, object> _classWide = new();
+    private readonly IFrameService[] _frameServices;
     private bool _compactionRequested;
     private SettingsProblems _toldProblems;
     private NoticeToast? _toast;
@@ -52,6 +55,12 @@ public sealed class GameRuntime
         Tweens = new Tweener(this);
         Pointer = new PointerRouter(this);
         Input = new InputQueue(this);
+        Store = services.Store(this);
+        Adverts = services.Adverts(this);
+        var frameServices = new List<IFrameService>();
+        if (Store is IFrameService store) frameServices.Add(store);
+        if (Adverts is IFrameService adverts) frameServices.Add(adverts);
+        _frameServices = frameServices.ToArray();
         t_current = this;
     }
 
@@ -112,6 +121,12 @@ public sealed class GameRuntime
     /// <summary>The device's unique identifier.</summary>
     public IDeviceIdentifier Device { get; }
 
+    /// <summary>The in-app store.</summary>
+    public IStoreService Store { get; }
+
+    /// <summary>The banner and interstitial adverts.</summary>
+    public IAdvertService Adverts { get; }
+
     /// <summary>Messages for the player that belong to no scene, shown by the notice toast over any scene.</summary>
     public NoticeQueue Notices { get; } = new();
 
@@ -137,6 +152,7 @@ public sealed class GameRuntime
             Clips.HandOver();
             Lifecycle.RunFirstFrames();
             Input.Deliver();
+            RunFrameServices();
             Lifecycle.RunFrameCalls();
             Sequences.RunFrame();
             Tweens.Update(Clock.DeltaTime);
@@ -199,6 +215,20 @@ public sealed class GameRuntime
     }
 
     internal void RequestCompaction() => _compactionRequested = true;
+
+    private void RunFrameServices()
+    {
+        foreach (var service in _frameServices)
+        {
+            if (ThrowOnErrors)
+            {
+                service.RunFrame();
+                continue;
+            }
+            try { service.RunFrame(); }
+            catch (Exception ex) { ReportError(ex); }
+        }
+    }
 
     internal void ReportError(Exception ex) => Log.Write($"Erro: {ex}");
 

@@ -8,6 +8,7 @@ using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Screen;
 using Bandeiras.Platform.Storage;
+using Bandeiras.Platform.Store;
 using Bandeiras.Platform.Ui;
 
 namespace Bandeiras.Platform;
@@ -15,7 +16,8 @@ namespace Bandeiras.Platform;
 /// <summary>
 /// A runtime with no display, GPU or audio device: scripted random numbers, an in-memory store, a recording
 /// audio output and a memory log; GET requests go to a manual service that the test answers (or to the service
-/// it gives), and the device has a fixed identifier. Tests build the real scenes in it, step frames and act by
+/// it gives), the device has a fixed identifier, and the desktop store keeps its purchases in a journal in memory
+/// (or the one the test gives). Tests build the real scenes in it, step frames and act by
 /// object name.
 /// </summary>
 public sealed class HeadlessRuntime
@@ -24,8 +26,9 @@ public sealed class HeadlessRuntime
     /// <paramref name="clips"/> makes the clip library, by default one that synthesises each clip when first asked for.</summary>
     public HeadlessRuntime(ISettingsStore? settings = null, IRandomSource? random = null, bool throwOnErrors = true,
         Func<ILog, ClipLibrary>? clips = null, IHttpGetService? http = null, ServerAddress? rewardServer = null,
-        IDeviceIdentifier? device = null)
+        IDeviceIdentifier? device = null, IPurchaseJournal? purchases = null, Configuration.GameConfiguration? configuration = null)
     {
+        Purchases = purchases ?? new MemoryPurchaseJournal();
         Http = http ?? new ManualHttpGetService();
         Settings = settings ?? new MemorySettingsStore();
         Random = random ?? new ScriptedRandom();
@@ -45,6 +48,8 @@ public sealed class HeadlessRuntime
             Http = Http,
             RewardServer = rewardServer ?? ServerAddress.Fixed(TestServerAddress),
             Device = device ?? new FixedDeviceIdentifier(TestDeviceIdentifier),
+            Configuration = configuration ?? Configuration.GameConfiguration.Default,
+            Store = runtime => new DesktopStore(runtime, Purchases),
         })
         {
             ThrowOnErrors = throwOnErrors,
@@ -69,6 +74,12 @@ public sealed class HeadlessRuntime
     public DateTime LocalStart { get; set; } = new(2025, 6, 14, 20, 30, 0, DateTimeKind.Local);
 
     public ISettingsStore Settings { get; }
+
+    /// <summary>Where the store keeps its pending purchases.</summary>
+    public IPurchaseJournal Purchases { get; }
+
+    /// <summary>The in-app store.</summary>
+    public DesktopStore Store => (DesktopStore)Runtime.Store;
 
     public IRandomSource Random { get; }
 

@@ -1,3 +1,4 @@
+using Bandeiras.Platform.Ads;
 using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Configuration;
 using Bandeiras.Platform.Device;
@@ -6,6 +7,7 @@ using Bandeiras.Platform.Net;
 using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Screen;
 using Bandeiras.Platform.Storage;
+using Bandeiras.Platform.Store;
 
 namespace Bandeiras.Platform;
 
@@ -46,4 +48,10 @@ public sealed class RuntimeServices
     /// <summary>The device's identifier; by default one made up for this run.</summary>
     public IDeviceIdentifier Device { get; init; } =
         new FixedDeviceIdentifier(Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)));
+
+    /// <summary>Makes the runtime's in-app store; by default the desktop store over a journal that lives in memory.</summary>
+    public Func<GameRuntime, IStoreService> Store { get; init; } = static runtime => new DesktopStore(runtime, new MemoryPurchaseJournal());
+
+    /// <summary>Makes the runtime's advert service; by default the game's own adverts from the reward server.</summary>
+    public Func<GameRuntime, IAdvertService> Adverts { get; init; } = static runtime => new HouseAdvertService(runtime);
 }

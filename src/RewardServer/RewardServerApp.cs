@@ -136,6 +136,10 @@ public static partial class RewardServerApp
             builder.Services.AddSingleton<IRewardStore>(_ => new PostgresRewardStore(options.ConnectionString, timeout));
         }
         builder.Services.AddSingleton(_ => new NewKeyLimiter(options.NewKeysPerHour));
+        // Read now, so that a bad campaign file stops the server from starting rather than failing its requests.
+        builder.Services.AddSingleton(string.IsNullOrWhiteSpace(options.CampaignsFile)
+            ? CampaignCatalog.BuiltIn
+            : CampaignCatalog.FromFile(options.CampaignsFile));
         builder.Services.AddSingleton<RewardService>();
 
         IPAddress[] proxies = ParseProxies(options.KnownProxies);
@@ -167,19 +171,23 @@ public static partial class RewardServerApp
         if (options.RateLimit > 0)
             app.UseRateLimiter();
         RewardEndpoints.Map(app);
+        CampaignEndpoints.Map(app);
         return app;
     }
 
     // Partitioned by client address only: the device key is chosen by the client, so keying on it would let
-    // one client spread its requests over as many buckets as it likes. Health checks count in a bucket of their
-    // own per address, so a balancer's checks and its players' requests never starve each other.
+    // one client spread its requests over as many buckets as it likes. Health checks and the campaign list count
+    // in buckets of their own per address, so a balancer's checks, the adverts and the grants never starve each other.
     private static void ConfigureRateLimit(RateLimiterOptions limiter, int perMinute)
     {
         limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
         limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
         {
             string address = ClientAddress.Of(context);
-            string bucket = context.Request.Path.StartsWithSegments("/health") ? "health " + address : address;
+            // The adverts' requests, like the health checks, never use up the grants' budget.
+            string bucket = context.Request.Path.StartsWithSegments("/health") ? "health " + address
+                : context.Request.Path.StartsWithSegments(CampaignEndpoints.Path) ? "campanhas " + address
+                : address;
             return RateLimitPartition.GetFixedWindowLimiter(bucket, _ => new FixedWindowRateLimiterOptions
             {
                 PermitLimit = perMinute,

@@ -29,6 +29,9 @@ public sealed class RewardServerOptions
     /// <summary>Comma-separated addresses of the load balancers whose X-Forwarded-For is trusted.</summary>
     public string KnownProxies { get; set; } = "";
 
+    /// <summary>JSON file of the campaigns the game shows as its adverts; empty for the built-in ones.</summary>
+    public string CampaignsFile { get; set; } = "";
+
     public static Dictionary<string, string> SwitchMappings() => new()
     {
         ["--data-dir"] = nameof(DataDir),
@@ -39,6 +42,7 @@ public sealed class RewardServerOptions
         ["--max-connections"] = nameof(MaxConnections),
         ["--keep-alive-timeout"] = nameof(KeepAliveTimeout),
         ["--known-proxies"] = nameof(KnownProxies),
+        ["--campaigns-file"] = nameof(CampaignsFile),
     };
 
     public string ResolvedDataDir() =>

@@ -54,4 +54,31 @@ public sealed class GameConfigurationFileTests : IDisposable
         Assert.False(GameConfigurationFile.Read(big, _log).Offline);
         Assert.Contains(_log.Lines, l => l.Contains("ignorada", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_shop_and_the_adverts_take_their_keys_and_a_bad_value_stays_at_its_default()
+    {
+        var configuration = Parse("""
+            {
+              "noAds": true,
+              "storePublicKey": " outra-chave ",
+              "bannerAdUnit": "faixa-1",
+              "interstitialAdUnit": "tela cheia",
+              "shopPrices": { "creditos_2": "R$ 1,00", "creditos_3": "", "creditos_9": "R$ 9", "creditos_4": 5 }
+            }
+            """);
+
+        Assert.True(configuration.NoAds);
+        // The store checks the key when it starts; the file only carries it.
+        Assert.Equal("outra-chave", configuration.StorePublicKey);
+        Assert.Equal("faixa-1", configuration.BannerAdUnit);
+        Assert.Equal(GameConfiguration.DefaultInterstitialAdUnit, configuration.InterstitialAdUnit);
+        Assert.Equal("R$ 1,00", configuration.ShopPrices["creditos_2"]);
+        Assert.Equal(GameConfiguration.DefaultShopPrices["creditos_3"], configuration.ShopPrices["creditos_3"]);
+        Assert.Equal(GameConfiguration.DefaultShopPrices["creditos_4"], configuration.ShopPrices["creditos_4"]);
+        Assert.False(configuration.ShopPrices.ContainsKey("creditos_9"));
+        Assert.Equal(4, _log.Lines.Count);
+        Assert.Null(Bandeiras.Platform.Store.StorePublicKey.Problem(GameConfiguration.Default.StorePublicKey));
+        Assert.Equal(392, GameConfiguration.DefaultStorePublicKey.Length);
+    }
 }

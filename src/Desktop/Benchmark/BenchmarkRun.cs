@@ -81,9 +81,9 @@ public sealed class BenchmarkRun
             }
             output.WriteLine(string.Format(ci,
                 "{0}: {1} quadros (após {2} de aquecimento): alocados {3:0.#} B/quadro (total {4} B, {5} quadros com alocação); " +
-                "update+draw mediana {6:0.00} ms, p99 {7:0.00} ms; quadro inteiro (com present) mediana {8:0.00} ms, p99 {9:0.00} ms",
+                "update+draw mediana {6:0.00} ms, p99 {7:0.00} ms; quadro inteiro (com present) mediana {8:0.00} ms, p99 {9:0.00} ms, máx {10:0.00} ms",
                 phase.Name, s.Count, phase.WarmUpFrames, s.Count == 0 ? 0 : (double)s.TotalBytes / s.Count, s.TotalBytes, s.AllocatingFrames,
-                s.WorkPercentile(50), s.WorkPercentile(99), s.FramePercentile(50), s.FramePercentile(99)));
+                s.WorkPercentile(50), s.WorkPercentile(99), s.FramePercentile(50), s.FramePercentile(99), s.FramePercentile(100)));
             if (phase.ReportLength)
                 output.WriteLine(string.Format(ci, "{0}: duração {1:0} ms ({2} quadros)", phase.Name, s.TotalFrameMs, s.Count));
             if (phase.Report is { } report) output.WriteLine(report());

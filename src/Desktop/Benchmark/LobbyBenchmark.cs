@@ -26,6 +26,7 @@ public static class LobbyBenchmark
         .. CreditsBenchmark.Welcome(),
         .. Fades(" (1ª vez: primeiro desenho dos textos)"),
         .. Fades(""),
+        .. ShopBenchmark.Phases(),
         .. CreditsBenchmark.Showers(),
         CreditsBenchmark.WelcomeAgain(),
         new BenchmarkPhase("troca lobby ↔ tabuleiro (aquecimento)", WarmUpFrames: 0, MaxFrames: 20, EachFrame: Switch),

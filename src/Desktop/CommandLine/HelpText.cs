@@ -24,6 +24,7 @@ public static class HelpText
                                 sem ela, o que diz config.json na pasta de dados, ou o servidor
                                 que o próprio jogo roda
           --offline             joga sem servidor de recompensas (modo offline)
+          --no-ads              não mostra anúncios (vale sobre a escolha feita no jogo)
           --benchmark           mede memória e tempo por quadro, imprime um relatório e sai
           --help                mostra esta ajuda
 

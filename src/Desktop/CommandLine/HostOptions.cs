@@ -33,12 +33,18 @@ public sealed class HostOptions
     /// <summary>True to run without any reward server.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>True to show no adverts, whatever the player's own choice.</summary>
+    public bool NoAds { get; init; }
+
     public string ConfigurationPath => Path.Combine(DataDir, Bandeiras.Platform.Configuration.GameConfiguration.FileName);
 
     /// <summary>Folder of the reward server the game runs inside itself.</summary>
     public string RewardServerDataDir => Path.Combine(DataDir, "reward-server");
 
     public string SettingsPath => Path.Combine(DataDir, "settings.db");
+
+    /// <summary>The in-app store's purchases not yet delivered.</summary>
+    public string PurchasesPath => Path.Combine(DataDir, Bandeiras.Platform.Store.SqlitePurchaseJournal.FileName);
 
     public string LogPath => Path.Combine(DataDir, "bandeiras.log");
 }

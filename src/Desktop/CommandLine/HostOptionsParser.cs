@@ -13,7 +13,7 @@ public static class HostOptionsParser
         string? dataDir = null, scene = null, screenshot = null, rewardServer = null;
         double? exitAfter = null;
         ulong? seed = null;
-        bool verbose = false, fullScreen = false, benchmark = false, offline = false;
+        bool verbose = false, fullScreen = false, benchmark = false, offline = false, noAds = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -33,6 +33,9 @@ public static class HostOptionsParser
                     break;
                 case "--offline":
                     offline = true;
+                    break;
+                case "--no-ads":
+                    noAds = true;
                     break;
                 case "--data-dir" or "--scene" or "--screenshot" or "--exit-after" or "--seed" or "--reward-server":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -102,6 +105,7 @@ public static class HostOptionsParser
             Benchmark = benchmark,
             RewardServer = rewardServer,
             Offline = offline,
+            NoAds = noAds,
         });
     }
 }

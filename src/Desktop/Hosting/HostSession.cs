@@ -12,14 +12,15 @@ using Bandeiras.Platform.Net;
 using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Storage;
+using Bandeiras.Platform.Store;
 
 namespace Bandeiras.Desktop.Hosting;
 
 /// <summary>
 /// The services of one run of the game, put together from the command line and the configuration file: the
 /// settings store in the data folder, the random source, the audio output (or silence), the screen, the GET
-/// requests, the reward server (the embedded one started here when no other is configured) and the device's
-/// identifier, and the runtime over them. The log is the launcher's, which opens it first and closes it last.
+/// requests, the reward server (the embedded one started here when no other is configured), the device's
+/// identifier, the in-app store with its journal in the data folder, and the runtime over them. The log is the launcher's, which opens it first and closes it last.
 /// </summary>
 public sealed class HostSession : IDisposable
 {
@@ -34,6 +35,7 @@ public sealed class HostSession : IDisposable
         Screen = screen;
         RewardServer = rewardServer;
         Http = new HttpClientGetService();
+        Purchases = new SqlitePurchaseJournal(options.PurchasesPath, log);
         IRandomSource random = options.Seed is { } seed ? new Xoshiro256Random(seed) : new Xoshiro256Random();
         var fresh = options.Seed is { } s ? new SeededRandomFactory(s) : null;
         Runtime = new GameRuntime(new RuntimeServices
@@ -50,6 +52,7 @@ public sealed class HostSession : IDisposable
             Http = Http,
             RewardServer = rewardServer.Address,
             Device = new DeviceIdentifier(settings, GameSettings.DeviceId.Name, log),
+            Store = runtime => new DesktopStore(runtime, Purchases),
         });
         Runtime.Notices.Look = GameNoticeLook.Value;
         registerScenes(Runtime.Scenes);
@@ -67,6 +70,9 @@ public sealed class HostSession : IDisposable
 
     /// <summary>The GET requests of the game.</summary>
     public HttpClientGetService Http { get; }
+
+    /// <summary>Where the store keeps the purchases it has not delivered yet.</summary>
+    public SqlitePurchaseJournal Purchases { get; }
 
     /// <summary>The reward server the lobby talks to.</summary>
     public RewardServerChoice RewardServer { get; }
@@ -95,6 +101,7 @@ public sealed class HostSession : IDisposable
         Sound?.Dispose();
         Http.Dispose();
         RewardServer.Dispose();
+        Purchases.Dispose();
         Settings.Dispose();
     }
 }

@@ -12,6 +12,7 @@ public static class HostConfiguration
         var configuration = GameConfigurationFile.Read(options.ConfigurationPath, log);
         if (options.RewardServer is { } server) configuration = configuration with { RewardServer = server, Offline = false };
         if (options.Offline) configuration = configuration with { Offline = true };
+        if (options.NoAds) configuration = configuration with { NoAds = true };
         return configuration;
     }
 }

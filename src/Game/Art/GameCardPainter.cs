@@ -74,7 +74,7 @@ internal static class GameCardPainter
     }
 
     /// <summary>The game's board in miniature: its cabinet colours, the ring of flag tiles, the display and the lamp.</summary>
-    private static void MiniBoard(SKCanvas canvas, SKRect r, CardTheme theme)
+    internal static void MiniBoard(SKCanvas canvas, SKRect r, CardTheme theme)
     {
         Bevel.Shadow(canvas, r, 10f, 2f, 2.5f, 0.85f);
         var face = Bevel.GoldFrame(canvas, r, 10f, 3.5f);

@@ -20,7 +20,7 @@ public static class LobbyPictures
     public static readonly PictureHandle Padlock = Make("lobby/padlock", 0.5f, 0.62f, c => LockPainter.Padlock(c, 50f, 62f));
     public static readonly PictureHandle Balloon = Make("lobby/balloon", 3.4f, 0.95f, c => LockPainter.Balloon(c, 340f, 95f));
     public static readonly PictureHandle BalloonTip = Make("lobby/balloon-tip", 0.34f, 0.34f, c => LockPainter.Tip(c, 34f));
-    public static readonly PictureHandle CreditsPanel = Make("lobby/panel/creditos", 5.4f, 5.0f, c => PanelPainter.Draw(c, 540f, 500f));
+    public static readonly PictureHandle CreditsPanel = Make("lobby/panel/creditos", 5.6f, 8.2f, c => PanelPainter.Draw(c, 560f, 820f));
     public static readonly PictureHandle MessagePanel = Make("lobby/panel/mensagem", 5.0f, 3.4f, c => PanelPainter.Draw(c, 500f, 340f));
     public static readonly PictureHandle RewardPanel = Make("lobby/panel/recompensa", 4.6f, 3.1f, c => PanelPainter.Draw(c, 460f, 310f));
     public static readonly PictureHandle Section = Make("lobby/section", 4.9f, 1.32f, c => RewardPainter.Section(c, 490f, 132f));

@@ -190,7 +190,7 @@ public static class Pictures
     }
 
     /// <summary>
-    /// The single pictures, then every digit, tile, flag, bet button, button face and icon, then the lobby's and the wheel's. Flags
+    /// The single pictures, then every digit, tile, flag, bet button, button face and icon, then the lobby's, the wheel's, the shop's and the adverts'. Flags
     /// and bet buttons exist for the eight flags only: the special tile has neither. The cabinets, by far the
     /// slowest to draw, stand far apart in the list, so that drawing the list in parallel (in runs of neighbours)
     /// draws them on different cores.
@@ -220,6 +220,8 @@ public static class Pictures
         all.AddRange(s_icons);
         all.AddRange(LobbyPictures.All);
         all.AddRange(WheelPictures.All);
+        all.AddRange(ShopPictures.All);
+        all.AddRange(AdvertPictures.All);
         all.AddRange(ExtrasPictures.All);
         return all.ToArray();
     }

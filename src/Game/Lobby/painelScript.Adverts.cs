@@ -1,10 +1,29 @@
+using Bandeiras.Platform.Ads;
+
 namespace Bandeiras.Game.Lobby;
 
 // The banner advert across the top of the lobby.
 public sealed partial class painelScript
 {
-    /// <summary>Asks for the banner advert. There is no advert service in the game yet: nothing is asked for and
-    /// the banner strip stays as the lobby draws it.</summary>
-    private void RequestBanner() =>
-        Runtime.Log.Write("Anúncios ainda não disponíveis: nenhum banner pedido");
+    /// <summary>True while a request to the reward server is on its way: its answer may still bring a dialog.</summary>
+    public bool AwaitingServer => _unanswered.Count > 0;
+
+    /// <summary>
+    /// Asks for the banner advert across the top of the screen and shows it once loaded. A banner left from an
+    /// earlier visit of the lobby is removed first: each lobby asks for a new one, and two would stack. With the
+    /// adverts switched off nothing is asked for.
+    /// </summary>
+    private void RequestBanner()
+    {
+        var adverts = Runtime.Adverts;
+        for (int i = adverts.Banners.Count - 1; i >= 0; i--) adverts.Banners[i].Destroy();
+        if (!AdvertSwitch.IsOn(Runtime))
+        {
+            Runtime.Log.Write("Anúncios desligados: nenhum banner pedido");
+            return;
+        }
+        bannerView = adverts.CreateBannerView(Runtime.Configuration.BannerAdUnit, AdSize.SmartBanner, AdPosition.Top);
+        bannerView.LoadAd(AdRequest.Build());
+        bannerView.Show();
+    }
 }

@@ -1,10 +1,111 @@
+using System.Globalization;
+using Bandeiras.Game.Wheel;
+using Bandeiras.Platform.Scenes;
+using Bandeiras.Platform.Store;
+using Bandeiras.Platform.Ui;
+
 namespace Bandeiras.Game.Lobby;
 
-// The credit shop, through the in-app store service.
-public sealed partial class painelScript
+// The credit shop, through the in-app store service: the panel is the store's listener.
+public sealed partial class painelScript : IStoreListener
 {
-    /// <summary>Registers the credit packs and starts the store service. There is no store service in the game
-    /// yet: nothing starts, and every pack stays unavailable.</summary>
-    public void InitializePurchasing() =>
-        Runtime.Log.Write("Loja de créditos ainda não disponível: nenhum serviço de compras iniciado");
+    /// <summary>The name of the shop's control of a pack.</summary>
+    public static string PackButtonName(CreditPack pack) => "ButtonPacote_" + pack.ProductId;
+
+    private readonly List<Button> _packButtons = new();
+
+    /// <summary>Registers the five credit packs and starts the store service, unless it is ready already.</summary>
+    public void InitializePurchasing()
+    {
+        if (IsInitialized()) return;
+        var configuration = new StoreConfiguration { PublicKey = Runtime.Configuration.StorePublicKey };
+        foreach (var pack in CreditPacks.All) configuration.AddProduct(pack.ProductId, ProductKind.Consumable, pack.ProductId);
+        Runtime.Store.Initialize(this, configuration);
+    }
+
+    /// <summary>Starts a purchase of a pack; its outcome comes through <see cref="ProcessPurchase"/> or
+    /// <see cref="OnPurchaseFailed"/>. Nothing is shown here, whatever happens.</summary>
+    public void Purchase(string productId)
+    {
+        if (!IsInitialized())
+        {
+            Runtime.Log.Write("BuyProductID FAIL. Not initialized.");
+            return;
+        }
+        if (m_StoreController!.Find(productId) is { AvailableToPurchase: true } product)
+        {
+            Runtime.Log.Write(string.Format(CultureInfo.InvariantCulture, "Purchasing product asychronously: '{0}'", product.Definition.Id));
+            m_StoreController.StartPurchase(product);
+            return;
+        }
+        Runtime.Log.Write("BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase");
+    }
+
+    public void OnInitializeFailed(InitializationFailureReason reason) =>
+        Runtime.Log.Write("OnInitializeFailed InitializationFailureReason:" + reason);
+
+    /// <summary>
+    /// Delivers a purchase: the reward sound, the pack's credits added to the stored balance together with the
+    /// transaction's id, both written at once, and the message. A transaction delivered before (the store gives it
+    /// again after the game stopped between the grant and its answer) grants nothing more. The answer is complete
+    /// once the grant is on disk; while the settings cannot be written it stays pending, so the store gives it again
+    /// at its next start, when the recorded id tells whether the grant was kept after all.
+    /// </summary>
+    public PurchaseProcessingResult ProcessPurchase(PurchaseEvent purchase)
+    {
+        string productId = purchase.PurchasedProduct.Definition.Id;
+        if (DeliveredPurchases.Contains(Runtime.Settings, purchase.TransactionId))
+        {
+            Runtime.Log.Write($"ProcessPurchase: transação {purchase.TransactionId} ({productId}) já entregue; nada a creditar");
+            return PurchaseProcessingResult.Complete;
+        }
+        if (rewardClip is not null) AudioManager.Instance?.Play(rewardClip);
+        if (CreditPacks.Find(productId) is not { } pack)
+        {
+            Runtime.Log.Write(string.Format(CultureInfo.InvariantCulture, "ProcessPurchase: FAIL. Unrecognized product: '{0}'", productId));
+            ShowMessage("Compra não reconhecida", "Este pacote não existe nesta versão do jogo. Nenhum crédito foi adicionado.");
+            return PurchaseProcessingResult.Complete;
+        }
+        // The counter shows the purchase at once, as it does a daily grant: a message of credits bought over the old
+        // balance reads as a purchase that failed. A coin shower that runs ends on its own value.
+        IncrementaCredito(pack.Credits, updateUI: !gainCoinsFX.IsRunning);
+        DeliveredPurchases.Record(Runtime.Settings, purchase.TransactionId);
+        Runtime.Settings.Save();
+        ShowMessage("Parabéns comprou  " + Decimal(pack.Credits) + " créditos", "Boa diversão");
+        return Runtime.Settings.HasPendingChanges ? PurchaseProcessingResult.Pending : PurchaseProcessingResult.Complete;
+    }
+
+    public void OnPurchaseFailed(Product product, PurchaseFailureReason reason)
+    {
+        ShowMessage("Falha ao comprar créditos", "Verifique sua conexao ou tente novamente mais tarde");
+        Runtime.Log.Write(string.Format(CultureInfo.InvariantCulture, "OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}",
+            product.Definition.StoreSpecificId, reason));
+    }
+
+    public void OnInitialized(IStoreController controller, IStoreExtensions extensions)
+    {
+        Runtime.Log.Write("OnInitialized: PASS");
+        m_StoreController = controller;
+        m_StoreExtensionProvider = extensions;
+        foreach (var button in _packButtons) button.Interactable = true;
+    }
+
+    /// <summary>Both store handles are present.</summary>
+    private bool IsInitialized() => m_StoreController is not null && m_StoreExtensionProvider is not null;
+
+    private void DeclareShopLookups(SceneLookups lookups)
+    {
+        foreach (var pack in CreditPacks.All) lookups.Require<Button>(PackButtonName(pack));
+    }
+
+    /// <summary>The pack controls stay dimmed until the store is ready: before that a press could buy nothing.</summary>
+    private void FindShopControls()
+    {
+        foreach (var pack in CreditPacks.All)
+        {
+            var button = Runtime.Scenes.Find(PackButtonName(pack))!.GetComponent<Button>()!;
+            button.Interactable = IsInitialized();
+            _packButtons.Add(button);
+        }
+    }
 }

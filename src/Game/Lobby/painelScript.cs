@@ -1,10 +1,12 @@
 using Bandeiras.Game.Progression;
 using Bandeiras.Game.Wheel;
+using Bandeiras.Platform.Ads;
 using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Graphics;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Storage;
 using Bandeiras.Platform.Screen;
+using Bandeiras.Platform.Store;
 using Bandeiras.Platform.Ui;
 
 namespace Bandeiras.Game.Lobby;
@@ -22,7 +24,8 @@ public sealed partial class painelScript : BehaviourComponent
     public const string leaderBoardId = "highscore";
     public const string FMT = "O";
 
-    // The store handles come with the in-app store service, the banner handle with the advert service.
+    public IStoreController? m_StoreController;
+    public IStoreExtensions? m_StoreExtensionProvider;
     public SceneObject pgtScreen = null!;
     public TextLabel texto = null!;
     public TextLabel pgtCredito = null!;
@@ -36,6 +39,7 @@ public sealed partial class painelScript : BehaviourComponent
     public SceneObject Destaque = null!;
     public SceneObject btColetar = null!;
     public TextLabel txtGanho = null!;
+    public BannerView? bannerView;
     public int credito;
     public int recompensa;
     public bool conected;
@@ -74,6 +78,7 @@ public sealed partial class painelScript : BehaviourComponent
         lookups.Require<TextLabel>("txtLevel");
         DeclarePanelLookups(lookups);
         DeclareServiceLookups(lookups);
+        DeclareShopLookups(lookups);
     }
 
     protected override void OnCreated()
@@ -87,7 +92,7 @@ public sealed partial class painelScript : BehaviourComponent
         credito = Runtime.Settings.Get(GameSettings.Credito);
         Runtime.Screen.SleepTimeout = SleepTimeout.NeverSleep;
         RequestBanner();
-        InitializePurchasing();
+        if (m_StoreController is null) InitializePurchasing();
         pgtScreen = scenes.Find("pgtc")!;
         texto = scenes.Find("texto")!.GetComponent<TextLabel>()!;
         pgtCredito = scenes.Find("pgt_Credito")!.GetComponent<TextLabel>()!;
@@ -101,6 +106,7 @@ public sealed partial class painelScript : BehaviourComponent
         txtLevel = scenes.Find("txtLevel")!.GetComponent<TextLabel>()!;
         FindPanelParts();
         FindServiceControls();
+        FindShopControls();
     }
 
     protected override void OnEnabled()
@@ -132,5 +138,10 @@ public sealed partial class painelScript : BehaviourComponent
 
     protected override void OnAppResumed() => sincronismoConfig();
 
-    protected override void OnDestroyed() => HandOverUnanswered();
+    protected override void OnDestroyed()
+    {
+        HandOverUnanswered();
+        // The store outlives the lobby: this panel hears it no more, and the next lobby starts it again.
+        Runtime.Store.Disconnect(this);
+    }
 }

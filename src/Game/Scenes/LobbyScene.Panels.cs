@@ -27,28 +27,30 @@ public static partial class LobbyScene
             .Sprite(picture, picture.WidthUnits, picture.HeightUnits, blocksInput: true).Alpha(1f);
 
     /// <summary>
-    /// The get-credits panel: the daily credits and the lucky wheel's claim, each in its own box. The wheel's claim
-    /// frame ("frameTime") covers its countdown ("txtTempo") while the claim is due.
+    /// The get-credits panel: the daily credits, the lucky wheel's claim and the credit shop, each in its own box.
+    /// The wheel's claim frame ("frameTime") covers its countdown ("txtTempo") while the claim is due.
     /// </summary>
     private static void BuildCreditsPanel(Layout b, SceneObject overlay, painelScript owner)
     {
         var panel = Panel(b, overlay, "ObterCreditos", LobbyPictures.CreditsPanel);
-        b.Add("TituloCreditos", panel).At(0f, 2.0f).Label("CRÉDITOS GRÁTIS", Heading(0.32f));
+        b.Add("TituloCreditos", panel).At(0f, 3.62f).Label("CRÉDITOS GRÁTIS", Heading(0.32f));
 
-        var daily = b.Add("CaixaDiario", panel).At(0f, 0.9f).Sprite(LobbyPictures.Section);
+        var daily = b.Add("CaixaDiario", panel).At(0f, 2.72f).Sprite(LobbyPictures.Section);
         b.Add("TituloDiario", daily).At(-2.2f, 0.34f).Label("CRÉDITOS DIÁRIOS", Heading(0.22f).Left());
         b.Add("TextoDiario", daily).At(-2.2f, -0.16f).Label(
             $"Com menos de {painelScript.minimo} créditos, peça {painelScript.valorDiario} créditos a cada 12 horas.",
             Body(0.17f).Left().Wrapped(2.9f));
         ServiceControl(b, DailyButtonName, daily, 1.62f, -0.05f, ButtonColor.Green, "PEDIR", owner.SolicitarDiario);
 
-        var wheel = b.Add("CaixaRoleta", panel).At(0f, -0.6f).Sprite(LobbyPictures.Section);
+        var wheel = b.Add("CaixaRoleta", panel).At(0f, 1.32f).Sprite(LobbyPictures.Section);
         b.Add("TituloRoleta", wheel).At(-2.2f, 0.34f).Label("ROLETA DA SORTE", Heading(0.22f).Left());
         b.Add("TextoRoleta", wheel).At(-2.2f, -0.16f).Label("Uma rodada grátis da roleta a cada 2 horas, com o jogo conectado.", Body(0.17f).Left().Wrapped(2.9f));
         b.Add("txtTempo", wheel).At(1.62f, -0.05f).Label(painelScript.OfflineText, new TextStyle(0.26f, CounterYellow, TextFont.Bold));
         ServiceControl(b, painelScript.ClaimFrameName, wheel, 1.62f, -0.05f, ButtonColor.Yellow, "GIRAR", owner.ClaimWheel);
 
-        b.ChunkyButton(painelScript.CreditsCloseName, panel, 0f, -1.95f, 1.6f, ButtonColor.Red, "FECHAR", owner.ExitObterCreditos);
+        BuildShop(b, panel, -1.08f, owner);
+
+        b.ChunkyButton(painelScript.CreditsCloseName, panel, 0f, -3.45f, 1.6f, ButtonColor.Red, "FECHAR", owner.ExitObterCreditos);
     }
 
     /// <summary>

@@ -59,9 +59,10 @@ public static partial class LobbyScene
         BuildSoundPlayer(b);
 
         b.Add("Fundo").Sprite(LobbyPictures.Cabinet).With(new Backdrop(Pictures.CabinetBackdrop));
-        b.Add("Titulo").At(0f, (BannerTop + BannerBottom) / 2f).Label("BANDEIRAS DA SORTE", Heading(0.3f) with { Shadow = true });
+        var title = b.Add("Titulo").At(0f, (BannerTop + BannerBottom) / 2f).Label("BANDEIRAS DA SORTE", Heading(0.3f) with { Shadow = true });
         BuildPlayer(b, panel);
         var list = BuildGameList(b);
+        BuildBanner(b, title, panel, list);
         BuildBottomBar(b, panel);
         var extras = BuildExtraButtons(b);
         BuildBalloon(b, list);
@@ -73,9 +74,12 @@ public static partial class LobbyScene
         BuildCreditsPanel(b, overlay, panel);
         BuildRewardDialog(b, overlay, panel);
         BuildMessageDialog(b, overlay, panel);
+        var sheet = BuildPurchaseSheet(b);
         var coins = BuildWheelAndCoins(b, panel, host);
         panel.gainCoinsFX = coins;
         BuildHelp(b, panel);
+        BuildInterstitial(b, panel, list);
+        BuildInterstitialControl(b, panel, host, sheet);
         BindKeys(b);
         BuildExtras(b, extras);
     }

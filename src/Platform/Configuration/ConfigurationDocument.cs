@@ -10,6 +10,16 @@ internal sealed class ConfigurationDocument
 
     public bool? Offline { get; set; }
 
+    public string? StorePublicKey { get; set; }
+
+    public JsonElement? ShopPrices { get; set; }
+
+    public string? BannerAdUnit { get; set; }
+
+    public string? InterstitialAdUnit { get; set; }
+
+    public bool? NoAds { get; set; }
+
     [JsonExtensionData]
     public Dictionary<string, JsonElement>? Unknown { get; set; }
 }

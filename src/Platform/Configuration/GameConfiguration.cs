@@ -9,6 +9,17 @@ public sealed record GameConfiguration
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "config.json";
 
+    /// <summary>The listing's prices unless the file says otherwise; declared before <see cref="Default"/>, which reads
+    /// it as it is made.</summary>
+    public static IReadOnlyDictionary<string, string> DefaultShopPrices { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["creditos_1"] = "R$ 4,99",
+        ["creditos_2"] = "R$ 9,99",
+        ["creditos_3"] = "R$ 19,99",
+        ["creditos_4"] = "R$ 49,99",
+        ["creditos_5"] = "R$ 99,99",
+    };
+
     /// <summary>Everything at its default.</summary>
     public static GameConfiguration Default { get; } = new();
 
@@ -20,4 +31,33 @@ public sealed record GameConfiguration
 
     /// <summary>True to run without any reward server: the lobby stays offline.</summary>
     public bool Offline { get; init; }
+
+    /// <summary>
+    /// The app's public key that the in-app store is given: Base64 text of a DER-encoded RSA public key. The store
+    /// checks it when it starts and does not start on a key that is not one.
+    /// </summary>
+    public string StorePublicKey { get; init; } = DefaultStorePublicKey;
+
+    /// <summary>The key the game ships with (an RSA key of 2048 bits; only its public half exists).</summary>
+    public const string DefaultStorePublicKey =
+        "MIIBIjANBgkqhkiG9w0BAQEFAAOCAQ8AMIIBCgKCAQEAz7ewtZR4Gx2EoQoNpzveR92wGLRbrO4/inr82QYkgHl4uD4HZGYJ7gF2MyKbJLH/" +
+        "N/i7HZr0E+FPLmIAutNuXQPrX9P26hEFuydAO9z0gTViiBj49/9bCIw4URSXlqKi9txCgcS6mFvrPgFzq6PREyz+eYEEhx5lRlmqaMIExa5t" +
+        "foOpkieTAvEeDV04PIwmxbvC4iy4321jTKFDlOKcnc1kML7oGuAzgXgRHju2T0gpyKKoe8izWL3ZP2AiKSoPQ0New3amape9zds7K6JHNQ3R" +
+        "k3fPQ2pZvOi780LcVXR/otlUP3p2Bw10C/79x5n/+Cp1UtJGLngWIbMWUBPbTwIDAQAB";
+
+    /// <summary>The price text the store's listing shows for each product, by product identifier.</summary>
+    public IReadOnlyDictionary<string, string> ShopPrices { get; init; } = DefaultShopPrices;
+
+    /// <summary>The ad unit of the lobby's banner.</summary>
+    public string BannerAdUnit { get; init; } = DefaultBannerAdUnit;
+
+    public const string DefaultBannerAdUnit = "bandeiras-lobby-banner";
+
+    /// <summary>The ad unit of the interstitial.</summary>
+    public string InterstitialAdUnit { get; init; } = DefaultInterstitialAdUnit;
+
+    public const string DefaultInterstitialAdUnit = "bandeiras-lobby-intersticial";
+
+    /// <summary>True to show no adverts at all; the player's own choice in the game cannot turn them back on.</summary>
+    public bool NoAds { get; init; }
 }

@@ -65,6 +65,56 @@ public static class GameConfigurationFile
             }
             else configuration = configuration with { RewardServer = normalized };
         }
+        if (document.NoAds is { } noAds) configuration = configuration with { NoAds = noAds };
+        // The key is checked by the store when it starts, which then says what is wrong with it and sells nothing.
+        if (document.StorePublicKey is { } publicKey) configuration = configuration with { StorePublicKey = publicKey.Trim() };
+        if (AdUnit(document.BannerAdUnit, "bannerAdUnit", source, log) is { } banner) configuration = configuration with { BannerAdUnit = banner };
+        if (AdUnit(document.InterstitialAdUnit, "interstitialAdUnit", source, log) is { } interstitial)
+            configuration = configuration with { InterstitialAdUnit = interstitial };
+        if (document.ShopPrices is { } prices) configuration = configuration with { ShopPrices = Prices(prices, source, log) };
         return configuration;
+    }
+
+    /// <summary>The longest price text a pack's button has room for.</summary>
+    public const int MaxPriceLength = 16;
+
+    /// <summary>The longest ad unit identifier.</summary>
+    public const int MaxAdUnitLength = 128;
+
+    private static string? AdUnit(string? text, string key, string source, ILog log)
+    {
+        if (text is null) return null;
+        string unit = text.Trim();
+        bool fine = unit.Length is > 0 and <= MaxAdUnitLength;
+        foreach (char c in unit) fine &= c is > ' ' and <= '~';
+        if (fine) return unit;
+        log.Write($"Configuração: {key} em {source} ignorado: de 1 a {MaxAdUnitLength} caracteres visíveis, sem espaços");
+        return null;
+    }
+
+    /// <summary>The default prices with those of the file over them: a product the game does not sell, or a price
+    /// that is not a short line of text, is logged and left at its default.</summary>
+    private static IReadOnlyDictionary<string, string> Prices(JsonElement prices, string source, ILog log)
+    {
+        var result = new Dictionary<string, string>(GameConfiguration.DefaultShopPrices, StringComparer.Ordinal);
+        if (prices.ValueKind != JsonValueKind.Object)
+        {
+            log.Write($"Configuração: shopPrices em {source} ignorado: não é um objeto de produto e preço");
+            return result;
+        }
+        foreach (var price in prices.EnumerateObject())
+        {
+            if (!result.ContainsKey(price.Name))
+            {
+                log.Write($"Configuração: shopPrices em {source}: produto desconhecido \"{price.Name}\" ignorado");
+                continue;
+            }
+            string text = price.Value.ValueKind == JsonValueKind.String ? price.Value.GetString()!.Trim() : "";
+            bool fine = text.Length is > 0 and <= MaxPriceLength;
+            foreach (char c in text) fine &= !char.IsControl(c);
+            if (fine) result[price.Name] = text;
+            else log.Write($"Configuração: shopPrices em {source}: o preço de {price.Name} deve ser um texto de 1 a {MaxPriceLength} caracteres; fica o padrão");
+        }
+        return result;
     }
 }

@@ -24,6 +24,9 @@ public sealed class SceneManager
     /// <summary>The loaded scene, or null before the first load.</summary>
     public Scene? Current { get; private set; }
 
+    /// <summary>The name of the scene loaded before the current one, or null while the first one is loaded.</summary>
+    public string? PreviousSceneName { get; private set; }
+
     /// <summary>Objects that survive scene loads, in the order they were marked.</summary>
     public IReadOnlyList<SceneObject> Persistent => _persistent;
 
@@ -217,6 +220,7 @@ public sealed class SceneManager
             int count = roots.Count;
             for (int i = 0; i < count; i++) _runtime.Lifecycle.Destroy(roots[i]);
         }
+        PreviousSceneName = Current?.Name;
         var scene = new Scene(name);
         Current = scene;
         _runtime.Lifecycle.BeginDeferred();

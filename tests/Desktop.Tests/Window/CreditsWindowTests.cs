@@ -32,7 +32,8 @@ public sealed class CreditsWindowTests : IDisposable
     {
         Assert.True(_display.Display is not null, _display.Problem);
         string display = _display.Display!;
-        using var game = GameProcess.Start(display, "--data-dir", Data, "--exit-after", "180");
+        // Without adverts, so that no interstitial comes over the lobby on the way back from the board.
+        using var game = GameProcess.Start(display, "--data-dir", Data, "--exit-after", "180", "--no-ads");
         game.WaitForLog(Data, "Primeiro quadro desenhado", Startup);
         var xdo = new Xdo(display);
         string window = xdo.FindGameWindow();

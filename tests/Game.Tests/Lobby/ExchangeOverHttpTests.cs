@@ -86,7 +86,9 @@ public sealed class ExchangeOverHttpTests : IDisposable
     {
         var store = new MemorySettingsStore();
         store.SetInt("credito", credits);
-        var headless = new HeadlessRuntime(store, new ScriptedRandom(), http: _http, rewardServer: ServerAddress.Fixed(baseAddress));
+        // Adverts off: their campaign requests would reach the same tiny server.
+        var headless = new HeadlessRuntime(store, new ScriptedRandom(), http: _http, rewardServer: ServerAddress.Fixed(baseAddress),
+            configuration: Platform.Configuration.GameConfiguration.Default with { NoAds = true });
         GameScenes.Register(headless.Runtime.Scenes);
         headless.LoadScene(GameScenes.Lobby);
         return headless;

@@ -41,16 +41,18 @@ internal sealed class LobbyFixture
 
     /// <summary>
     /// Opens <paramref name="firstScene"/> (the lobby unless told otherwise) on a store with the given balance and
-    /// score; the board's help was seen before, so a board opens straight onto its controls.
+    /// score; the board's help was seen before, so a board opens straight onto its controls. The adverts are off
+    /// unless asked for, so that the only requests are the exchange's.
     /// </summary>
     public static LobbyFixture Open(int? credits = null, float? score = null, string firstScene = GameScenes.Lobby, MemorySettingsStore? store = null,
-        IHttpGetService? http = null, ScriptedRandom? random = null)
+        IHttpGetService? http = null, ScriptedRandom? random = null, bool adverts = false)
     {
         store ??= new MemorySettingsStore();
         if (credits is { } c) store.SetInt("credito", c);
         if (score is { } s) store.SetFloat("Score", s);
         store.SetInt("FIRST", 1);
-        var headless = new HeadlessRuntime(store, random ?? new ScriptedRandom(), http: http);
+        var headless = new HeadlessRuntime(store, random ?? new ScriptedRandom(), http: http,
+            configuration: adverts ? null : Platform.Configuration.GameConfiguration.Default with { NoAds = true });
         GameScenes.Register(headless.Runtime.Scenes);
         headless.LoadScene(firstScene);
         headless.Step(1, Frame);

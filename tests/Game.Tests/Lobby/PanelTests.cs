@@ -12,20 +12,18 @@ public class PanelTests
     [Fact]
     public void Opening_hides_the_dialogs_keeps_the_screen_awake_and_asks_the_services_in_order()
     {
-        var lobby = LobbyFixture.Open();
+        var lobby = LobbyFixture.Open(adverts: true);
 
         foreach (string hidden in new[] { "pgtc", "fadeCanvas", "RecompensaDiaria", "frameTime", "ObterCreditos", LobbyScene.BalloonName })
             Assert.False(lobby.H.IsShown(hidden), hidden);
         Assert.Equal(SleepTimeout.NeverSleep, lobby.H.Screen.SleepTimeout);
-        // Creation: the banner, then the store; enabling and the first frame: the welcome/time request each.
-        var asked = lobby.H.Log.Lines.Where(l => l.StartsWith("Anúncios", StringComparison.Ordinal) ||
-            l.StartsWith("Loja", StringComparison.Ordinal)).ToList();
-        Assert.Equal(new[]
-        {
-            "Anúncios ainda não disponíveis: nenhum banner pedido",
-            "Loja de créditos ainda não disponível: nenhum serviço de compras iniciado",
-        }, asked);
-        Assert.Equal(2, lobby.H.ManualHttp.Sent.Count);
+        // Creation: the banner, then the store, which answers in a later frame; enabling and the first frame: the
+        // welcome/time request each. The interstitial asks for its own advert.
+        var paths = lobby.H.ManualHttp.Sent.Select(r => r.PathAndQuery.Split('?')[0]).ToList();
+        Assert.Equal("/campanhas", paths[0]);
+        Assert.Equal(2, paths.Count(p => p == painelScript.WelcomePath));
+        Assert.Equal(2, paths.Count(p => p == "/campanhas"));
+        Assert.Contains("OnInitialized: PASS", lobby.H.Log.Lines);
     }
 
     [Fact]
