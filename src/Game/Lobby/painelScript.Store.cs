@@ -49,7 +49,8 @@ public sealed partial class painelScript : IStoreListener
     /// transaction's id, both written at once, and the message. A transaction delivered before (the store gives it
     /// again after the game stopped between the grant and its answer) grants nothing more. The answer is complete
     /// once the grant is on disk; while the settings cannot be written it stays pending, so the store gives it again
-    /// at its next start, when the recorded id tells whether the grant was kept after all.
+    /// at its next start, when the recorded id tells whether the grant was kept after all, and is complete only once
+    /// that record is on disk.
     /// </summary>
     public PurchaseProcessingResult ProcessPurchase(PurchaseEvent purchase)
     {
@@ -57,7 +58,10 @@ public sealed partial class painelScript : IStoreListener
         if (DeliveredPurchases.Contains(Runtime.Settings, purchase.TransactionId))
         {
             Runtime.Log.Write($"ProcessPurchase: transação {purchase.TransactionId} ({productId}) já entregue; nada a creditar");
-            return PurchaseProcessingResult.Complete;
+            // The record may still be waiting for the disk (an earlier grant that could not be written): the store
+            // keeps the purchase until the grant is stored, or a kill now would lose it.
+            Runtime.Settings.Save();
+            return Runtime.Settings.HasPendingChanges ? PurchaseProcessingResult.Pending : PurchaseProcessingResult.Complete;
         }
         if (rewardClip is not null) AudioManager.Instance?.Play(rewardClip);
         if (CreditPacks.Find(productId) is not { } pack)

@@ -46,7 +46,7 @@ public sealed class CreditsWindowTests : IDisposable
         {
             xdo.Capture(window, shot);
             // The welcome message's dimming layer lies over the counter.
-            seen.Add(Credits(PngImage.Load(shot), brightness: 0.3f));
+            seen.Add(LobbyCounter.Read(PngImage.Load(shot), brightness: 0.3f));
         }
         Assert.Contains(seen, s => int.TryParse(s, out int n) && n > 0 && n < 500);
         Assert.Equal("500", seen[^1]);
@@ -59,7 +59,7 @@ public sealed class CreditsWindowTests : IDisposable
         string lobby = Path.Combine(_dir, "lobby.png");
         xdo.Capture(window, lobby);
         Assert.True(IsLobby(PngImage.Load(lobby)), "a lista de jogos, sem diálogo");
-        Assert.Equal("500", Credits(PngImage.Load(lobby)));
+        Assert.Equal("500", LobbyCounter.Read(PngImage.Load(lobby)));
 
         xdo.ClickWorld(window, LobbyPositions.Of(LobbyScene.CardName(LobbyGames.Bandeiras)));
         Thread.Sleep(1500);
@@ -96,7 +96,7 @@ public sealed class CreditsWindowTests : IDisposable
         xdo.Capture(window, back);
         var again = PngImage.Load(back);
         Assert.True(IsLobby(again), "de volta à lista de jogos");
-        string shown = Credits(again);
+        string shown = LobbyCounter.Read(again);
         WindowCloser.Close(display, window);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
 
@@ -107,16 +107,6 @@ public sealed class CreditsWindowTests : IDisposable
         Assert.Contains("Servidor de recompensas embutido ouvindo em http://127.0.0.1:", log);
         Assert.Contains("Servidor de recompensas embutido parado", log);
         Assert.DoesNotContain("Erro:", log);
-    }
-
-    /// <summary>The lobby's credit counter, its lit digits from the right.</summary>
-    private static string Credits(PngImage shot, float brightness = 1f)
-    {
-        var counter = LobbyPositions.Of("txtGanho");
-        const int cells = 7;
-        const float cell = 0.4f * 0.6f;
-        string read = SevenSegmentReader.Read(shot, counter with { X = counter.X - cells * cell / 2f }, cells, 0.4f, brightness);
-        return read.TrimStart('?');
     }
 
     private static bool IsLobby(PngImage shot)

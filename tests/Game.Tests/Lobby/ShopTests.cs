@@ -153,8 +153,10 @@ public sealed class ShopTests
         Assert.Empty(journal.Pending);
     }
 
+    /// <summary>A grant the disk does not take stays with the store: a lobby loaded again meanwhile finds it granted
+    /// and grants nothing more, but the store lets it go only once the grant is stored, else a kill would lose it.</summary>
     [Fact]
-    public void A_grant_the_settings_cannot_write_stays_with_the_store_and_is_recognised_when_it_comes_again()
+    public void A_grant_the_settings_cannot_write_stays_with_the_store_until_it_is_stored()
     {
         var journal = new MemoryPurchaseJournal();
         var store = new UnwritableStore();
@@ -167,17 +169,26 @@ public sealed class ShopTests
 
         lobby.H.Runtime.Scenes.LoadScene(GameScenes.Lobby);
         lobby.Run(1f);
+        Assert.Equal(Balance + 2000, lobby.StoredCredits);
+        Assert.Single(journal.Pending);
+
+        store.Writable = true;
+        lobby.H.Runtime.Scenes.LoadScene(GameScenes.Lobby);
+        lobby.Run(1f);
 
         Assert.Equal(Balance + 2000, lobby.StoredCredits);
+        Assert.Single(DeliveredIds(lobby));
         Assert.Empty(journal.Pending);
     }
 
     private static string[] DeliveredIds(ConnectedLobby lobby) =>
         lobby.H.Settings.Get(GameSettings.DeliveredPurchases).Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
-    /// <summary>A store whose changes never reach the disk.</summary>
+    /// <summary>A store whose changes do not reach the disk until it is told they can.</summary>
     private sealed class UnwritableStore : MemorySettingsStore
     {
-        public override bool HasPendingChanges => true;
+        public bool Writable { get; set; }
+
+        public override bool HasPendingChanges => !Writable;
     }
 }

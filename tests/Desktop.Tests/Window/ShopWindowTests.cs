@@ -1,0 +1,195 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Bandeiras.Game;
+using Bandeiras.Game.Lobby;
+using Bandeiras.Game.Scenes;
+using Bandeiras.Platform.Diagnostics;
+using Bandeiras.Platform.Storage;
+using Bandeiras.Platform.Store;
+using Microsoft.Data.Sqlite;
+
+namespace Bandeiras.Desktop.Tests.Window;
+
+/// <summary>The credit shop in the real game, with the reward server it runs inside itself and the adverts off,
+/// driven with real clicks.</summary>
+[Collection(WindowCollection.Name)]
+public sealed partial class ShopWindowTests : IDisposable
+{
+    private static readonly TimeSpan Startup = TimeSpan.FromSeconds(60);
+    private readonly VirtualDisplay _display;
+    private readonly string _dir = Directory.CreateTempSubdirectory("bandeiras-loja-").FullName;
+
+    public ShopWindowTests(VirtualDisplay display) => _display = display;
+
+    private string Data => Path.Combine(_dir, "dados");
+
+    private string LogPath => Path.Combine(Data, "bandeiras.log");
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>
+    /// The player opens the get-credits panel, clicks the 8.500 pack and "Comprar": the sheet shows the purchase
+    /// being processed, then the message comes, and the stored balance has grown by the pack with its transaction
+    /// recorded. A second pack opened and cancelled changes nothing.
+    /// </summary>
+    [WindowFact]
+    public void APackBoughtWithClicksIsStoredOnceAndOneCancelledChangesNothing()
+    {
+        Assert.True(_display.Display is not null, _display.Problem);
+        string display = _display.Display!;
+        var pack = CreditPacks.Find("creditos_3")!;
+        var other = CreditPacks.Find("creditos_1")!;
+        var creditsButton = LobbyPositions.Of(LobbyScene.CreditsButtonName);
+        var packTile = LobbyPositions.Of(painelScript.PackButtonName(pack), OpenCreditsPanel);
+        var otherTile = LobbyPositions.Of(painelScript.PackButtonName(other), OpenCreditsPanel);
+        var comprar = LobbyPositions.Of(PurchaseSheet.ConfirmButtonName, h => OpenSheet(h, pack));
+        var cancelar = LobbyPositions.Of(PurchaseSheet.CancelButtonName, h => OpenSheet(h, pack));
+        var ok = LobbyPositions.Of(painelScript.DialogCloseName, h => h.Get<painelScript>("PainelLobby").ShowMessage("a", "b"));
+
+        using var game = GameProcess.Start(display, "--no-ads", "--data-dir", Data, "--exit-after", "180");
+        game.WaitForLog(Data, "Primeiro quadro desenhado", Startup);
+        var xdo = new Xdo(display);
+        string window = xdo.FindGameWindow();
+        // The welcome, its coins, then its message and the daily prize behind it: Esc closes each.
+        game.WaitForLog(Data, "WWW Ok!: OK#", TimeSpan.FromSeconds(30));
+        game.WaitForLog(Data, "OnInitialized: PASS", TimeSpan.FromSeconds(10));
+        Thread.Sleep(3500);
+        xdo.Key(window, "Escape");
+        Thread.Sleep(1500);
+        xdo.Key(window, "Escape");
+        Thread.Sleep(1500);
+        var (before, deliveredBefore) = Stored();
+        Assert.Empty(deliveredBefore);
+
+        xdo.ClickWorld(window, creditsButton);
+        Thread.Sleep(1500);
+        xdo.ClickWorld(window, packTile);
+        Thread.Sleep(800);
+        var sheet = Capture(xdo, window, "folha.png");
+        Assert.True(IsGreen(sheet, comprar), $"o botão Comprar da folha de compra, visto {sheet.Around(comprar)}");
+        Assert.True(IsRed(sheet, cancelar), $"o botão Cancelar da folha de compra, visto {sheet.Around(cancelar)}");
+
+        xdo.ClickWorld(window, comprar);
+        // The answers give way to the processing line while the purchase goes through.
+        var processing = CaptureWhen(xdo, window, "processando.png", shot => !IsGreen(shot, comprar), TimeSpan.FromSeconds(1));
+        Assert.False(IsGreen(processing, comprar) || IsRed(processing, cancelar), "a folha deveria mostrar a compra em processamento");
+        Assert.True(processing.Difference(sheet, -1.5f, 0.3f, 1.5f, 0.7f) < 4, "a folha continua com o pacote enquanto processa");
+        game.WaitForLog(Data, "Purchasing product asychronously: 'creditos_3'", TimeSpan.FromSeconds(5));
+        string id = WaitForMatch(ConfirmedLine(), TimeSpan.FromSeconds(5));
+        game.WaitForLog(Data, $"Loja: transação {id} concluída", TimeSpan.FromSeconds(10));
+        Thread.Sleep(1500);
+        var message = Capture(xdo, window, "mensagem.png");
+        Assert.True(IsGreen(message, ok), $"a mensagem da compra com o seu OK, visto {message.Around(ok)}");
+        var (after, deliveredAfter) = Stored();
+        Assert.Equal(before + pack.Credits, after);
+        Assert.Equal(new[] { id }, deliveredAfter);
+        // The counter shows the purchase at once, under the message.
+        Assert.Equal(after.ToString(CultureInfo.InvariantCulture), LobbyCounter.Read(message, brightness: 0.3f));
+
+        // OK, then a second pack: its sheet, "Cancelar", and the failure message.
+        xdo.ClickWorld(window, ok);
+        Thread.Sleep(1500);
+        xdo.ClickWorld(window, creditsButton);
+        Thread.Sleep(1500);
+        xdo.ClickWorld(window, otherTile);
+        Thread.Sleep(800);
+        Assert.True(IsRed(Capture(xdo, window, "folha2.png"), cancelar), "a folha de compra do segundo pacote");
+        xdo.ClickWorld(window, cancelar);
+        game.WaitForLog(Data, "OnPurchaseFailed: FAIL. Product: 'creditos_1', PurchaseFailureReason: Cancelled", TimeSpan.FromSeconds(5));
+        Thread.Sleep(1500);
+        Assert.True(IsGreen(Capture(xdo, window, "falha.png"), ok), "a mensagem de falha com o seu OK");
+        AssertStored(after, id);
+
+        WindowCloser.Close(display, window);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
+        AssertStored(after, id);
+        using (var journal = new SqlitePurchaseJournal(Path.Combine(Data, SqlitePurchaseJournal.FileName), new MemoryLog()))
+            Assert.Empty(journal.Read(out _)!);
+        string log = GameProcess.ReadShared(LogPath);
+        Assert.Single(Regex.Matches(log, "Loja: compra confirmada"));
+        Assert.DoesNotContain("Erro:", log);
+    }
+
+    private static void OpenCreditsPanel(Bandeiras.Platform.HeadlessRuntime h) => h.Get<painelScript>("PainelLobby").ShowObterCreditos();
+
+    private static void OpenSheet(Bandeiras.Platform.HeadlessRuntime h, CreditPack pack)
+    {
+        OpenCreditsPanel(h);
+        h.RunFor(3f, 0.1f);
+        h.Press(painelScript.PackButtonName(pack));
+    }
+
+    /// <summary>The stored balance and delivered transactions, read beside the running game as another reader.</summary>
+    private (int Credito, string[] Delivered) Stored()
+    {
+        using var db = new SqliteConnection($"Data Source={Path.Combine(Data, "settings.db")};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT key, ivalue, tvalue FROM settings WHERE key IN ($c, $d)";
+        cmd.Parameters.AddWithValue("$c", GameSettings.Credito.Name);
+        cmd.Parameters.AddWithValue("$d", GameSettings.DeliveredPurchases.Name);
+        int credito = -1;
+        string delivered = "";
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.GetString(0) == GameSettings.Credito.Name) credito = Convert.ToInt32(reader.GetValue(1), CultureInfo.InvariantCulture);
+            else delivered = reader.GetValue(2) as string ?? "";
+        }
+        return (credito, delivered.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private void AssertStored(int credito, string delivered)
+    {
+        var (storedCredito, storedDelivered) = Stored();
+        Assert.Equal(credito, storedCredito);
+        Assert.Equal(new[] { delivered }, storedDelivered);
+    }
+
+    private string WaitForMatch(Regex pattern, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            if (File.Exists(LogPath) && pattern.Match(GameProcess.ReadShared(LogPath)) is { Success: true } m) return m.Groups[1].Value;
+            Assert.True(DateTime.UtcNow < deadline, $"o registro não mostrou {pattern}");
+            Thread.Sleep(50);
+        }
+    }
+
+    private PngImage Capture(Xdo xdo, string window, string name)
+    {
+        string path = Path.Combine(_dir, name);
+        xdo.Capture(window, path);
+        return PngImage.Load(path);
+    }
+
+    /// <summary>Captures until the picture passes the test or the time is up; the last capture either way.</summary>
+    private PngImage CaptureWhen(Xdo xdo, string window, string name, Func<PngImage, bool> test, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        var shot = Capture(xdo, window, name);
+        while (!test(shot) && DateTime.UtcNow < deadline) shot = Capture(xdo, window, name);
+        return shot;
+    }
+
+    private static bool IsGreen(PngImage shot, Vector2 at)
+    {
+        var c = shot.Mean(at.X - 0.3f, at.Y - 0.08f, at.X + 0.3f, at.Y + 0.08f);
+        return c.Y > c.X + 30 && c.Y > c.Z + 30;
+    }
+
+    private static bool IsRed(PngImage shot, Vector2 at)
+    {
+        var c = shot.Mean(at.X - 0.3f, at.Y - 0.08f, at.X + 0.3f, at.Y + 0.08f);
+        return c.X > c.Y + 30 && c.X > c.Z + 30;
+    }
+
+    [GeneratedRegex("Loja: compra confirmada, transação ([0-9a-f]{32}) \\(creditos_3\\)")]
+    private static partial Regex ConfirmedLine();
+}
