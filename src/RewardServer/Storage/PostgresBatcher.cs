@@ -89,40 +89,55 @@ internal sealed class PostgresBatcher(NpgsqlDataSource dataSource, int maxInFlig
     private async Task RunBatchAsync(List<PostgresOp> batch)
     {
         batch.Sort(PostgresOp.LockOrder);
-        WriteOutcome[] outcomes;
-        try
+        (WriteOutcome[]? outcomes, Exception? failure, bool sent) = await TryExecuteAsync(batch);
+        if (outcomes is not null)
         {
-            using var deadline = new PostgresBatchDeadline(batch);
-            outcomes = await ExecuteAsync(batch, deadline.Token);
+            Committed(batch.Count);
+            for (int i = 0; i < batch.Count; i++)
+                batch[i].Done.TrySetResult(outcomes[i]);
         }
-        catch (PostgresException) when (batch.Count > 1)
+        else if (failure is PostgresException && sent && batch.Count > 1)
         {
+            // PostgreSQL refused one of the statements or the commit and rolled the whole batch back; alone, the
+            // others would have gone through. A failure to connect is no statement's fault and is not retried.
             dropIdleConnections();
             Interlocked.Increment(ref _retriedBatches);
             await Task.WhenAll(batch.Select(RunAloneAsync));
-            return;
         }
-        catch (Exception e)
+        else
         {
-            Fail(batch, e);
-            return;
+            Fail(batch, failure!);
         }
-        Committed(batch.Count);
-        for (int i = 0; i < batch.Count; i++)
-            batch[i].Done.TrySetResult(outcomes[i]);
     }
 
     private async Task RunAloneAsync(PostgresOp op)
     {
+        List<PostgresOp> alone = [op];
+        (WriteOutcome[]? outcome, Exception? failure, _) = await TryExecuteAsync(alone);
+        if (outcome is null)
+        {
+            Fail(alone, failure!);
+            return;
+        }
+        Committed(1);
+        op.Done.TrySetResult(outcome[0]);
+    }
+
+    // The connection is back in the pool when this returns, so that running the ops again one by one never waits
+    // for the connection of the batch that failed.
+    private async Task<(WriteOutcome[]? Outcomes, Exception? Failure, bool Sent)> TryExecuteAsync(List<PostgresOp> ops)
+    {
+        bool connected = false;
         try
         {
-            WriteOutcome[] outcome = await ExecuteAsync([op], op.Cancel);
-            Committed(1);
-            op.Done.TrySetResult(outcome[0]);
+            using var deadline = new PostgresBatchDeadline(ops);
+            await using NpgsqlConnection connection = await dataSource.OpenConnectionAsync(deadline.Token);
+            connected = true;
+            return (await ExecuteAsync(connection, ops, deadline.Token), null, true);
         }
         catch (Exception e)
         {
-            Fail([op], e);
+            return (null, e, connected);
         }
     }
 
@@ -147,9 +162,9 @@ internal sealed class PostgresBatcher(NpgsqlDataSource dataSource, int maxInFlig
         }
     }
 
-    private async Task<WriteOutcome[]> ExecuteAsync(List<PostgresOp> ops, CancellationToken cancel)
+    private static async Task<WriteOutcome[]> ExecuteAsync(NpgsqlConnection connection, List<PostgresOp> ops, CancellationToken cancel)
     {
-        await using NpgsqlBatch batch = dataSource.CreateBatch();
+        await using var batch = new NpgsqlBatch(connection);
         foreach (PostgresOp op in ops)
             batch.BatchCommands.Add(PostgresStatements.CommandFor(op));
         var outcomes = new WriteOutcome[ops.Count];
