@@ -23,7 +23,21 @@ public sealed class ConcurrencyTests
         await AssertOneGrantPerKeyAsync(server, GrantTables.Of(server, schema));
     }
 
-    private static async Task AssertOneGrantPerKeyAsync(TestServer server, GrantTables tables)
+    [PostgresFact]
+    public async Task Simultaneous_requests_for_fresh_keys_through_three_server_instances_grant_once_each_on_PostgreSQL()
+    {
+        // Each instance gathers its own batches, so one key's grants meet in batches of different instances.
+        await using PostgresSchema schema = await PostgresSchema.CreateAsync();
+        await using TestServer first = await TestServer.StartAsync(schema.ConnectionString, dbTimeout: 30);
+        await using TestServer second = await TestServer.StartAsync(schema.ConnectionString, dbTimeout: 30);
+        await using TestServer third = await TestServer.StartAsync(schema.ConnectionString, dbTimeout: 30);
+        await AssertOneGrantPerKeyAsync([first, second, third], GrantTables.Of(first, schema));
+    }
+
+    private static Task AssertOneGrantPerKeyAsync(TestServer server, GrantTables tables) =>
+        AssertOneGrantPerKeyAsync([server], tables);
+
+    private static async Task AssertOneGrantPerKeyAsync(TestServer[] servers, GrantTables tables)
     {
         string[] keys = Enumerable.Range(0, Keys).Select(_ => TestServer.NewKey()).ToArray();
         var welcome = new List<Task<Answer>>();
@@ -31,10 +45,11 @@ public sealed class ConcurrencyTests
         // Every key's welcome and daily requests all in flight together, interleaved with the other keys'.
         for (int round = 0; round < RequestsPerKey; round++)
         {
-            foreach (string key in keys)
+            for (int k = 0; k < keys.Length; k++)
             {
-                welcome.Add(server.WelcomeAsync(key));
-                daily.Add(server.DailyAsync(key));
+                TestServer server = servers[(round + k) % servers.Length];
+                welcome.Add(server.WelcomeAsync(keys[k]));
+                daily.Add(server.DailyAsync(keys[k]));
             }
         }
         Answer[] welcomeAnswers = await Task.WhenAll(welcome);

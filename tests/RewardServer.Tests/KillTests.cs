@@ -18,14 +18,24 @@ public sealed class KillTests : IDisposable
     }
 
     [Fact]
-    public async Task Every_grant_answered_OK_survives_kill_9_in_the_middle_of_group_commits_and_is_never_granted_again()
+    public Task Every_grant_answered_OK_survives_kill_9_in_the_middle_of_group_commits_and_is_never_granted_again() =>
+        AssertGrantsSurviveKillsAsync();
+
+    [PostgresFact]
+    public async Task Every_grant_answered_OK_survives_kill_9_in_the_middle_of_PostgreSQL_batches_and_is_never_granted_again()
+    {
+        await using PostgresSchema schema = await PostgresSchema.CreateAsync();
+        await AssertGrantsSurviveKillsAsync("--connection-string", schema.ConnectionString);
+    }
+
+    private async Task AssertGrantsSurviveKillsAsync(params string[] storeArgs)
     {
         // Key and path of every grant a client was told about.
         var granted = new ConcurrentDictionary<string, string>();
         var random = new Random(20240310);
         for (int cycle = 0; cycle <= Cycles; cycle++)
         {
-            await using ServerProcess server = await ServerProcess.StartAsync(_dir, null, "--rate-limit", "0", "--new-keys-per-hour", "0");
+            await using ServerProcess server = await ServerProcess.StartAsync(_dir, null, ["--rate-limit", "0", "--new-keys-per-hour", "0", .. storeArgs]);
             using var client = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
 
             await AssertAllRefusedAsync(client, granted);

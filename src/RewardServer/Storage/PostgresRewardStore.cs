@@ -4,36 +4,27 @@ using Npgsql;
 namespace Bandeiras.RewardServer.Storage;
 
 /// <summary>
-/// PostgreSQL, for several server instances sharing one database. Each request is one statement: the conditional
-/// upserts return the key's state in the same round trip, and PostgreSQL re-checks the conditional update against
-/// the row it locked, so concurrent requests for one key, from any instance, get one grant.
-/// Every call follows the request's cancellation, which breaks the connection at once instead of waiting for a
-/// database that may never answer.
+/// PostgreSQL, for several server instances sharing one database. Each read or grant is one statement (the
+/// conditional upserts return the key's state too), and the statements of requests that arrive together share one
+/// round trip and one commit (<see cref="PostgresBatcher"/>).
+/// Every call follows the request's deadline; a batch nobody waits for any more breaks its connection at once
+/// instead of waiting for a database that may never answer.
 /// </summary>
 public sealed class PostgresRewardStore : IRewardStore, IAsyncDisposable
 {
     // Serialises start-up migrations of instances that start together.
     private const long MigrationLockId = 0x42414E44_52455744;
 
-    private const string ReadSql =
-        "SELECT (SELECT granted_at FROM welcome_grants WHERE device_key = $1), " +
-        "(SELECT last_granted_at FROM daily_grants WHERE device_key = $1)";
-
-    // The outer SELECT sees the table as it was when the statement began, so a grant shows in "w" only.
-    private const string InsertWelcomeSql =
-        "WITH w AS (INSERT INTO welcome_grants (device_key, granted_at) VALUES ($1, $2) " +
-        "ON CONFLICT (device_key) DO NOTHING RETURNING granted_at) " +
-        "SELECT (SELECT granted_at FROM w), (SELECT granted_at FROM welcome_grants WHERE device_key = $1), " +
-        "(SELECT last_granted_at FROM daily_grants WHERE device_key = $1)";
-
-    private const string GrantDailySql =
-        "WITH d AS (INSERT INTO daily_grants (device_key, last_granted_at, grant_count) VALUES ($1, $2, 1) " +
-        "ON CONFLICT (device_key) DO UPDATE SET last_granted_at = EXCLUDED.last_granted_at, " +
-        "grant_count = daily_grants.grant_count + 1 WHERE daily_grants.last_granted_at <= $3 RETURNING last_granted_at) " +
-        "SELECT (SELECT last_granted_at FROM d), (SELECT granted_at FROM welcome_grants WHERE device_key = $1), " +
-        "(SELECT last_granted_at FROM daily_grants WHERE device_key = $1)";
+    // Batches in flight at once: enough to keep the database busy while the next ones gather, few enough that
+    // they do gather. Measured with 64 and 256 clients: reads gain most from few large batches (their cost is CPU),
+    // grants from more (each waits for its commit's WAL flush).
+    private const int ReadBatchesInFlight = 4;
+    private const int GrantBatchesInFlight = 16;
 
     private readonly NpgsqlDataSource _dataSource;
+    // Reads go apart from grants: a read in a batch of grants would wait for their commit's WAL flush.
+    private readonly PostgresBatcher _reads;
+    private readonly PostgresBatcher _grants;
 
     public PostgresRewardStore(string connectionString, TimeSpan timeout)
     {
@@ -53,6 +44,8 @@ public sealed class PostgresRewardStore : IRewardStore, IAsyncDisposable
         if (!connectionString.Contains("reset on close", StringComparison.OrdinalIgnoreCase))
             builder.NoResetOnClose = true;
         _dataSource = NpgsqlDataSource.Create(builder);
+        _reads = new PostgresBatcher(_dataSource, Math.Min(ReadBatchesInFlight, builder.MaxPoolSize), DropIdleConnections);
+        _grants = new PostgresBatcher(_dataSource, Math.Min(GrantBatchesInFlight, builder.MaxPoolSize), DropIdleConnections);
         Description = $"host={builder.Host} port={builder.Port} database={builder.Database} user={builder.Username}";
     }
 
@@ -60,6 +53,15 @@ public sealed class PostgresRewardStore : IRewardStore, IAsyncDisposable
 
     /// <summary>Where it connects, without the password, for the start-up log.</summary>
     public string Description { get; }
+
+    /// <summary>Round trips of grants that committed, each holding one grant or more.</summary>
+    public long GrantBatches => _grants.Batches;
+
+    /// <summary>The most grants one committed round trip has held.</summary>
+    public long LargestGrantBatch => _grants.LargestBatch;
+
+    /// <summary>Round trips of grants PostgreSQL refused as a whole, whose grants then ran one by one.</summary>
+    public long RetriedGrantBatches => _grants.RetriedBatches;
 
     public async Task MigrateAsync(CancellationToken cancel = default)
     {
@@ -82,33 +84,19 @@ public sealed class PostgresRewardStore : IRewardStore, IAsyncDisposable
         await tx.CommitAsync(cancel);
     }
 
-    public async Task<KeyState> ReadAsync(string key, CancellationToken cancel = default)
-    {
-        try
-        {
-            await using NpgsqlCommand command = _dataSource.CreateCommand(ReadSql);
-            command.Parameters.Add(new NpgsqlParameter<string> { TypedValue = key });
-            await using NpgsqlDataReader reader = await command.ExecuteReaderAsync(cancel);
-            await reader.ReadAsync(cancel);
-            return new KeyState(Int64OrNull(reader, 0), Int64OrNull(reader, 1));
-        }
-        catch (Exception e) when (e is DbException or OperationCanceledException)
-        {
-            DropIdleConnections();
-            throw;
-        }
-    }
+    public async Task<KeyState> ReadAsync(string key, CancellationToken cancel = default) =>
+        (await _reads.RunAsync(new PostgresOp(PostgresOpKind.Read, key, 0, 0, cancel))).State;
 
     public async Task<WriteOutcome> TryInsertWelcomeAsync(string key, long now, CancellationToken cancel = default)
     {
-        WriteOutcome outcome = await WriteAsync(InsertWelcomeSql, cancel, key, now);
+        WriteOutcome outcome = await _grants.RunAsync(new PostgresOp(PostgresOpKind.Welcome, key, now, 0, cancel));
         // Lost a race to a grant that committed while this statement waited: its snapshot cannot see that row.
         return outcome.State.WelcomeAt is null ? outcome with { State = await ReadAsync(key, cancel) } : outcome;
     }
 
     public async Task<WriteOutcome> TryGrantDailyAsync(string key, long now, long cutoff, CancellationToken cancel = default)
     {
-        WriteOutcome outcome = await WriteAsync(GrantDailySql, cancel, key, now, cutoff);
+        WriteOutcome outcome = await _grants.RunAsync(new PostgresOp(PostgresOpKind.Daily, key, now, cutoff, cancel));
         return outcome.State.DailyAt is null ? outcome with { State = await ReadAsync(key, cancel) } : outcome;
     }
 
@@ -128,37 +116,9 @@ public sealed class PostgresRewardStore : IRewardStore, IAsyncDisposable
 
     public ValueTask DisposeAsync() => _dataSource.DisposeAsync();
 
-    // Runs a "write, then the state" statement: column 0 is the written time (null when refused), 1 and 2 the state,
-    // with the written column filled in from column 0.
-    private async Task<WriteOutcome> WriteAsync(string sql, CancellationToken cancel, string key, long now, long? cutoff = null)
-    {
-        try
-        {
-            await using NpgsqlCommand command = _dataSource.CreateCommand(sql);
-            command.Parameters.Add(new NpgsqlParameter<string> { TypedValue = key });
-            command.Parameters.Add(new NpgsqlParameter<long> { TypedValue = now });
-            if (cutoff is long c)
-                command.Parameters.Add(new NpgsqlParameter<long> { TypedValue = c });
-            await using NpgsqlDataReader reader = await command.ExecuteReaderAsync(cancel);
-            await reader.ReadAsync(cancel);
-            long? written = Int64OrNull(reader, 0);
-            var state = new KeyState(Int64OrNull(reader, 1), Int64OrNull(reader, 2));
-            if (written is null)
-                return new WriteOutcome(false, state);
-            return new WriteOutcome(true, cutoff is null ? state with { WelcomeAt = written } : state with { DailyAt = written });
-        }
-        catch (Exception e) when (e is DbException or OperationCanceledException)
-        {
-            DropIdleConnections();
-            throw;
-        }
-    }
-
     // After a failure the idle pooled connections are likely dead too (restart, failover, network cut);
     // dropping them lets the first request after the database is back succeed instead of failing once per connection.
     private void DropIdleConnections() => _dataSource.Clear();
-
-    private static long? Int64OrNull(NpgsqlDataReader reader, int column) => reader.IsDBNull(column) ? null : reader.GetInt64(column);
 
     private static async Task ExecuteAsync(NpgsqlConnection connection, string sql, CancellationToken cancel, params object[] values)
     {
