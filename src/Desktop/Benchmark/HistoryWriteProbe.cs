@@ -72,7 +72,7 @@ public sealed class HistoryWriteProbe
         StopIndex = 3,
         StopType = GameController.TileTypes.Brasil,
         FirstWin = 1000,
-        Picks = Array.Empty<SpecialPick>(),
+        Picks = Array.Empty<BonusPick>(),
         Doubles = new[] { new DoubleStep(7, 3, true, 2000) },
         Collected = 2000,
         BalanceBefore = balanceAfter - 2000 + 80,

@@ -12,7 +12,7 @@ internal sealed class RoundTrace
     private const int FlagCount = 8;
 
     private readonly int[] _stakes = new int[FlagCount];
-    private readonly List<SpecialPick> _picks = new(5);
+    private readonly List<BonusPick> _picks = new(5);
     private readonly List<DoubleStep> _doubles = new(4);
     private int _balanceBefore;
     private int _stopIndex;
@@ -44,7 +44,7 @@ internal sealed class RoundTrace
         _stopType = type;
     }
 
-    public void Pick(int ringIndex, int paid) => _picks.Add(new SpecialPick(ringIndex, paid));
+    public void Pick(int ringIndex, int paid) => _picks.Add(new BonusPick(ringIndex, paid));
 
     /// <summary>The stop tile's (or the special round's) win, before any double-up.</summary>
     public void Won(int amount)

@@ -29,7 +29,7 @@ public sealed record RoundRecord
     public required int FirstWin { get; init; }
 
     /// <summary>The special round's picks, in order (empty when the light did not stop on a special tile).</summary>
-    public required IReadOnlyList<SpecialPick> Picks { get; init; }
+    public required IReadOnlyList<BonusPick> Picks { get; init; }
 
     /// <summary>The double-up steps, in order.</summary>
     public required IReadOnlyList<DoubleStep> Doubles { get; init; }

@@ -69,7 +69,7 @@ public static class RoundRecordFormat
             StopIndex = json.StopIndex,
             StopType = (TileTypes)json.StopType,
             FirstWin = json.FirstWin,
-            Picks = (json.Picks ?? Array.Empty<RoundRecordJson.PickJson>()).Select(p => new SpecialPick(p.Index, p.Paid)).ToArray(),
+            Picks = (json.Picks ?? Array.Empty<RoundRecordJson.PickJson>()).Select(p => new BonusPick(p.Index, p.Paid)).ToArray(),
             Doubles = (json.Doubles ?? Array.Empty<RoundRecordJson.DoubleJson>()).Select(d => new DoubleStep(d.Choice, d.Number, d.Right, d.WinAfter)).ToArray(),
             Collected = json.Collected,
             BalanceBefore = json.BalanceBefore,

@@ -28,7 +28,7 @@ public static class AboutPageLayout
 
         about.pages = new[] { FreePlayPage(b, root), DoubleAndWheelPage(b, root), MinePage(b, root, about) };
         b.Add("NumeroPagina", root).At(0f, -3.2f).Label("", new TextStyle(0.17f, Faded), out about.pageNumber);
-        var bar = b.ButtonRow(root, -3.85f, new ButtonSpec[]
+        var bar = b.ButtonRow(root, -3.85f, new ButtonEntry[]
         {
             new(PreviousButtonName, -1.85f, 1.5f, ButtonColor.Blue, "ANTERIOR", about.Previous),
             new(CloseButtonName, 0f, 1.5f, ButtonColor.Red, "FECHAR", about.Close),

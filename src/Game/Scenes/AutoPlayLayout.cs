@@ -65,7 +65,7 @@ public static class AutoPlayLayout
         sheet.stopOnSpecial = b.Toggle(SpecialName, root, 1.85f, -0.85f, sheet.ToggleSpecial);
 
         b.Add("LinhaAposta", root).At(0f, -1.58f).Label("", Body(0.17f).Wrapped(4.9f), out sheet.stakeLine);
-        var row = b.ButtonRow(root, -2.45f, new ButtonSpec[]
+        var row = b.ButtonRow(root, -2.45f, new ButtonEntry[]
         {
             new(CancelButtonName, -1.25f, 1.9f, ButtonColor.Red, "CANCELAR", sheet.Cancel),
             new(StartButtonName, 1.25f, 1.9f, ButtonColor.Green, "INICIAR", sheet.Start),

@@ -230,7 +230,7 @@ public static partial class BoardScene
     private static SceneObject BuildControls(Layout b, GameController gc)
     {
         var controls = b.Add("Controles");
-        var row = b.ButtonRow(controls, ControlsY, new ButtonSpec[]
+        var row = b.ButtonRow(controls, ControlsY, new ButtonEntry[]
         {
             new(OneSevenButtonName, -2.0f, 1.45f, ButtonColor.Blue, "1–7", gc.CallDouble1_7),
             new(StartButtonName, 0f, 1.8f, ButtonColor.Green, "INICIAR", gc.CallStartGame),
@@ -277,7 +277,7 @@ public static partial class BoardScene
         b.Add("CasaEspecial", gc.ajudaEspecial).At(2.2f, 3.86f).Sprite(Pictures.Tile(new RingTile(TileTypes.Special)), 0.46f, 0.46f);
 
         gc.botoesTabela = b.Add("botoesTabela").Hidden();
-        var bar = b.ButtonRow(gc.botoesTabela, HelpBarY, new ButtonSpec[]
+        var bar = b.ButtonRow(gc.botoesTabela, HelpBarY, new ButtonEntry[]
         {
             new("ButtonAnterior", -1.85f, 1.5f, ButtonColor.Blue, "ANTERIOR", gc.PrevTab),
             new(HelpCloseButtonName, 0f, 1.5f, ButtonColor.Red, "FECHAR", gc.ExitTab),

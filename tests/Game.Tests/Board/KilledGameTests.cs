@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Storage;
 
@@ -10,8 +9,8 @@ namespace Bandeiras.Game.Tests.Board;
 /// </summary>
 public sealed class KilledGameTests : IDisposable
 {
-    private const int StartBalance = 1_000_000;
-    private const int StakePerRound = 8;
+    private const int StartBalance = RoundPlayerProcess.StartBalance;
+    private const int StakePerRound = RoundPlayerProcess.StakePerRound;
 
     private readonly string _dir = Directory.CreateTempSubdirectory("bandeiras-queda-").FullName;
 
@@ -29,13 +28,7 @@ public sealed class KilledGameTests : IDisposable
         int rounds = 0;
         for (int attempt = 1; attempt <= 6; attempt++)
         {
-            using (var player = Start(db, attempt))
-            {
-                Assert.Equal("playing", player.StandardOutput.ReadLine());
-                Thread.Sleep(random.Next(20, 400));
-                player.Kill();
-                player.WaitForExit();
-            }
+            RoundPlayerProcess.KillAtARandomMoment(db, attempt, random);
 
             var log = new MemoryLog();
             using var store = new SqliteSettingsStore(db, log, GameSettings.All);
@@ -61,16 +54,5 @@ public sealed class KilledGameTests : IDisposable
         float score = 0f;
         for (int i = 0; i < rounds; i++) score = (float)(score + (float)(StakePerRound * Bandeiras.Game.Progression.ProgressionState.BID_SCORE_FACTOR));
         return score;
-    }
-
-    private static Process Start(string db, int seed)
-    {
-        string player = Path.Combine(AppContext.BaseDirectory, "Bandeiras.RoundPlayer.dll");
-        Assert.True(File.Exists(player), "the round player is built next to the tests");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(player);
-        start.ArgumentList.Add(db);
-        start.ArgumentList.Add(seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return Process.Start(start)!;
     }
 }

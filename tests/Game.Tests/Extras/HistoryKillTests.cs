@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Bandeiras.Game.History;
 using Bandeiras.Game.Scenes;
+using Bandeiras.Game.Tests.Board;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Storage;
 
@@ -13,8 +13,8 @@ namespace Bandeiras.Game.Tests.Extras;
 /// </summary>
 public sealed class HistoryKillTests : IDisposable
 {
-    private const int StartBalance = 1_000_000;
-    private const int StakePerRound = 8;
+    private const int StartBalance = RoundPlayerProcess.StartBalance;
+    private const int StakePerRound = RoundPlayerProcess.StakePerRound;
 
     private readonly string _dir = Directory.CreateTempSubdirectory("bandeiras-historico-").FullName;
 
@@ -32,13 +32,7 @@ public sealed class HistoryKillTests : IDisposable
         int played = 0;
         for (int attempt = 1; attempt <= 6; attempt++)
         {
-            using (var player = Start(db, attempt))
-            {
-                Assert.Equal("playing", player.StandardOutput.ReadLine());
-                Thread.Sleep(random.Next(20, 400));
-                player.Kill();
-                player.WaitForExit();
-            }
+            RoundPlayerProcess.KillAtARandomMoment(db, attempt, random);
 
             var log = new MemoryLog();
             using var store = new SqliteSettingsStore(db, log, GameSettings.All);
@@ -62,16 +56,5 @@ public sealed class HistoryKillTests : IDisposable
             played = total;
         }
         Assert.True(played > 0, "nenhuma rodada chegou ao fim");
-    }
-
-    private static Process Start(string db, int seed)
-    {
-        string player = Path.Combine(AppContext.BaseDirectory, "Bandeiras.RoundPlayer.dll");
-        Assert.True(File.Exists(player), "the round player is built next to the tests");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(player);
-        start.ArgumentList.Add(db);
-        start.ArgumentList.Add(seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return Process.Start(start)!;
     }
 }

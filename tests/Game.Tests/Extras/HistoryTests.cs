@@ -66,7 +66,7 @@ public class HistoryTests
 
         var round = Assert.Single(Rounds(board));
         Assert.True(round.WasSpecial);
-        Assert.Equal(new[] { new SpecialPick(1, 0), new SpecialPick(15, 100), new SpecialPick(12, 10) }, round.Picks);
+        Assert.Equal(new[] { new BonusPick(1, 0), new BonusPick(15, 100), new BonusPick(12, 10) }, round.Picks);
         Assert.Equal((110, 110, 100 - 2 + 110), (round.FirstWin, round.Collected, round.BalanceAfter));
         Assert.Equal(new PlayerFigures(1, 2, 110, 110), PlayerFigures.Read(board.Store));
     }
@@ -161,7 +161,7 @@ public class HistoryTests
         StopIndex = 0,
         StopType = TileTypes.Croacia,
         FirstWin = collected,
-        Picks = Array.Empty<SpecialPick>(),
+        Picks = Array.Empty<BonusPick>(),
         Doubles = Array.Empty<DoubleStep>(),
         Collected = collected,
         BalanceBefore = balanceBefore,

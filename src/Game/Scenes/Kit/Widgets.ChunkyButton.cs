@@ -29,14 +29,14 @@ public static partial class Widgets
     }
 
     /// <summary>A row of chunky buttons at one height, from a table; the buttons in table order.</summary>
-    public static Button[] ButtonRow(this Layout b, SceneObject parent, float y, IReadOnlyList<ButtonSpec> row,
+    public static Button[] ButtonRow(this Layout b, SceneObject parent, float y, IReadOnlyList<ButtonEntry> row,
         float labelSize = ChunkyLabelSize)
     {
         var buttons = new Button[row.Count];
         for (int i = 0; i < row.Count; i++)
         {
-            var spec = row[i];
-            buttons[i] = b.ChunkyButton(spec.Name, parent, spec.X, y, spec.Width, spec.Color, spec.Label, spec.OnPress, labelSize);
+            var entry = row[i];
+            buttons[i] = b.ChunkyButton(entry.Name, parent, entry.X, y, entry.Width, entry.Color, entry.Label, entry.OnPress, labelSize);
         }
         return buttons;
     }

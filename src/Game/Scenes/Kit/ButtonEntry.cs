@@ -3,4 +3,4 @@ using Bandeiras.Game.Art;
 namespace Bandeiras.Game.Scenes.Kit;
 
 /// <summary>One chunky button of a row: its object name, its centre x, its width, face colour, label and action.</summary>
-public readonly record struct ButtonSpec(string Name, float X, float Width, ButtonColor Color, string Label, Action OnPress);
+public readonly record struct ButtonEntry(string Name, float X, float Width, ButtonColor Color, string Label, Action OnPress);
