@@ -14,9 +14,10 @@ public static class AnswerFormat
     public const string Never = "-";
     public const int WelcomeFieldCount = 13;
 
+    /// <summary>The build's version without the commit that the informational version carries after a "+".</summary>
     public static readonly string ServerVersion =
-        typeof(AnswerFormat).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? "0";
+        (typeof(AnswerFormat).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+         ?? "0").Split('+')[0];
 
     /// <summary>
     /// 0 status, 1 protocol version, 2 server version, 3 this key's welcome time, 4 daily credits available now

@@ -67,6 +67,22 @@ public sealed class CommandLineTests
     public void HelpIsAsked(params string[] args) => Assert.True(Parse(args).HelpRequested);
 
     [Theory]
+    [InlineData("--version")]
+    [InlineData("--seed", "3", "--version")]
+    public void VersionIsAsked(params string[] args) => Assert.True(Parse(args).VersionRequested);
+
+    [Theory]
+    [InlineData("1.0.0+068baa125a6150afd9088b0bcd568dbb77c5273b", "Jogo 1.0.0 (commit 068baa125a61)")]
+    [InlineData("1.2.3+abc", "Jogo 1.2.3 (commit abc)")]
+    [InlineData("1.0.0", "Jogo 1.0.0")]
+    [InlineData("1.0.0+", "Jogo 1.0.0+")]
+    public void VersionLineNamesTheCommit(string informational, string expected) =>
+        Assert.Equal(expected, VersionText.Describe("Jogo", informational));
+
+    [Fact]
+    public void TheBuildCarriesItsVersion() => Assert.StartsWith("1.0.0", VersionText.Informational);
+
+    [Theory]
     [InlineData("Opção desconhecida: --janela", "--janela")]
     [InlineData("Argumento inesperado: extra", "extra")]
     [InlineData("A opção --scene precisa de um valor.", "--scene")]

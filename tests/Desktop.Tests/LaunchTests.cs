@@ -65,4 +65,21 @@ public sealed class LaunchTests : IDisposable
             Assert.Contains(option, game.Stdout);
         Assert.Contains("Opções", game.Stdout);
     }
+
+    [Theory]
+    [InlineData("--version", "Bandeiras da Sorte 1.0.0")]
+    [InlineData("--help", "Opções")]
+    public void VersionAndHelpAnswerWithoutAWindowOrAData(string option, string expected)
+    {
+        // A display that nothing serves and a home with no data folder: neither is touched.
+        using var game = GameProcess.StartWith(":9876", start =>
+        {
+            start.Environment["HOME"] = _dir;
+            start.Environment["XDG_DATA_HOME"] = Path.Combine(_dir, "dados");
+        }, option);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Contains(expected, game.Stdout);
+        Assert.Equal("", game.Stderr);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_dir));
+    }
 }

@@ -5,7 +5,11 @@ public static class DataFolder
 {
     public static string Default()
     {
-        if (OperatingSystem.IsLinux()) return ForLinux(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsLinux()) return ForLinux(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), home);
+        // Named outright rather than through LocalApplicationData, whose meaning on macOS changed between runtimes.
+        if (OperatingSystem.IsMacOS()) return ForMacOS(home);
+        // %LOCALAPPDATA%\Bandeiras on Windows.
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Bandeiras");
     }
 
@@ -14,6 +18,9 @@ public static class DataFolder
         !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
             ? Path.Combine(xdgDataHome, "bandeiras")
             : Path.Combine(home, ".local", "share", "bandeiras");
+
+    /// <summary>~/Library/Application Support/Bandeiras, where a macOS application keeps what it saves.</summary>
+    public static string ForMacOS(string home) => Path.Combine(home, "Library", "Application Support", "Bandeiras");
 
     /// <summary>
     /// Null when <paramref name="folder"/> can be the data folder; otherwise why not, for the player. A file of

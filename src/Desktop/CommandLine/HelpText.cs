@@ -11,7 +11,9 @@ public static class HelpText
 
         Opções:
           --data-dir PASTA      pasta das configurações (settings.db) e do registro (bandeiras.log);
-                                padrão no Linux: $XDG_DATA_HOME/bandeiras ou ~/.local/share/bandeiras
+                                padrão no Linux: $XDG_DATA_HOME/bandeiras ou ~/.local/share/bandeiras;
+                                no Windows: %LOCALAPPDATA%\Bandeiras; no macOS:
+                                ~/Library/Application Support/Bandeiras
           --scene NOME          abre esta cena primeiro (padrão: a lista de jogos, "GameMenu";
                                 o tabuleiro é "Bandeiras")
           --fullscreen          começa em tela cheia (F11 alterna durante o jogo; a escolha do F11 e
@@ -26,6 +28,7 @@ public static class HelpText
           --offline             joga sem servidor de recompensas (modo offline)
           --no-ads              não mostra anúncios (vale sobre a escolha feita no jogo)
           --benchmark           mede memória e tempo por quadro, imprime um relatório e sai
+          --version             mostra a versão do jogo e sai
           --help                mostra esta ajuda
 
         Teclas na lista de jogos: Esc = fechar o painel aberto, F1 = ajuda, Enter = fechar mensagem,

@@ -22,6 +22,8 @@ public static class HostOptionsParser
             {
                 case "--help" or "-h" or "-?":
                     return ParseOutcome.Help();
+                case "--version":
+                    return ParseOutcome.Version();
                 case "--verbose":
                     verbose = true;
                     break;

@@ -36,6 +36,11 @@ public static class HostLauncher
             stdout.WriteLine(HelpText.Text);
             return ExitCodes.Ok;
         }
+        if (outcome.VersionRequested)
+        {
+            stdout.WriteLine(VersionText.Line);
+            return ExitCodes.Ok;
+        }
         if (outcome.Error is { } error)
         {
             stderr.WriteLine(error);
