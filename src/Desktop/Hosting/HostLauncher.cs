@@ -13,8 +13,8 @@ namespace Bandeiras.Desktop.Hosting;
 
 /// <summary>
 /// Runs the game from its command line: help, option errors, a data folder that cannot be one and a missing
-/// display end with a message and exit code 2 before any window; a second copy on the same data folder ends with
-/// a message and exit code 3; otherwise the session is opened, the window runs until it closes, and the session is
+/// display end with a message and exit code 2 before any window; a second copy on the same data folder, or a data
+/// folder that cannot be locked, ends with a message and exit code 3; otherwise the session is opened, the window runs until it closes, and the session is
 /// disposed. Whatever escapes, on any thread, ends with exit code 1 (<see cref="CrashGuard"/>).
 /// </summary>
 public static class HostLauncher
@@ -86,11 +86,12 @@ public static class HostLauncher
         guard.UseLog(log, options.LogPath);
         try
         {
-            using var folderLock = DataFolderLock.TryAcquire(options.DataDir, log);
+            using var folderLock = DataFolderLock.TryAcquire(options.DataDir, log, out bool heldByAnother);
             if (folderLock is null)
             {
-                log.Write("Outra cópia do jogo já usa esta pasta de dados; esta não abre");
-                stderr.WriteLine(AlreadyRunningMessage(options.DataDir));
+                // Unlocked, a second copy could open beside this one: the game never plays on a folder it cannot lock.
+                if (heldByAnother) log.Write("Outra cópia do jogo já usa esta pasta de dados; esta não abre");
+                stderr.WriteLine(heldByAnother ? AlreadyRunningMessage(options.DataDir) : DataFolderLock.CannotLockMessage(options.DataDir));
                 return ExitCodes.AlreadyRunning;
             }
             return RunSession(options, log, stdout, stderr, startup);

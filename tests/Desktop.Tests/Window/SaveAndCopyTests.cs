@@ -22,10 +22,15 @@ public sealed class SaveAndCopyTests : IDisposable
         catch (IOException) { }
     }
 
-    [WindowFact]
-    public void ASecondCopyOnTheSameDataFolderIsRefusedUntilTheFirstEndsEvenByACrash()
+    /// <summary>Also with a folder where the lock file should be: the game used to play unlocked then, and two
+    /// copies each kept their own balance.</summary>
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASecondCopyOnTheSameDataFolderIsRefusedUntilTheFirstEndsEvenByACrash(bool folderAtTheLocksName)
     {
         string display = RequireDisplay();
+        if (folderAtTheLocksName) Directory.CreateDirectory(Path.Combine(Data, "bandeiras.lock"));
         using (var first = GameProcess.Start(display, "--data-dir", Data, "--exit-after", "120"))
         {
             first.WaitForLog(Data, "Primeiro quadro desenhado", Startup);
