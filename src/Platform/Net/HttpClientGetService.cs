@@ -11,7 +11,8 @@ namespace Bandeiras.Platform.Net;
 /// time limit, counted from the moment it is sent (waiting for a server that is still starting included), or whose
 /// body is larger than the body limit, fails like a broken connection: a server that never answers must not keep
 /// the game waiting, and one that answers without end must not fill its memory. Requests carry no body and no
-/// headers of their own; redirects are followed a few times, never from https to http.
+/// headers of their own. No redirect is followed: an answer from anywhere but the server asked is no answer, so a
+/// 3xx ends the request as a transfer error like any other status that is not a success.
 /// </summary>
 public sealed class HttpClientGetService : IHttpGetService, IDisposable
 {
@@ -34,8 +35,7 @@ public sealed class HttpClientGetService : IHttpGetService, IDisposable
         BodyLimit = bodyLimit;
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.None,
             ConnectTimeout = TimeLimit,
             PooledConnectionIdleTimeout = TimeSpan.FromSeconds(30),

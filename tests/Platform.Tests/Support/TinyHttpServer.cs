@@ -6,14 +6,14 @@ using System.Text;
 namespace Bandeiras.Tests.Support;
 
 /// <summary>How the tiny server answers one request.</summary>
-public sealed record TinyAnswer(string Body, int Status = 200, TimeSpan Delay = default, bool SendLength = true, bool Hang = false)
+public sealed record TinyAnswer(string Body, int Status = 200, TimeSpan Delay = default, bool SendLength = true, bool Hang = false, string? Location = null)
 {
     public static TinyAnswer Text(string body) => new(body);
 }
 
 /// <summary>
 /// A few lines of HTTP/1.1 on a loopback port, answering each request as a test says: a body, a status, a delay
-/// before anything is sent, with or without its length, or never. Every request line is recorded.
+/// before anything is sent, with or without its length, a Location header, or never. Every request line is recorded.
 /// </summary>
 internal sealed class TinyHttpServer : IDisposable
 {
@@ -85,6 +85,7 @@ internal sealed class TinyHttpServer : IDisposable
                     byte[] body = Encoding.UTF8.GetBytes(answer.Body);
                     var head = new StringBuilder($"HTTP/1.1 {answer.Status} {(answer.Status == 200 ? "OK" : "Service Unavailable")}\r\n");
                     head.Append("Content-Type: text/plain; charset=utf-8\r\n");
+                    if (answer.Location is not null) head.Append("Location: ").Append(answer.Location).Append("\r\n");
                     if (answer.SendLength) head.Append("Content-Length: ").Append(body.Length).Append("\r\n");
                     else head.Append("Connection: close\r\n");
                     head.Append("\r\n");
