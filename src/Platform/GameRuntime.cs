@@ -260,6 +260,6 @@ public sealed class GameRuntime
         var fresh = Settings.Problems & ~_toldProblems;
         if (fresh == SettingsProblems.None) return;
         _toldProblems |= fresh;
-        SettingsNotices.Post(Notices, fresh);
+        SettingsNotices.Post(Notices, fresh, Settings.RestoredCopyTime);
     }
 }

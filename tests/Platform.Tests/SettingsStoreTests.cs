@@ -196,6 +196,7 @@ public sealed class SettingsStoreTests : IDisposable
         string db = Path.Combine(folder, "settings.db");
         WriteBase(db);
         byte[] before = File.ReadAllBytes(db);
+        string[] files = Directory.GetFiles(folder).Select(Path.GetFileName).Order().ToArray()!;
         File.SetUnixFileMode(_dir, (UnixFileMode)0b111_101_101);
         File.SetUnixFileMode(db, (UnixFileMode)fileMode);
         File.SetUnixFileMode(folder, (UnixFileMode)folderMode);
@@ -217,7 +218,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains("durable=False\n", output);
         Assert.Contains("after=1\n", output); // the write lives on in memory
         Assert.Equal(before, File.ReadAllBytes(db));
-        Assert.Equal(new[] { "settings.db" }, Directory.GetFiles(folder).Select(Path.GetFileName).ToArray());
+        Assert.Equal(files, Directory.GetFiles(folder).Select(Path.GetFileName).Order().ToArray());
     }
 
     [Fact]
@@ -328,6 +329,7 @@ public sealed class SettingsStoreTests : IDisposable
                 break;
             case "corrupt":
                 WriteBase(path);
+                File.Delete(path + ".copia"); // no good copy to go back to
                 // The settings table's page, overwritten: SQLite reads a malformed tree.
                 using (var file = new FileStream(path, FileMode.Open, FileAccess.Write))
                 {
@@ -379,7 +381,7 @@ public sealed class SettingsStoreTests : IDisposable
         return cmd.ExecuteScalar() as string;
     }
 
-    private static Process StartWriter(string mode, string path, bool asFileModesSay = false)
+    internal static Process StartWriter(string mode, string path, bool asFileModesSay = false)
     {
         string writer = Path.Combine(AppContext.BaseDirectory, "Bandeiras.SettingsWriter.dll");
         Assert.True(File.Exists(writer), "the writer program is built next to the tests");

@@ -5,14 +5,34 @@ using Bandeiras.Platform.Storage;
 // Helper process of the settings-store tests.
 //   write FILE   writes three related keys in one batch, over and over, until killed; the tests kill it at random
 //                moments and check that every key reads back from the same batch.
+//   cycle FILE   opens the store, writes one key and closes it cleanly (which refreshes the last good copy), over
+//                and over, until killed; the tests check that the save and its copy both stay readable.
 //   show FILE    opens the store as the game would, prints what it read and how it stands, then tries a write;
 //                the tests run it where the file or its folder cannot be written.
-if (args.Length != 2 || args[0] is not ("write" or "show"))
+if (args.Length != 2 || args[0] is not ("write" or "show" or "cycle"))
 {
-    Console.Error.WriteLine("uso: Bandeiras.SettingsWriter write|show ARQUIVO");
+    Console.Error.WriteLine("uso: Bandeiras.SettingsWriter write|cycle|show ARQUIVO");
     return 2;
 }
-return args[0] == "write" ? Write(args[1]) : Show(args[1]);
+return args[0] switch
+{
+    "write" => Write(args[1]),
+    "cycle" => Cycle(args[1]),
+    _ => Show(args[1]),
+};
+
+static int Cycle(string path)
+{
+    for (int n = 0; ; n++)
+    {
+        using (var store = new SqliteSettingsStore(path, NullLog.Instance))
+        {
+            store.SetInt("round", store.GetInt("round", 0) + 1);
+            store.Save();
+        }
+        if (n == 0) Console.Out.WriteLine("writing");
+    }
+}
 
 static int Write(string path)
 {

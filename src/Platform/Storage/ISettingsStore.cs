@@ -41,4 +41,7 @@ public interface ISettingsStore
 
     /// <summary>What, if anything, keeps the player's progress from being kept.</summary>
     SettingsProblems Problems { get; }
+
+    /// <summary>When <see cref="SettingsProblems.Restored"/>: when the copy that was restored had been made (local time).</summary>
+    DateTime? RestoredCopyTime { get; }
 }

@@ -50,6 +50,8 @@ public class MemorySettingsStore : ISettingsStore
 
     public virtual SettingsProblems Problems => SettingsProblems.None;
 
+    public virtual DateTime? RestoredCopyTime => null;
+
     /// <summary>Called after a value changes.</summary>
     private protected virtual void Changed(string key, SettingValue value) { }
 

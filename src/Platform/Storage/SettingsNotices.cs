@@ -1,3 +1,4 @@
+using System.Globalization;
 using Bandeiras.Platform.Notices;
 
 namespace Bandeiras.Platform.Storage;
@@ -17,9 +18,15 @@ public static class SettingsNotices
     public static readonly Notice NotSaved = new("Progresso não será salvo",
         "Não é possível gravar na pasta de dados. Você pode jogar, mas o progresso desta partida se perde ao fechar o jogo.");
 
+    /// <summary>The file was moved aside and the last good copy, made at <paramref name="made"/>, took its place.</summary>
+    public static Notice Restored(DateTime made) => new("Progresso restaurado",
+        string.Create(CultureInfo.InvariantCulture,
+            $"O arquivo do seu progresso estava danificado e foi guardado à parte. O jogo voltou à última cópia boa, de {made:dd/MM/yyyy} às {made:HH:mm}: créditos, nível e histórico como estavam nessa hora."));
+
     /// <summary>Posts the notices of <paramref name="problems"/>; an unreadable save already says nothing is saved.</summary>
-    public static void Post(NoticeQueue notices, SettingsProblems problems)
+    public static void Post(NoticeQueue notices, SettingsProblems problems, DateTime? restoredCopyTime = null)
     {
+        if ((problems & SettingsProblems.Restored) != 0 && restoredCopyTime is { } made) notices.Post(Restored(made));
         if ((problems & SettingsProblems.Reset) != 0) notices.Post(Reset);
         if ((problems & SettingsProblems.Unreadable) != 0) notices.Post(Unreadable);
         else if ((problems & SettingsProblems.NotSaved) != 0) notices.Post(NotSaved);

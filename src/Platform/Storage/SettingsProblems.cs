@@ -14,4 +14,7 @@ public enum SettingsProblems
 
     /// <summary>Changes cannot reach the disk (a read-only file or folder, a failing disk): they live in memory only.</summary>
     NotSaved = 4,
+
+    /// <summary>The file could not be read and was moved aside; the last good copy of it took its place.</summary>
+    Restored = 8,
 }

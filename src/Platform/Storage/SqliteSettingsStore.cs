@@ -11,7 +11,9 @@ namespace Bandeiras.Platform.Storage;
 /// them.
 /// <para>
 /// An existing file is first read through a read-only connection. A damaged file, or another program's database,
-/// is moved aside with its journals under a dated name, its bytes untouched, and the game starts on defaults. A
+/// is moved aside with its journals under a dated name, its bytes untouched, and the last good copy (see
+/// <see cref="SettingsBackup"/>, made after every clean start and clean close) takes its place; without one the
+/// game starts on defaults. A
 /// row that cannot be believed (an unknown kind, a missing value, a number outside its key's type or range) reads
 /// as absent and stays in the file until its key is written again. A file or folder that cannot be written is
 /// played on from memory. <see cref="Problems"/> tells which of these happened, so the player can be told.
@@ -37,6 +39,8 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     private SettingsBatchWriter? _writer;
     private SettingsProblems _problems;
     private bool _neverWrite;
+    private bool _copyAtStart;
+    private DateTime? _restoredCopyTime;
     private bool _writeFailureLogged;
     private long _retryAt;
 
@@ -57,6 +61,9 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
 
     /// <summary>Where an unreadable file was moved, when that happened at start.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    /// <summary>When the last good copy that replaced a damaged file at start was made (local time); null otherwise.</summary>
+    public override DateTime? RestoredCopyTime => _restoredCopyTime;
 
     /// <summary>True while changes reach the disk.</summary>
     public bool IsDurable => _connection is not null;
@@ -96,6 +103,9 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     public void Dispose()
     {
         Save();
+        // A clean close refreshes the last good copy; a close whose changes did not all reach the disk keeps the old one.
+        if (_connection is not null && !HasPendingChanges && (_problems & SettingsProblems.NotSaved) == 0)
+            SettingsBackup.Write(_connection, Path, _log);
         _writer?.Dispose();
         _writer = null;
         _connection?.Dispose();
@@ -126,21 +136,20 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
             var journals = new Dictionary<string, List<string>>(StringComparer.Ordinal);
             switch (SettingsFileReader.Read(Path, _keys, _log, values, journals, out string reason))
             {
+                case SettingsFileState.Readable when values.Count == 0 && journals.Count == 0 && File.Exists(SettingsBackup.CopyPath(Path)):
+                    // A file emptied to nothing (truncated to zero) reads as a new database; with a good copy beside
+                    // it, it is a save that lost its contents.
+                    if (!MoveDamagedAside("sem nenhuma configuração, ao lado de uma cópia de segurança", companions)) return;
+                    RestoreLastGoodCopy(values, journals);
+                    break;
                 case SettingsFileState.Readable:
                     foreach (var (key, value) in values) Load(key, value);
                     foreach (var (journal, entries) in journals) LoadJournal(journal, entries);
+                    _copyAtStart = true;
                     break;
                 case SettingsFileState.Damaged:
-                    _log.Write($"Arquivo de configurações ilegível ({Path}): {reason}");
-                    MovedAsidePath = SettingsFileMover.MoveAside(Path, companions, _log);
-                    if (MovedAsidePath is null)
-                    {
-                        KeepAway(SettingsProblems.Unreadable);
-                        return;
-                    }
-                    _problems |= SettingsProblems.Reset;
-                    companions.Clear();
-                    _log.Write($"Arquivo de configurações ilegível movido para {MovedAsidePath}; o jogo começa com os valores padrão.");
+                    if (!MoveDamagedAside(reason, companions)) return;
+                    RestoreLastGoodCopy(values, journals);
                     break;
                 default:
                     _log.Write($"Arquivo de configurações inacessível ({Path}): {reason}; o jogo começa com os valores padrão e nada será gravado");
@@ -160,6 +169,40 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
         // A file or folder that cannot be written is played on from memory; the writes are tried again now and
         // then, as a failing disk may come back.
         if (!TryOpenForWriting()) SettingsFileMover.DeleteNewCompanions(Path, companions);
+        else if (_copyAtStart) SettingsBackup.Write(_connection!, Path, _log);
+    }
+
+    /// <summary>Moves the damaged file aside; false when it cannot be moved (and nothing will be written).</summary>
+    private bool MoveDamagedAside(string reason, List<string> companions)
+    {
+        _log.Write($"Arquivo de configurações ilegível ({Path}): {reason}");
+        MovedAsidePath = SettingsFileMover.MoveAside(Path, companions, _log);
+        if (MovedAsidePath is null)
+        {
+            KeepAway(SettingsProblems.Unreadable);
+            return false;
+        }
+        companions.Clear();
+        return true;
+    }
+
+    /// <summary>
+    /// With the damaged file aside, the last good copy takes its place when there is one; otherwise the game starts
+    /// on defaults.
+    /// </summary>
+    private void RestoreLastGoodCopy(Dictionary<string, SettingValue> values, Dictionary<string, List<string>> journals)
+    {
+        if (SettingsBackup.Restore(Path, _keys, _log, values, journals) is { } made)
+        {
+            foreach (var (key, value) in values) Load(key, value);
+            foreach (var (journal, entries) in journals) LoadJournal(journal, entries);
+            _restoredCopyTime = made;
+            _problems |= SettingsProblems.Restored;
+            _log.Write($"Arquivo de configurações ilegível movido para {MovedAsidePath}; restaurada a cópia de segurança de {made:yyyy-MM-dd HH:mm:ss}.");
+            return;
+        }
+        _problems |= SettingsProblems.Reset;
+        _log.Write($"Arquivo de configurações ilegível movido para {MovedAsidePath}; o jogo começa com os valores padrão.");
     }
 
     private bool EnsureFolder()
