@@ -21,11 +21,18 @@ public sealed class SaveNoticeTests : IDisposable
     [Theory]
     [InlineData("damaged", "Progresso reiniciado")]
     [InlineData("unwritable", "Progresso não será salvo")]
+    [InlineData("restored", "Progresso restaurado")]
     public void The_board_opens_with_the_notice_which_stays_a_while_and_never_comes_back(string file, string title)
     {
         string path = Path.Combine(_dir, "settings.db");
+        if (file == "restored")
+        {
+            // A save closed cleanly has a good copy; then its file is overwritten.
+            using (var played = new SqliteSettingsStore(path, new MemoryLog(), GameSettings.All)) played.Set(GameSettings.Credito, 4321);
+            File.WriteAllText(path, "não é um banco de dados");
+        }
         if (file == "damaged") File.WriteAllText(path, "não é um banco de dados");
-        else path = Path.Combine(_dir, "arquivo", "settings.db"); // its folder would sit below a file
+        else if (file == "unwritable") path = Path.Combine(_dir, "arquivo", "settings.db"); // its folder would sit below a file
         if (file == "unwritable") File.WriteAllText(Path.Combine(_dir, "arquivo"), "x");
         using var store = new SqliteSettingsStore(path, new MemoryLog(), GameSettings.All);
         var h = Open(store);
@@ -34,6 +41,11 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.True(h.IsShown("AvisoPainel"));
         Assert.Equal(title, h.Text("AvisoTitulo"));
         Assert.NotEmpty(h.Text("AvisoTexto"));
+        if (file == "restored")
+        {
+            Assert.Contains("O jogo voltou à última cópia boa, de ", h.Text("AvisoTexto"));
+            Assert.Equal(4321, store.Get(GameSettings.Credito));
+        }
         Assert.Equal("Clique para fechar", h.Text("AvisoDica"));
         h.RunFor(5f);
         Assert.True(h.IsShown("AvisoPainel"));
