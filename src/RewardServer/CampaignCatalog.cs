@@ -1,6 +1,6 @@
-using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Unicode;
+using Bandeiras.Protocol;
+using static Bandeiras.Protocol.CampaignJson;
 
 namespace Bandeiras.RewardServer;
 
@@ -12,17 +12,17 @@ namespace Bandeiras.RewardServer;
 public sealed class CampaignCatalog
 {
     /// <summary>Campaigns at most; the game looks at no more.</summary>
-    public const int MaxCampaigns = 20;
+    public const int MaxCampaigns = CampaignJson.MaxCampaigns;
 
     /// <summary>The largest campaign file read.</summary>
-    public const int MaxFileBytes = 16 * 1024;
+    public const int MaxFileBytes = CampaignJson.MaxLength;
 
-    public const int MaxIdLength = 40;
-    public const int MaxTitleLength = 24;
-    public const int MaxTextLength = 96;
+    public const int MaxIdLength = CampaignJson.MaxIdLength;
+    public const int MaxTitleLength = CampaignJson.MaxTitleLength;
+    public const int MaxTextLength = CampaignJson.MaxTextLength;
 
-    private static readonly string[] s_types = { "jogo", "sequencia", "roleta" };
-    private static readonly string[] s_formats = { "banner", "intersticial" };
+    private static readonly string[] s_types = [.. Types];
+    private static readonly string[] s_formats = [.. CampaignJson.Formats];
 
     private CampaignCatalog(IReadOnlyList<Campaign> campaigns)
     {
@@ -67,7 +67,7 @@ public sealed class CampaignCatalog
         {
             using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (document.RootElement.ValueKind != JsonValueKind.Object
-                || !document.RootElement.TryGetProperty("campanhas", out var list) || list.ValueKind != JsonValueKind.Array)
+                || !document.RootElement.TryGetProperty(ListProperty, out var list) || list.ValueKind != JsonValueKind.Array)
                 throw new InvalidOperationException($"CampaignsFile {path}: expected an object with a \"campanhas\" array.");
             if (list.GetArrayLength() > MaxCampaigns)
                 throw new InvalidOperationException($"CampaignsFile {path}: more than {MaxCampaigns} campaigns.");
@@ -91,19 +91,19 @@ public sealed class CampaignCatalog
     private static Campaign? Read(JsonElement entry)
     {
         if (entry.ValueKind != JsonValueKind.Object) return null;
-        string? id = Text(entry, "id", MaxIdLength), type = Text(entry, "tipo", 16);
-        string? title = Text(entry, "titulo", MaxTitleLength), text = Text(entry, "texto", MaxTextLength);
+        string? id = Text(entry, IdProperty, MaxIdLength), type = Text(entry, TypeProperty, MaxTypeLength);
+        string? title = Text(entry, TitleProperty, MaxTitleLength), text = Text(entry, TextProperty, MaxTextLength);
         if (id is null || type is null || title is null || text is null || Array.IndexOf(s_types, type) < 0) return null;
-        string? game = Text(entry, "jogo", MaxIdLength);
-        if (type == "jogo" && game is null) return null;
+        string? game = Text(entry, GameProperty, MaxIdLength);
+        if (type == GameType && game is null) return null;
         int? level = null;
-        if (entry.TryGetProperty("nivel", out var n))
+        if (entry.TryGetProperty(LevelProperty, out var n))
         {
-            if (n.ValueKind != JsonValueKind.Number || !n.TryGetInt32(out int value) || value is < 1 or > 999) return null;
+            if (n.ValueKind != JsonValueKind.Number || !n.TryGetInt32(out int value) || value is < MinLevel or > MaxLevel) return null;
             level = value;
         }
         List<string>? formats = null;
-        if (entry.TryGetProperty("formatos", out var f))
+        if (entry.TryGetProperty(FormatsProperty, out var f))
         {
             if (f.ValueKind != JsonValueKind.Array) return null;
             formats = new List<string>();
@@ -114,7 +114,7 @@ public sealed class CampaignCatalog
             }
             if (formats.Count == 0) return null;
         }
-        return new Campaign(id, type, title, text, type == "jogo" ? game : null, level, formats);
+        return new Campaign(id, type, title, text, type == GameType ? game : null, level, formats);
     }
 
     private static string? Text(JsonElement entry, string name, int max)
@@ -126,41 +126,4 @@ public sealed class CampaignCatalog
             if (char.IsControl(c)) return null;
         return text;
     }
-
-    private static byte[] Write(IReadOnlyList<Campaign> campaigns)
-    {
-        using var buffer = new MemoryStream();
-        // Portuguese letters as they are; the HTML-sensitive characters still escaped.
-        var encoder = JavaScriptEncoder.Create(UnicodeRanges.BasicLatin, UnicodeRanges.Latin1Supplement, UnicodeRanges.GeneralPunctuation);
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = encoder }))
-        {
-            json.WriteStartObject();
-            json.WriteNumber("versao", 1);
-            json.WriteStartArray("campanhas");
-            foreach (var c in campaigns)
-            {
-                json.WriteStartObject();
-                json.WriteString("id", c.Id);
-                json.WriteString("tipo", c.Type);
-                if (c.Game is not null) json.WriteString("jogo", c.Game);
-                if (c.Level is { } level) json.WriteNumber("nivel", level);
-                json.WriteString("titulo", c.Title);
-                json.WriteString("texto", c.Text);
-                if (c.Formats is { } formats)
-                {
-                    json.WriteStartArray("formatos");
-                    foreach (string format in formats) json.WriteStringValue(format);
-                    json.WriteEndArray();
-                }
-                json.WriteEndObject();
-            }
-            json.WriteEndArray();
-            json.WriteEndObject();
-        }
-        return buffer.ToArray();
-    }
-
-    /// <summary>One campaign: its id, kind ("jogo", "sequencia", "roleta"), title and text, the game's scene and unlock
-    /// level for a game, and the formats it runs in (null: both).</summary>
-    public sealed record Campaign(string Id, string Type, string Title, string Text, string? Game, int? Level, IReadOnlyList<string>? Formats);
 }

@@ -1,3 +1,5 @@
+using Bandeiras.Protocol;
+
 namespace Bandeiras.RewardServer;
 
 /// <summary>
@@ -6,8 +8,8 @@ namespace Bandeiras.RewardServer;
 /// </summary>
 public static class CampaignEndpoints
 {
-    public const string Path = "/campanhas";
-    public const string UnitParameter = "unidade";
+    public const string Path = RewardPaths.Campaigns;
+    public const string UnitParameter = RewardQuery.Unit;
     public const string BadUnitText = "unidade inválida";
     public const int MaxUnitLength = 128;
 

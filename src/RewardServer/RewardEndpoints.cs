@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Bandeiras.Protocol;
 using Bandeiras.RewardServer.Storage;
 
 namespace Bandeiras.RewardServer;
@@ -6,8 +7,8 @@ namespace Bandeiras.RewardServer;
 /// <summary>The game's two requests and the health checks.</summary>
 public static partial class RewardEndpoints
 {
-    public const string WelcomePath = "/play/verificar_tarvelo.php";
-    public const string DailyPath = "/play/verificar_diario.php";
+    public const string WelcomePath = RewardPaths.Welcome;
+    public const string DailyPath = RewardPaths.Daily;
     public const string BadKeyText = "idprod inválido";
     public const string UnavailableText = "banco de dados indisponível";
 

@@ -3,6 +3,7 @@ using Bandeiras.Platform;
 using Bandeiras.Platform.Net;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Storage;
+using Bandeiras.Protocol;
 
 namespace Bandeiras.Game.Lobby;
 
@@ -75,7 +76,7 @@ public sealed class GrantKeeper : BehaviourComponent
     private void Settle(HttpGetRequest request, bool daily)
     {
         if (request.Error is not null) return;
-        if (!(daily ? RewardAnswers.IsDailyGrant(request.Text) : RewardAnswers.IsWelcome(request.Text))) return;
+        if (!(daily ? DailyAnswer.IsGrant(request.Text) : WelcomeAnswer.IsGrant(request.Text))) return;
         int credits = daily ? painelScript.valorDiario : painelScript.WelcomeCredits;
         var settings = Runtime.Settings;
         settings.Set(GameSettings.PendingGrants, (int)Math.Min((long)settings.Get(GameSettings.PendingGrants) + credits, int.MaxValue));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bandeiras.Platform.Net;
 using Bandeiras.Platform.Timing;
+using Bandeiras.Protocol;
 
 namespace Bandeiras.Game.Lobby;
 
@@ -10,17 +11,17 @@ public sealed partial class painelScript
     /// <summary>The app's code, after the device's identifier in the device key and as the welcome request's "emails".</summary>
     public const string AppCode = "KT53";
 
-    public const string WelcomePath = "/play/verificar_tarvelo.php";
-    public const string DailyPath = "/play/verificar_diario.php";
+    public const string WelcomePath = RewardPaths.Welcome;
+    public const string DailyPath = RewardPaths.Daily;
 
     /// <summary>The form of the server's time in field 12 of the welcome/time answer.</summary>
-    public const string ServerTimeFormat = RewardAnswers.ServerTimeFormat;
+    public const string ServerTimeFormat = WireTime.ClientFormat;
 
     /// <summary>Credits of the welcome grant.</summary>
     public const int WelcomeCredits = 500;
 
     /// <summary>Fields a welcome/time answer must have.</summary>
-    public const int WelcomeFields = RewardAnswers.WelcomeFields;
+    public const int WelcomeFields = WelcomeAnswer.FieldCount;
 
     public static readonly string OfflineFirstLine = "Sem conexão com o servidor" + Environment.NewLine + "(Modo Offline)";
     public const string OfflineSecondLine =
@@ -47,7 +48,7 @@ public sealed partial class painelScript
         if (credito < minimo)
         {
             if (_dailyInFlight) return;
-            var request = Runtime.Http.Get(Runtime.RewardServer, DailyPath + "?idprod=" + GetUniqueIdentifier());
+            var request = Runtime.Http.Get(Runtime.RewardServer, RewardQuery.Daily(GetUniqueIdentifier()));
             _unanswered[request] = true;
             _dailyInFlight = true;
             _dailyButton.Interactable = false;
@@ -62,7 +63,7 @@ public sealed partial class painelScript
     /// <summary>Sends the welcome/time request and starts its handler. Every call sends a new one.</summary>
     private void sincronismoConfig()
     {
-        var request = Runtime.Http.Get(Runtime.RewardServer, WelcomePath + "?idprod=" + GetUniqueIdentifier() + "&emails=" + AppCode);
+        var request = Runtime.Http.Get(Runtime.RewardServer, RewardQuery.Welcome(GetUniqueIdentifier(), AppCode));
         _unanswered[request] = false;
         StartSequence(WaitForRequest(request), nameof(WaitForRequest));
     }
@@ -88,24 +89,23 @@ public sealed partial class painelScript
         }
         string body = request.Text;
         Log("WWW Ok!: ", body);
-        string[] fields = body.Split('#');
-        if (fields.Length < WelcomeFields)
+        if (WelcomeAnswer.Read(body, out int fieldCount) is not { } answer)
         {
             Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture,
-                $"Resposta de boas-vindas com {fields.Length} campos ({WelcomeFields} esperados): ignorada"));
+                $"Resposta de boas-vindas com {fieldCount} campos ({WelcomeFields} esperados): ignorada"));
             yield break;
         }
-        Log("tempo server: ", fields[12]);
-        if (!RewardAnswers.TryParseServerTime(fields[12], out var now))
+        Log("tempo server: ", answer.ServerTimeText);
+        if (answer.ServerTime is not { } now)
         {
-            Log("Hora do servidor ilegível, resposta ignorada: ", fields[12]);
+            Log("Hora do servidor ilegível, resposta ignorada: ", answer.ServerTimeText);
             yield break;
         }
         timer = now;
         Daytimer = timer;
         conected = true;
         Runtime.Log.Write("TIME NOW: " + timer);
-        if (fields[0] == RewardAnswers.Granted)
+        if (answer.Granted)
         {
             ReadCredito();
             gainCoinsFX.Run(credito, WelcomeCredits, dailyRewardCoinsStartPosition);
@@ -134,7 +134,7 @@ public sealed partial class painelScript
         else
         {
             Log("WWW Ok!: ", request.Text);
-            if (RewardAnswers.IsDailyGrant(request.Text))
+            if (DailyAnswer.IsGrant(request.Text))
             {
                 // The counter shows the grant at once: a message of credits received over a counter that still
                 // shows the old balance reads as a grant that failed. A coin shower that runs ends on its own value.
@@ -170,7 +170,7 @@ public sealed partial class painelScript
                 Runtime.Log.Write("Fim do jogo sem a resposta do servidor de recompensas: " + (daily ? "créditos diários" : "boas-vindas e hora"));
                 continue;
             }
-            if (request.Error is not null || !(daily ? RewardAnswers.IsDailyGrant(request.Text) : RewardAnswers.IsWelcome(request.Text))) continue;
+            if (request.Error is not null || !(daily ? DailyAnswer.IsGrant(request.Text) : WelcomeAnswer.IsGrant(request.Text))) continue;
             int credits = daily ? valorDiario : WelcomeCredits;
             IncrementaCredito(credits, false);
             Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Fim do jogo: {credits} créditos concedidos pelo servidor guardados antes de sair"));

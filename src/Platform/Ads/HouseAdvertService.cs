@@ -1,5 +1,6 @@
 using System.Text;
 using Bandeiras.Platform.Net;
+using Bandeiras.Protocol;
 
 namespace Bandeiras.Platform.Ads;
 
@@ -13,7 +14,7 @@ namespace Bandeiras.Platform.Ads;
 public sealed class HouseAdvertService : IAdvertService, IFrameService, IAdvertLoader
 {
     /// <summary>The reward server's path of the campaign list; the ad unit goes in its "unidade" parameter.</summary>
-    public const string CampaignsPath = "/campanhas";
+    public const string CampaignsPath = RewardPaths.Campaigns;
 
     private readonly GameRuntime _runtime;
     private readonly List<BannerView> _banners = new();
@@ -64,7 +65,7 @@ public sealed class HouseAdvertService : IAdvertService, IFrameService, IAdvertL
 
     void IAdvertLoader.Load(Advert advert)
     {
-        var request = _runtime.Http.Get(_runtime.RewardServer, CampaignsPath + "?unidade=" + Uri.EscapeDataString(advert.AdUnitId));
+        var request = _runtime.Http.Get(_runtime.RewardServer, RewardQuery.Campaigns(advert.AdUnitId));
         _loading.Add((advert, request));
     }
 
