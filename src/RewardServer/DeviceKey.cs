@@ -8,7 +8,7 @@ namespace Bandeiras.RewardServer;
 public static class DeviceKey
 {
     public const int MaxLength = 128;
-    public const string QueryName = "idprod";
+    public const string QueryName = Bandeiras.Protocol.RewardQuery.DeviceKey;
 
     public static bool IsValid(string? key)
     {
