@@ -22,16 +22,15 @@ public static partial class RewardEndpoints
                 rewards.DailyAsync(key, context.Connection.RemoteIpAddress, cancel)));
         app.MapGet("/health", async (IRewardStore store, RequestTimeouts timeouts, ILogger<RewardService> logger) =>
         {
-            CancellationToken deadline = timeouts.Database.Next();
             try
             {
+                CancellationToken deadline = timeouts.Database.Next();
                 await store.PingAsync(deadline).WaitAsync(timeouts.Backstop.Next());
                 return Results.Text("ok");
             }
-            catch (Exception e) when (IsStorageFault(e, deadline))
+            catch (Exception e)
             {
-                LogStorageFault(logger, e.GetType().Name, e.Message);
-                return Results.Text(UnavailableText, statusCode: StatusCodes.Status503ServiceUnavailable);
+                return Unavailable(logger, e);
             }
         });
         app.MapGet("/health/live", () => Results.Text("ok"));
@@ -57,17 +56,35 @@ public static partial class RewardEndpoints
                 answering = answering.WaitAsync(timeouts.Backstop.Next());
             return Results.Text(await answering);
         }
-        catch (Exception e) when (IsStorageFault(e, deadline))
+        catch (Exception e)
         {
-            LogStorageFault(logger, e.GetType().Name, e.Message);
-            return Results.Text(UnavailableText, statusCode: StatusCodes.Status503ServiceUnavailable);
+            return Unavailable(logger, e);
         }
     }
 
-    private static bool IsStorageFault(Exception e, CancellationToken deadline) =>
-        e is DbException or TimeoutException or StorageUnavailableException
-        || (e is OperationCanceledException && deadline.IsCancellationRequested);
+    // Whatever the database layer throws (its own timeouts surface as cancellations too, not only ours), the
+    // answer is a 503 that granted nothing, and the log gets one line: never a 500 with a stack trace.
+    private static IResult Unavailable(ILogger logger, Exception e)
+    {
+        if (IsStorageFault(e))
+            LogStorageFault(logger, e.GetType().Name, OneLine(e.Message));
+        else
+            LogUnexpectedFault(logger, e.GetType().Name, OneLine(e.Message));
+        return Results.Text(UnavailableText, statusCode: StatusCodes.Status503ServiceUnavailable);
+    }
+
+    private static bool IsStorageFault(Exception e) =>
+        e is DbException or TimeoutException or StorageUnavailableException or OperationCanceledException;
+
+    private static string OneLine(string message)
+    {
+        string line = message.ReplaceLineEndings(" ");
+        return line.Length <= 200 ? line : string.Concat(line.AsSpan(0, 200), "...");
+    }
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Database unavailable: {Type}: {Error}")]
     private static partial void LogStorageFault(ILogger logger, string type, string error);
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "Request failed, answered 503: {Type}: {Error}")]
+    private static partial void LogUnexpectedFault(ILogger logger, string type, string error);
 }

@@ -48,7 +48,8 @@ public static partial class RewardServerApp
     /// The stand-alone server: settings from appsettings.json beside the binary, REWARDSERVER_* variables and
     /// <paramref name="args"/>; log lines to the console (and to <paramref name="logging"/>'s providers).
     /// </summary>
-    public static WebApplication Build(string[] args, TimeProvider? time = null, Action<ILoggingBuilder>? logging = null)
+    public static WebApplication Build(string[] args, TimeProvider? time = null, Action<ILoggingBuilder>? logging = null,
+        Action<IServiceCollection>? services = null)
     {
         WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
@@ -83,6 +84,7 @@ public static partial class RewardServerApp
 
         long? descriptors = DescriptorLimit.RaiseToHard();
         AddServer(builder, options, time, DescriptorLimit.ConnectionCap(descriptors, options.MaxConnections), descriptors);
+        services?.Invoke(builder.Services);
         return MapServer(builder, options);
     }
 

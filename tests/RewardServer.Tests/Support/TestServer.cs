@@ -36,7 +36,7 @@ public sealed class TestServer : IAsyncDisposable
 
     public static async Task<TestServer> StartAsync(string? postgres = null, int rateLimit = 0,
         DateTimeOffset? start = null, int dbTimeout = 1, int newKeysPerHour = 0, string? dataDir = null,
-        params string[] extraArgs)
+        Action<IServiceCollection>? services = null, params string[] extraArgs)
     {
         var clock = new ManualClock(start ?? DefaultStart);
         var log = new CapturedLog();
@@ -66,7 +66,7 @@ public sealed class TestServer : IAsyncDisposable
             args.AddRange(["--connection-string", postgres]);
         }
         args.AddRange(extraArgs);
-        WebApplication app = RewardServerApp.Build(args.ToArray(), clock, logging => logging.AddProvider(log));
+        WebApplication app = RewardServerApp.Build(args.ToArray(), clock, logging => logging.AddProvider(log), services);
         await RewardServerApp.StartAsync(app);
         string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var client = new HttpClient { BaseAddress = new Uri(address), Timeout = TimeSpan.FromSeconds(30) };
