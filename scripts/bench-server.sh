@@ -65,8 +65,9 @@ LUA
 start_server() {
   local server_dll="$1" log="$work/server-$2.log"
   shift 2
-  # The caps on requests and on new keys per address are off: every request here comes from one address.
-  dotnet "$server_dll" --urls http://127.0.0.1:0 --rate-limit 0 --new-keys-per-hour 0 "$@" >"$log" 2>&1 &
+  # The caps on requests, on new keys and on connections per address are off: every request here comes from one
+  # address. (An older build given as the baseline ignores the options it does not know.)
+  dotnet "$server_dll" --urls http://127.0.0.1:0 --rate-limit 0 --new-keys-per-hour 0 --max-connections-per-address 0 "$@" >"$log" 2>&1 &
   server_pid=$!
   base=""
   for _ in $(seq 1 100); do

@@ -19,6 +19,19 @@ public static partial class RewardServerApp
 
     public static async Task<int> RunAsync(string[] args)
     {
+        ServerCommandLine.Parsed command = ServerCommandLine.Parse(args);
+        switch (command.Action)
+        {
+            case ServerCommandLine.Action.Help:
+                await Console.Out.WriteAsync(command.Text);
+                return 0;
+            case ServerCommandLine.Action.Version:
+                await Console.Out.WriteLineAsync(command.Text);
+                return 0;
+            case ServerCommandLine.Action.Refuse:
+                await Console.Error.WriteLineAsync(command.Text);
+                return 2;
+        }
         WebApplication app;
         try
         {
@@ -47,22 +60,35 @@ public static partial class RewardServerApp
     /// <summary>
     /// The stand-alone server: settings from appsettings.json beside the binary, REWARDSERVER_* variables and
     /// <paramref name="args"/>; log lines to the console (and to <paramref name="logging"/>'s providers).
+    /// Throws <see cref="InvalidOperationException"/> for a command line or settings it cannot run with.
     /// </summary>
     public static WebApplication Build(string[] args, TimeProvider? time = null, Action<ILoggingBuilder>? logging = null,
         Action<IServiceCollection>? services = null)
     {
+        ServerCommandLine.Parsed command = ServerCommandLine.Parse(args);
+        if (command.Action != ServerCommandLine.Action.Run)
+            throw new InvalidOperationException(command.Action == ServerCommandLine.Action.Refuse
+                ? command.Text : "--help and --version do not start a server.");
         WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
-            Args = args,
+            Args = command.Switches,
             ApplicationName = typeof(RewardServerApp).Assembly.GetName().Name,
             // appsettings.json sits beside the binary, whatever the working directory.
             ContentRootPath = AppContext.BaseDirectory,
         });
         builder.Configuration.AddEnvironmentVariables("REWARDSERVER_");
-        builder.Configuration.AddCommandLine(args, RewardServerOptions.SwitchMappings());
+        builder.Configuration.AddCommandLine(command.Switches);
 
         var options = new RewardServerOptions();
-        builder.Configuration.Bind(options);
+        try
+        {
+            builder.Configuration.Bind(options);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A setting from appsettings.json or the environment that is not a number where one is needed.
+            throw new InvalidOperationException((e.InnerException?.Message ?? e.Message).ReplaceLineEndings(" "), e);
+        }
         string[] problems = options.Problems().ToArray();
         if (problems.Length > 0)
             throw new InvalidOperationException(string.Join(Environment.NewLine, problems));

@@ -23,6 +23,15 @@ public sealed class RewardServerOptions
     /// <summary>Open connections at most; 0 = as many as the descriptor limit leaves room for.</summary>
     public long MaxConnections { get; set; }
 
+    /// <summary>
+    /// Open connections at most per client address, so that one address cannot hold every slot; the load balancers
+    /// in <see cref="KnownProxies"/> are not counted. 0 switches it off.
+    /// </summary>
+    public int MaxConnectionsPerAddress { get; set; } = 64;
+
+    /// <summary>Comma-separated addresses or CIDR networks that may read /metrics.</summary>
+    public string MetricsAllowed { get; set; } = "127.0.0.1/8,::1";
+
     /// <summary>Seconds an idle keep-alive connection stays open.</summary>
     public int KeepAliveTimeout { get; set; } = 15;
 
@@ -31,19 +40,6 @@ public sealed class RewardServerOptions
 
     /// <summary>JSON file of the campaigns the game shows as its adverts; empty for the built-in ones.</summary>
     public string CampaignsFile { get; set; } = "";
-
-    public static Dictionary<string, string> SwitchMappings() => new()
-    {
-        ["--data-dir"] = nameof(DataDir),
-        ["--connection-string"] = nameof(ConnectionString),
-        ["--rate-limit"] = nameof(RateLimit),
-        ["--new-keys-per-hour"] = nameof(NewKeysPerHour),
-        ["--db-timeout"] = nameof(DbTimeout),
-        ["--max-connections"] = nameof(MaxConnections),
-        ["--keep-alive-timeout"] = nameof(KeepAliveTimeout),
-        ["--known-proxies"] = nameof(KnownProxies),
-        ["--campaigns-file"] = nameof(CampaignsFile),
-    };
 
     public string ResolvedDataDir() =>
         Path.GetFullPath(string.IsNullOrWhiteSpace(DataDir)
@@ -61,6 +57,8 @@ public sealed class RewardServerOptions
             yield return "DbTimeout must be at least 1 second.";
         if (MaxConnections < 0)
             yield return "MaxConnections must be 0 (automatic) or more.";
+        if (MaxConnectionsPerAddress < 0)
+            yield return "MaxConnectionsPerAddress must be 0 (off) or more.";
         if (KeepAliveTimeout < 1)
             yield return "KeepAliveTimeout must be at least 1 second.";
     }

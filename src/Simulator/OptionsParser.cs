@@ -1,4 +1,7 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Reflection;
 using Bandeiras.Game.Board;
 using Bandeiras.Platform.Random;
 
@@ -32,46 +35,101 @@ public static class OptionsParser
                             rodadas especiais e maior prêmio; --rounds vale por linha
           --benchmark       mede rodadas/s em 1 thread e em --threads threads, ao lado de
                             laços do mesmo gerador, e a razão entre eles
+          --version         a versão do simulador
           --help            esta ajuda
 
         Execuções que levam mais de um segundo mostram uma barra de progresso no stderr,
         quando ele é um terminal.
         """;
 
+    /// <summary>The options that take a value, in the order the help lists them.</summary>
+    private static readonly string[] s_valued =
+    [
+        "--game", "--rounds", "--stakes", "--double", "--balance", "--aposta", "--ganho", "--score", "--seed",
+        "--threads", "--players", "--plot", "--json",
+    ];
+
+    /// <summary>The simulator's version, as the build stamped it.</summary>
+    public static string Version =>
+        typeof(OptionsParser).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(OptionsParser).Assembly.GetName().Version?.ToString() ?? "0";
+
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out SimulationOptions options, out string? error, out bool help)
     {
+        bool ok = TryParse(args, out options, out error, out help, out bool version);
+        help |= version;
+        return ok;
+    }
+
+    /// <summary>
+    /// Parses <paramref name="args"/>; on failure <paramref name="error"/> says why. <paramref name="help"/> and
+    /// <paramref name="version"/> are set when the run should only print the help or the version.
+    /// </summary>
+    public static bool TryParse(IReadOnlyList<string> args, out SimulationOptions options, out string? error, out bool help,
+        out bool version)
+    {
         options = new SimulationOptions();
         error = null;
-        help = false;
         ulong? seed = null;
         int? players = null;
         bool stakesGiven = false, doubleGiven = false;
 
-        for (int a = 0; a < args.Count; a++)
+        var helpOption = new Option<bool>("--help", "-h");
+        var versionOption = new Option<bool>("--version");
+        var benchmarkOption = new Option<bool>("--benchmark");
+        var parOption = new Option<bool>("--par");
+        var root = new RootCommand();
+        root.Options.Clear();
+        root.Options.Add(helpOption);
+        root.Options.Add(versionOption);
+        root.Options.Add(benchmarkOption);
+        root.Options.Add(parOption);
+        foreach (string name in s_valued)
         {
-            string name = args[a];
-            if (name is "--help" or "-h")
+            // One value per occurrence; given twice, the last one counts.
+            root.Options.Add(new Option<string[]>(name)
             {
-                help = true;
-                return true;
-            }
-            if (name == "--benchmark")
+                Arity = ArgumentArity.OneOrMore,
+                AllowMultipleArgumentsPerToken = false,
+            });
+        }
+        ParseResult parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+
+        help = parsed.GetValue(helpOption);
+        version = parsed.GetValue(versionOption);
+        if (help || version)
+            return true;
+        foreach (ParseError problem in parsed.Errors)
+        {
+            if (problem.SymbolResult is OptionResult { Tokens.Count: 0 } missing)
             {
-                options = options with { Benchmark = true };
-                continue;
-            }
-            if (name == "--par")
-            {
-                options = options with { Par = true };
-                continue;
-            }
-            if (a + 1 >= args.Count)
-            {
-                error = $"falta o valor de {name}";
+                error = $"falta o valor de {missing.IdentifierToken?.Value ?? missing.Option.Name}";
                 return false;
             }
-            string value = args[++a];
+        }
+        if (parsed.UnmatchedTokens.Count > 0)
+        {
+            error = $"opção desconhecida \"{parsed.UnmatchedTokens[0]}\"";
+            return false;
+        }
+        if (parsed.Errors.Count > 0)
+        {
+            error = parsed.Errors[0].Message;
+            return false;
+        }
+        if (parsed.GetValue(benchmarkOption))
+            options = options with { Benchmark = true };
+        if (parsed.GetValue(parOption))
+            options = options with { Par = true };
+
+        // In the order given, so that the first bad value is the one reported.
+        foreach (OptionResult given in parsed.CommandResult.Children.OfType<OptionResult>()
+                     .Where(o => Array.IndexOf(s_valued, o.Option.Name) >= 0)
+                     .OrderBy(o => o.IdentifierToken is { } token ? IndexOf(args, token.Value) : int.MaxValue))
+        {
+            string name = given.Option.Name;
+            string value = given.Tokens[^1].Value;
             switch (name)
             {
                 case "--rounds" when TryLong(value, 1, out long rounds):
@@ -134,9 +192,6 @@ public static class OptionsParser
                     or "--balance" or "--plot" or "--json":
                     error = $"valor inválido para {name}: \"{value}\"";
                     return false;
-                default:
-                    error = $"opção desconhecida \"{name}\"";
-                    return false;
             }
         }
 
@@ -157,6 +212,14 @@ public static class OptionsParser
             Players = players ?? options.Threads,
         };
         return true;
+    }
+
+    private static int IndexOf(IReadOnlyList<string> args, string token)
+    {
+        for (int i = 0; i < args.Count; i++)
+            if (args[i] == token)
+                return i;
+        return int.MaxValue;
     }
 
     private static bool TryLong(string text, long min, out long value) =>

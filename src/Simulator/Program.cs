@@ -1,11 +1,16 @@
 using System.Globalization;
 using Bandeiras.Simulator;
 
-if (!OptionsParser.TryParse(args, out SimulationOptions options, out string? error, out bool help))
+if (!OptionsParser.TryParse(args, out SimulationOptions options, out string? error, out bool help, out bool version))
 {
     Console.Error.WriteLine("Erro: " + error);
     Console.Error.WriteLine(OptionsParser.Usage);
     return 2;
+}
+if (version)
+{
+    Console.WriteLine(OptionsParser.Version);
+    return 0;
 }
 if (help)
 {
