@@ -79,9 +79,12 @@ public sealed partial class painelScript : IStoreListener
         return Runtime.Settings.HasPendingChanges ? PurchaseProcessingResult.Pending : PurchaseProcessingResult.Complete;
     }
 
+    /// <summary>A purchase that did not go through. One the player cancelled is the player's choice, not a failure:
+    /// the sheet closes with nothing bought and nothing more is said.</summary>
     public void OnPurchaseFailed(Product product, PurchaseFailureReason reason)
     {
-        ShowMessage("Falha ao comprar créditos", "Verifique sua conexao ou tente novamente mais tarde");
+        if (reason != PurchaseFailureReason.Cancelled)
+            ShowMessage("Falha ao comprar créditos", "Verifique sua conexao ou tente novamente mais tarde");
         Runtime.Log.Write(string.Format(CultureInfo.InvariantCulture, "OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}",
             product.Definition.StoreSpecificId, reason));
     }

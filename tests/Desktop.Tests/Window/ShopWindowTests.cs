@@ -96,13 +96,17 @@ public sealed partial class ShopWindowTests : IDisposable
         Thread.Sleep(1500);
         xdo.ClickWorld(window, creditsButton);
         Thread.Sleep(1500);
+        var panel = Capture(xdo, window, "painel.png");
         xdo.ClickWorld(window, otherTile);
         Thread.Sleep(800);
         Assert.True(IsRed(Capture(xdo, window, "folha2.png"), cancelar), "a folha de compra do segundo pacote");
         xdo.ClickWorld(window, cancelar);
         game.WaitForLog(Data, "OnPurchaseFailed: FAIL. Product: 'creditos_1', PurchaseFailureReason: Cancelled", TimeSpan.FromSeconds(5));
         Thread.Sleep(1500);
-        Assert.True(IsGreen(Capture(xdo, window, "falha.png"), ok), "a mensagem de falha com o seu OK");
+        // Cancelled by the player: no failure message; the shop's panel stays as it was before the sheet.
+        var cancelled = Capture(xdo, window, "cancelada.png");
+        Assert.True(cancelled.Difference(panel, ok.X - 1f, ok.Y - 0.3f, ok.X + 1f, ok.Y + 0.3f) < 12f, "nenhuma mensagem de falha depois de cancelar");
+        Assert.True(cancelled.Difference(panel, otherTile.X - 0.5f, otherTile.Y - 0.3f, otherTile.X + 0.5f, otherTile.Y + 0.3f) < 12f, "o painel da loja continua aberto");
         AssertStored(after, id);
 
         WindowCloser.Close(display, window);

@@ -32,8 +32,8 @@ public sealed class ShopTests
         { "compra creditos_3", 8500, "Parabéns comprou  8500 créditos", "Purchasing product asychronously: 'creditos_3'" },
         { "compra antes da loja", 0, null, "BuyProductID FAIL. Not initialized." },
         { "produto desconhecido", 0, null, "BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase" },
-        { "cancela", 0, "Falha ao comprar créditos", "OnPurchaseFailed: FAIL. Product: 'creditos_1', PurchaseFailureReason: Cancelled" },
-        { "Esc", 0, "Falha ao comprar créditos", "OnPurchaseFailed: FAIL. Product: 'creditos_2', PurchaseFailureReason: Cancelled" },
+        { "cancela", 0, null, "OnPurchaseFailed: FAIL. Product: 'creditos_1', PurchaseFailureReason: Cancelled" },
+        { "Esc", 0, null, "OnPurchaseFailed: FAIL. Product: 'creditos_2', PurchaseFailureReason: Cancelled" },
         { "chave inválida", 0, null, "OnInitializeFailed InitializationFailureReason:InvalidPublicKey" },
     };
 
@@ -96,6 +96,24 @@ public sealed class ShopTests
         // A purchase shows at once on the counter, as a daily grant does.
         Assert.Equal((Balance + added).ToString(System.Globalization.CultureInfo.InvariantCulture), lobby.H.Text("txtGanho"));
         Assert.Empty(lobby.H.Purchases.Read(out _)!);
+    }
+
+    /// <summary>Only a purchase the player cancelled goes without a word; any other failure is told.</summary>
+    [Theory]
+    [InlineData(PurchaseFailureReason.Cancelled, false)]
+    [InlineData(PurchaseFailureReason.StoreUnavailable, true)]
+    [InlineData(PurchaseFailureReason.PurchaseInProgress, true)]
+    [InlineData(PurchaseFailureReason.ProductNotSold, true)]
+    public void A_failed_purchase_is_told_unless_the_player_cancelled_it(PurchaseFailureReason reason, bool told)
+    {
+        var lobby = Open();
+        lobby.Panel.OnPurchaseFailed(lobby.Panel.m_StoreController!.Find("creditos_1")!, reason);
+        lobby.Settle();
+
+        Assert.Equal(told, lobby.H.IsShown("pgtc"));
+        if (told) Assert.Equal("Falha ao comprar créditos", lobby.H.Text("texto"));
+        Assert.Contains($"OnPurchaseFailed: FAIL. Product: 'creditos_1', PurchaseFailureReason: {reason}", lobby.H.Log.Lines);
+        Assert.Equal(Balance, lobby.StoredCredits);
     }
 
     [Fact]
