@@ -46,6 +46,7 @@ public sealed class GameRuntime
         RewardServer = services.RewardServer;
         Device = services.Device;
         LocalNow = services.LocalNow;
+        TimeProvider = services.TimeProvider;
         Clock = new GameClock();
         Audio = services.Audio(() => Clock.Time);
         Clips = services.Clips(services.Log);
@@ -95,6 +96,9 @@ public sealed class GameRuntime
 
     /// <summary>The local date and time of day.</summary>
     public Func<DateTime> LocalNow { get; }
+
+    /// <summary>The wall clock of time limits, grace periods and delays (game time is <see cref="Clock"/>).</summary>
+    public TimeProvider TimeProvider { get; }
 
     public ISettingsStore Settings { get; }
 

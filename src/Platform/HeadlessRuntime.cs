@@ -17,17 +17,20 @@ namespace Bandeiras.Platform;
 /// A runtime with no display, GPU or audio device: scripted random numbers, an in-memory store, a recording
 /// audio output and a memory log; GET requests go to a manual service that the test answers (or to the service
 /// it gives), the device has a fixed identifier, and the desktop store keeps its purchases in a journal in memory
-/// (or the one the test gives). Tests build the real scenes in it, step frames and act by
-/// object name.
+/// (or the one the test gives). Time limits and grace periods run on the system's clock unless the test gives a
+/// clock of its own to move. Tests build the real scenes in it, step frames and act by object name.
 /// </summary>
 public sealed class HeadlessRuntime
 {
     /// <summary>A headless runtime over the given store and random source (in-memory and scripted by default);
-    /// <paramref name="clips"/> makes the clip library, by default one that synthesises each clip when first asked for.</summary>
+    /// <paramref name="clips"/> makes the clip library, by default one that synthesises each clip when first asked for;
+    /// <paramref name="timeProvider"/> is the wall clock of time limits and grace periods.</summary>
     public HeadlessRuntime(ISettingsStore? settings = null, IRandomSource? random = null, bool throwOnErrors = true,
         Func<ILog, ClipLibrary>? clips = null, IHttpGetService? http = null, ServerAddress? rewardServer = null,
-        IDeviceIdentifier? device = null, IPurchaseJournal? purchases = null, Configuration.GameConfiguration? configuration = null)
+        IDeviceIdentifier? device = null, IPurchaseJournal? purchases = null, Configuration.GameConfiguration? configuration = null,
+        TimeProvider? timeProvider = null)
     {
+        TimeProvider = timeProvider ?? TimeProvider.System;
         Purchases = purchases ?? new MemoryPurchaseJournal();
         Http = http ?? new ManualHttpGetService();
         Settings = settings ?? new MemorySettingsStore();
@@ -50,6 +53,7 @@ public sealed class HeadlessRuntime
             Device = device ?? new FixedDeviceIdentifier(TestDeviceIdentifier),
             Configuration = configuration ?? Configuration.GameConfiguration.Default,
             Store = runtime => new DesktopStore(runtime, Purchases),
+            TimeProvider = TimeProvider,
         })
         {
             ThrowOnErrors = throwOnErrors,
@@ -63,6 +67,9 @@ public sealed class HeadlessRuntime
     public const string TestDeviceIdentifier = "0123456789abcdef0123456789abcdef";
 
     public GameRuntime Runtime { get; }
+
+    /// <summary>The wall clock of time limits and grace periods.</summary>
+    public TimeProvider TimeProvider { get; }
 
     /// <summary>The GET service the game uses.</summary>
     public IHttpGetService Http { get; }

@@ -33,6 +33,10 @@ public sealed class RuntimeServices
     /// <summary>The local date and time of day, for what the game records with a time (its history of rounds).</summary>
     public Func<DateTime> LocalNow { get; init; } = static () => DateTime.Now;
 
+    /// <summary>The wall clock, for every time limit, grace period and delay that real time measures (not game
+    /// time): the host gives the system's, tests a clock they move themselves.</summary>
+    public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
+
     /// <summary>Gives a fresh clock-seeded generator, where one is asked for.</summary>
     public Func<IRandomSource> FreshRandom { get; init; } = static () => Xoshiro256Random.FromClock();
 

@@ -1,22 +1,28 @@
-using System.Diagnostics;
 using Bandeiras.Platform.Net;
 using Bandeiras.Tests.Support;
 
 namespace Bandeiras.Platform.Tests;
 
-/// <summary>The GET service on HttpClient, against a tiny server on loopback.</summary>
+/// <summary>The GET service on HttpClient, against a tiny server on loopback. The time limit runs on a test clock:
+/// a request runs out of time when the test moves the clock past it, and never because the machine is slow.</summary>
 public sealed class HttpGetServiceTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMilliseconds(600);
-    private readonly HttpClientGetService _http = new(Limit, bodyLimit: 1024);
+    private readonly TestClock _clock = new();
+    private readonly HttpClientGetService _http;
+
+    public HttpGetServiceTests() => _http = new(Limit, bodyLimit: 1024, timeProvider: _clock);
 
     public void Dispose() => _http.Dispose();
 
     private static HttpGetRequest Finished(HttpGetRequest request)
     {
-        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(10)), "o pedido não terminou");
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TestClock.Patience), "o pedido não terminou");
         return request;
     }
+
+    private static void Received(TinyHttpServer server, int count) =>
+        Assert.True(SpinWait.SpinUntil(() => server.Requests.Count >= count, TestClock.Patience), "o servidor não recebeu o pedido");
 
     public static TheoryData<TinyAnswer, string?, string> Answers => new()
     {
@@ -38,7 +44,14 @@ public sealed class HttpGetServiceTests : IDisposable
     {
         using var server = new TinyHttpServer((_, _) => answer);
 
-        var request = Finished(_http.Get(ServerAddress.Fixed(server.BaseAddress), "/caminho?a=1"));
+        var request = _http.Get(ServerAddress.Fixed(server.BaseAddress), "/caminho?a=1");
+        if (answer.Hang || answer.Delay > TimeSpan.Zero)
+        {
+            // The server has the request and keeps its answer back: the limit passes.
+            Received(server, 1);
+            _clock.Advance(Limit);
+        }
+        Finished(request);
 
         if (error is null) Assert.Null(request.Error);
         else Assert.StartsWith(error, request.Error);
@@ -62,13 +75,15 @@ public sealed class HttpGetServiceTests : IDisposable
         var early = _http.Get(ServerAddress.Later(listening.Task, "o servidor de teste"), "/cedo");
         var late = _http.Get(ServerAddress.Later(new TaskCompletionSource<string>().Task, "o servidor que nunca ouve"), "/nunca");
 
-        Thread.Sleep(200);
+        _clock.Advance(Limit - TimeSpan.FromMilliseconds(1));
         Assert.False(early.IsDone);
         Assert.Null(early.Url);
         listening.SetResult(server.BaseAddress);
 
         Assert.Equal("ouvindo", Finished(early).Text);
         Assert.Equal(server.BaseAddress + "/cedo", early.Url);
+        Assert.False(late.IsDone);
+        _clock.Advance(TimeSpan.FromMilliseconds(1));
         Assert.Equal("Sem resposta em 0.6 s", Finished(late).Error);
     }
 
@@ -86,10 +101,11 @@ public sealed class HttpGetServiceTests : IDisposable
     public void Sending_returns_at_once_and_disposing_ends_what_still_runs()
     {
         using var server = new TinyHttpServer((_, _) => new TinyAnswer("", Hang: true));
-        using var http = new HttpClientGetService(TimeSpan.FromSeconds(30));
-        var watch = Stopwatch.StartNew();
+        using var http = new HttpClientGetService(TimeSpan.FromSeconds(30), timeProvider: _clock);
+        // The server never answers and the clock never reaches the limit: a send that waited would never return.
         var request = http.Get(server.BaseAddress + "/espera");
-        Assert.True(watch.ElapsedMilliseconds < 200, $"o envio levou {watch.ElapsedMilliseconds} ms");
+        Assert.False(request.IsDone);
+        Received(server, 1);
 
         http.Dispose();
 

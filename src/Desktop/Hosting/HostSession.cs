@@ -34,7 +34,8 @@ public sealed class HostSession : IDisposable
         Settings = settings;
         Screen = screen;
         RewardServer = rewardServer;
-        Http = new HttpClientGetService();
+        var time = TimeProvider.System;
+        Http = new HttpClientGetService(timeProvider: time);
         Purchases = new SqlitePurchaseJournal(options.PurchasesPath, log);
         IRandomSource random = options.Seed is { } seed ? new Xoshiro256Random(seed) : new Xoshiro256Random();
         var fresh = options.Seed is { } s ? new SeededRandomFactory(s) : null;
@@ -53,6 +54,7 @@ public sealed class HostSession : IDisposable
             RewardServer = rewardServer.Address,
             Device = new DeviceIdentifier(settings, GameSettings.DeviceId.Name, log),
             Store = runtime => new DesktopStore(runtime, Purchases),
+            TimeProvider = time,
         });
         Runtime.Notices.Look = GameNoticeLook.Value;
         registerScenes(Runtime.Scenes);

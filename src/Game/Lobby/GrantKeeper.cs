@@ -64,7 +64,7 @@ public sealed class GrantKeeper : BehaviourComponent
     protected override void OnAppQuit()
     {
         if (_waiting.Count == 0) return;
-        SpinWait.SpinUntil(() => _waiting.TrueForAll(static w => w.Request.IsDone), painelScript.QuitGrace);
+        HttpGetRequest.WaitAll(_waiting.ConvertAll(static w => w.Request), painelScript.QuitGrace, Runtime.TimeProvider);
         foreach (var (request, daily) in _waiting)
         {
             if (request.IsDone) Settle(request, daily);

@@ -160,7 +160,7 @@ public sealed partial class painelScript
     {
         if (_unanswered.Count == 0) return;
         var waiting = new List<HttpGetRequest>(_unanswered.Keys);
-        SpinWait.SpinUntil(() => waiting.TrueForAll(static r => r.IsDone), QuitGrace);
+        HttpGetRequest.WaitAll(waiting, QuitGrace, Runtime.TimeProvider);
         foreach (var request in waiting)
         {
             bool daily = _unanswered[request];

@@ -12,7 +12,8 @@ namespace Bandeiras.Platform.Net;
 /// body is larger than the body limit, fails like a broken connection: a server that never answers must not keep
 /// the game waiting, and one that answers without end must not fill its memory. Requests carry no body and no
 /// headers of their own. No redirect is followed: an answer from anywhere but the server asked is no answer, so a
-/// 3xx ends the request as a transfer error like any other status that is not a success.
+/// 3xx ends the request as a transfer error like any other status that is not a success. The time limit runs on the
+/// service's clock (the system's unless a test gives its own).
 /// </summary>
 public sealed class HttpClientGetService : IHttpGetService, IDisposable
 {
@@ -24,11 +25,14 @@ public sealed class HttpClientGetService : IHttpGetService, IDisposable
 
     private readonly HttpClient _client;
     private readonly CancellationTokenSource _closing = new();
+    private readonly TimeProvider _time;
 
     /// <param name="timeLimit">Time limit of each request (<see cref="DefaultTimeLimit"/> when null).</param>
     /// <param name="bodyLimit">Largest body accepted, in bytes.</param>
-    public HttpClientGetService(TimeSpan? timeLimit = null, int bodyLimit = DefaultBodyLimit)
+    /// <param name="timeProvider">The clock of the time limit (<see cref="TimeProvider.System"/> when null).</param>
+    public HttpClientGetService(TimeSpan? timeLimit = null, int bodyLimit = DefaultBodyLimit, TimeProvider? timeProvider = null)
     {
+        _time = timeProvider ?? TimeProvider.System;
         TimeLimit = timeLimit ?? DefaultTimeLimit;
         if (TimeLimit <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(timeLimit));
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(bodyLimit);
@@ -37,11 +41,11 @@ public sealed class HttpClientGetService : IHttpGetService, IDisposable
         {
             AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.None,
-            ConnectTimeout = TimeLimit,
             PooledConnectionIdleTimeout = TimeSpan.FromSeconds(30),
             UseCookies = false,
         };
-        // The time limit is the request's own token: HttpClient's timeout would not cover the wait for the server.
+        // The time limit is the request's own token, which covers the connection too: HttpClient's timeout would not
+        // cover the wait for the server.
         _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
@@ -81,14 +85,16 @@ public sealed class HttpClientGetService : IHttpGetService, IDisposable
             request.Complete("O jogo está fechando: pedido não enviado", "");
             return;
         }
+        // The limit counts from now, the moment of sending, however late the thread pool starts the transfer.
+        var timer = new CancellationTokenSource(TimeLimit, _time);
         // The whole transfer, its start included, stays off the caller's thread.
-        _ = Task.Run(() => RunAsync(request, server));
+        _ = Task.Run(() => RunAsync(request, server, timer));
     }
 
-    private async Task RunAsync(HttpGetRequest request, ServerAddress? server)
+    private async Task RunAsync(HttpGetRequest request, ServerAddress? server, CancellationTokenSource sentTimer)
     {
-        using var limit = CancellationTokenSource.CreateLinkedTokenSource(_closing.Token);
-        limit.CancelAfter(TimeLimit);
+        using var timer = sentTimer;
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(_closing.Token, timer.Token);
         try
         {
             string url = request.Url ?? await server!.ResolveAsync(limit.Token).ConfigureAwait(false) + request.PathAndQuery;
@@ -117,7 +123,7 @@ public sealed class HttpClientGetService : IHttpGetService, IDisposable
         {
             request.Complete("O jogo está fechando: pedido interrompido", "");
         }
-        catch (OperationCanceledException) when (limit.IsCancellationRequested)
+        catch (OperationCanceledException) when (timer.IsCancellationRequested)
         {
             request.Complete(string.Create(CultureInfo.InvariantCulture, $"Sem resposta em {TimeLimit.TotalSeconds:0.#} s"), "");
         }

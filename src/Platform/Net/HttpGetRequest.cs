@@ -10,6 +10,7 @@ public sealed class HttpGetRequest
     private string? _error;
     private string _text = "";
     private volatile string? _url;
+    private readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     internal HttpGetRequest(string? url, string pathAndQuery)
     {
@@ -32,6 +33,30 @@ public sealed class HttpGetRequest
     /// <summary>The body as text; empty while the transfer runs and when it failed.</summary>
     public string Text => _isDone ? _text : "";
 
+    /// <summary>
+    /// Blocks until every request is done or <paramref name="grace"/> has passed on <paramref name="time"/>,
+    /// whichever comes first; true when every one is done. For a quit, which has no later frame to poll in.
+    /// </summary>
+    public static bool WaitAll(IReadOnlyCollection<HttpGetRequest> requests, TimeSpan grace, TimeProvider time)
+    {
+        ArgumentNullException.ThrowIfNull(requests);
+        ArgumentNullException.ThrowIfNull(time);
+        var pending = new List<Task>(requests.Count);
+        foreach (var request in requests)
+            if (!request.IsDone) pending.Add(request._done.Task);
+        if (pending.Count == 0) return true;
+        if (grace <= TimeSpan.Zero) return false;
+        try
+        {
+            Task.WhenAll(pending).WaitAsync(grace, time).Wait();
+            return true;
+        }
+        catch (AggregateException ex) when (ex.InnerException is TimeoutException)
+        {
+            return false;
+        }
+    }
+
     internal void SetUrl(string url) => _url = url;
 
     /// <summary>Ends the request with an error text, or with a body when <paramref name="error"/> is null. Only the
@@ -44,7 +69,8 @@ public sealed class HttpGetRequest
             _error = error;
             _text = error is null ? text ?? "" : "";
             _isDone = true;
-            return true;
         }
+        _done.TrySetResult();
+        return true;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Bandeiras.Game.Lobby;
 using Bandeiras.Game.Scenes;
 using Bandeiras.Platform;
@@ -156,34 +155,49 @@ public sealed class AdvertTests
     [Fact]
     public void A_server_slower_than_the_time_limit_keeps_nothing_waiting_and_shows_no_advert()
     {
+        var limit = TimeSpan.FromSeconds(0.5);
         using var server = new TinyHttpServer((_, target) => target.StartsWith(HouseAdvertService.CampaignsPath, StringComparison.Ordinal)
-            ? new TinyAnswer(ConnectedLobby.FourCampaigns, Delay: TimeSpan.FromSeconds(5))
+            ? new TinyAnswer(ConnectedLobby.FourCampaigns, Hang: true)
             : TinyAnswer.Text(CreditsLobby.WelcomeBody("NO", CreditsLobby.ServerTime(ConnectedLobby.ServerNow))));
-        using var http = new HttpClientGetService(TimeSpan.FromSeconds(0.5));
+        var clock = new TestClock();
+        using var http = new HttpClientGetService(limit, timeProvider: clock);
         var store = new MemorySettingsStore();
         store.SetInt("FIRST", 1);
         store.Set(GameSettings.LastDayRewardTime, ConnectedLobby.ServerNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
-        var h = new HeadlessRuntime(store, new ScriptedRandom(), http: http, rewardServer: ServerAddress.Fixed(server.BaseAddress));
+        var h = new HeadlessRuntime(store, new ScriptedRandom(), http: http, rewardServer: ServerAddress.Fixed(server.BaseAddress), timeProvider: clock);
         GameScenes.Register(h.Runtime.Scenes);
         h.LoadScene(GameScenes.Board);
         h.Step(2);
         h.Runtime.Scenes.LoadScene(GameScenes.Lobby);
 
-        var watch = Stopwatch.StartNew();
-        long frames = 0;
-        while (!h.Log.Lines.Any(l => l.StartsWith("Anúncio bandeiras-lobby-intersticial não carregado: Sem resposta", StringComparison.Ordinal)))
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(4), "o pedido passou do limite de tempo sem terminar");
-            h.Step();
-            frames++;
-            Thread.Sleep(5);
-        }
+        // The lobby gets connected and the campaign requests reach the server, which keeps them waiting.
+        StepUntil(h, () => h.Get<painelScript>("PainelLobby").conected &&
+            server.Requests.Count(r => r.StartsWith(HouseAdvertService.CampaignsPath, StringComparison.Ordinal)) >= 2);
+        h.RunFor(InterstitialOnReturn.ShowWindow + 1f);
+        Assert.False(h.IsShown(LobbyScene.BannerName));
+        Assert.False(h.IsShown(LobbyScene.InterstitialName));
+        Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith("Anúncio bandeiras-lobby-intersticial", StringComparison.Ordinal));
+
+        clock.Advance(limit);
+        StepUntil(h, () => h.Log.Lines.Any(l => l.StartsWith("Anúncio bandeiras-lobby-intersticial não carregado: Sem resposta", StringComparison.Ordinal)));
         h.Step(5);
 
-        Assert.True(frames > 20, "os quadros continuaram enquanto o anúncio carregava");
         Assert.False(h.IsShown(LobbyScene.BannerName));
         Assert.False(h.IsShown(LobbyScene.InterstitialName));
         Assert.True(h.Get<painelScript>("PainelLobby").conected);
+    }
+
+    /// <summary>Steps frames, pausing on the wall clock for the answers of other threads, until the condition
+    /// holds; the bound only keeps a broken exchange from hanging the run.</summary>
+    private static void StepUntil(HeadlessRuntime h, Func<bool> condition)
+    {
+        var end = DateTime.UtcNow + TestClock.Patience;
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < end, "o saguão não chegou ao estado esperado");
+            h.Step();
+            Thread.Sleep(2);
+        }
     }
 
     public static TheoryData<bool, int, bool> Switches => new()

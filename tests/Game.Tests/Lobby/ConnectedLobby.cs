@@ -8,6 +8,7 @@ using Bandeiras.Platform.Net;
 using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Storage;
 using Bandeiras.Platform.Store;
+using Bandeiras.Tests.Support;
 
 namespace Bandeiras.Game.Tests.Lobby;
 
@@ -69,7 +70,8 @@ internal sealed class ConnectedLobby
             request.PathAndQuery.StartsWith(HouseAdvertService.CampaignsPath, StringComparison.Ordinal)
                 ? lobby!.Campaigns
                 : HttpAnswer.Ok(CreditsLobby.WelcomeBody("NO", CreditsLobby.ServerTime(ServerNow))));
-        var h = new HeadlessRuntime(store, new ScriptedRandom(), http: http, configuration: configuration, purchases: purchases);
+        var h = new HeadlessRuntime(store, new ScriptedRandom(), http: http, configuration: configuration, purchases: purchases,
+            timeProvider: new TestClock { SkipsWaits = true });
         lobby = new ConnectedLobby(h);
         GameScenes.Register(h.Runtime.Scenes);
         h.LoadScene(firstScene);

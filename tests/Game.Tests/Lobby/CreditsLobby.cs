@@ -36,12 +36,13 @@ internal sealed class CreditsLobby
 
     public string Counter => H.Text("txtGanho");
 
-    /// <summary>A lobby opened on a store with <paramref name="credits"/>; its two welcome requests are left running.</summary>
-    public static CreditsLobby Open(int credits = 0, Action<MemorySettingsStore>? prepare = null, ScriptedRandom? random = null)
+    /// <summary>A lobby opened on a store with <paramref name="credits"/>; its two welcome requests are left running.
+    /// <paramref name="time"/> is the clock of the quit's grace (see <see cref="LobbyFixture.Open"/>).</summary>
+    public static CreditsLobby Open(int credits = 0, Action<MemorySettingsStore>? prepare = null, ScriptedRandom? random = null, TimeProvider? time = null)
     {
         var store = new MemorySettingsStore();
         prepare?.Invoke(store);
-        return new CreditsLobby(LobbyFixture.Open(credits, store: store, http: new ManualHttpGetService(), random: random));
+        return new CreditsLobby(LobbyFixture.Open(credits, store: store, http: new ManualHttpGetService(), random: random, time: time));
     }
 
     /// <summary>A welcome/time body of 13 fields: <paramref name="status"/> first and the server's time last.</summary>

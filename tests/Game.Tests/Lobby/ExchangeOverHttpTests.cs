@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Bandeiras.Game.Lobby;
 using Bandeiras.Game.Scenes;
 using Bandeiras.Platform;
@@ -12,12 +11,15 @@ namespace Bandeiras.Game.Tests.Lobby;
 /// <summary>
 /// The exchange's rules over real HTTP: the lobby with the game's GET service, against a tiny server that gives
 /// each answer of a table to the first welcome/time request and a plain "NO" to every other, as the reward server
-/// grants a welcome once.
+/// grants a welcome once. The time limit runs on a test clock, moved only where a case says the server is late.
 /// </summary>
 public sealed class ExchangeOverHttpTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMilliseconds(800);
-    private readonly HttpClientGetService _http = new(Limit);
+    private readonly TestClock _clock = new();
+    private readonly HttpClientGetService _http;
+
+    public ExchangeOverHttpTests() => _http = new(Limit, timeProvider: _clock);
 
     public void Dispose() => _http.Dispose();
 
@@ -30,7 +32,7 @@ public sealed class ExchangeOverHttpTests : IDisposable
         { "no #", TinyAnswer.Text("OK"), true, 0, "WWW Ok!: OK" },
         { "lower case ok", TinyAnswer.Text(CreditsLobby.WelcomeBody("ok", "25/12/2018 03:04:05 PM")), true, 0, "WWW Ok!: ok#" },
         { "past the body limit", TinyAnswer.Text(new string('#', 70_000)), false, 0, "WWW Error: Resposta maior que o limite de 65536 bytes" },
-        { "after the time limit", new TinyAnswer(CreditsLobby.WelcomeBody("OK", "25/12/2018 03:04:05 PM"), Delay: TimeSpan.FromSeconds(3)), false, 0, "WWW Error: Sem resposta em 0.8 s" },
+        { "after the time limit", new TinyAnswer(CreditsLobby.WelcomeBody("OK", "25/12/2018 03:04:05 PM"), Hang: true), false, 0, "WWW Error: Sem resposta em 0.8 s" },
         { "server error", new TinyAnswer("banco de dados indisponível", Status: 503), false, 0, "WWW Error: HTTP 503" },
     };
 
@@ -42,6 +44,12 @@ public sealed class ExchangeOverHttpTests : IDisposable
         using var server = new TinyHttpServer((n, target) => n == 0 ? first :
             target.StartsWith(painelScript.WelcomePath, StringComparison.Ordinal) ? TinyAnswer.Text(CreditsLobby.WelcomeBody("NO", "25/12/2018 03:04:05 PM")) : TinyAnswer.Text("NO"));
         var lobby = Open(server.BaseAddress, credits: 100);
+        if (first.Hang)
+        {
+            // The other request has its answer and the server holds this one back: the limit passes.
+            RunUntil(lobby, () => server.Requests.Count >= 2 && lobby.Log.Lines.Any(l => l.StartsWith("WWW", StringComparison.Ordinal)));
+            _clock.Advance(Limit);
+        }
 
         RunUntil(lobby, () => lobby.Log.Lines.Count(l => l.StartsWith("WWW", StringComparison.Ordinal)) >= 2);
 
@@ -88,19 +96,20 @@ public sealed class ExchangeOverHttpTests : IDisposable
         store.SetInt("credito", credits);
         // Adverts off: their campaign requests would reach the same tiny server.
         var headless = new HeadlessRuntime(store, new ScriptedRandom(), http: _http, rewardServer: ServerAddress.Fixed(baseAddress),
-            configuration: Platform.Configuration.GameConfiguration.Default with { NoAds = true });
+            configuration: Platform.Configuration.GameConfiguration.Default with { NoAds = true }, timeProvider: _clock);
         GameScenes.Register(headless.Runtime.Scenes);
         headless.LoadScene(GameScenes.Lobby);
         return headless;
     }
 
-    /// <summary>Runs frames of 1/60 s, on the wall clock too (the answers come from other threads), until the condition holds.</summary>
+    /// <summary>Runs frames of 1/60 s, pausing on the wall clock too (the answers come from other threads), until
+    /// the condition holds; the bound only keeps a broken exchange from hanging the run.</summary>
     private static void RunUntil(HeadlessRuntime lobby, Func<bool> condition)
     {
-        var watch = Stopwatch.StartNew();
+        var end = DateTime.UtcNow + TestClock.Patience;
         while (!condition())
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(15), "as respostas não chegaram");
+            Assert.True(DateTime.UtcNow < end, "as respostas não chegaram");
             lobby.Step(1, 1f / 60f);
             Thread.Sleep(2);
         }

@@ -6,6 +6,7 @@ using Bandeiras.Platform.Net;
 using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Storage;
 using Bandeiras.Platform.Ui;
+using Bandeiras.Tests.Support;
 
 namespace Bandeiras.Game.Tests.Lobby;
 
@@ -42,17 +43,19 @@ internal sealed class LobbyFixture
     /// <summary>
     /// Opens <paramref name="firstScene"/> (the lobby unless told otherwise) on a store with the given balance and
     /// score; the board's help was seen before, so a board opens straight onto its controls. The adverts are off
-    /// unless asked for, so that the only requests are the exchange's.
+    /// unless asked for, so that the only requests are the exchange's. Unless the test gives a clock of its own, a
+    /// quit gives up at once on answers still to come, as if its grace had passed.
     /// </summary>
     public static LobbyFixture Open(int? credits = null, float? score = null, string firstScene = GameScenes.Lobby, MemorySettingsStore? store = null,
-        IHttpGetService? http = null, ScriptedRandom? random = null, bool adverts = false)
+        IHttpGetService? http = null, ScriptedRandom? random = null, bool adverts = false, TimeProvider? time = null)
     {
         store ??= new MemorySettingsStore();
         if (credits is { } c) store.SetInt("credito", c);
         if (score is { } s) store.SetFloat("Score", s);
         store.SetInt("FIRST", 1);
         var headless = new HeadlessRuntime(store, random ?? new ScriptedRandom(), http: http,
-            configuration: adverts ? null : Platform.Configuration.GameConfiguration.Default with { NoAds = true });
+            configuration: adverts ? null : Platform.Configuration.GameConfiguration.Default with { NoAds = true },
+            timeProvider: time ?? new TestClock { SkipsWaits = true });
         GameScenes.Register(headless.Runtime.Scenes);
         headless.LoadScene(firstScene);
         headless.Step(1, Frame);

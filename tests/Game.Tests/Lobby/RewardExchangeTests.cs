@@ -2,6 +2,7 @@ using Bandeiras.Game.Lobby;
 using Bandeiras.Game.Scenes;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Net;
+using Bandeiras.Tests.Support;
 
 namespace Bandeiras.Game.Tests.Lobby;
 
@@ -223,18 +224,20 @@ public class RewardExchangeTests
     }
 
     [Fact]
-    public void A_quit_keeps_the_grant_of_an_answer_that_came_in_and_was_not_handled_yet()
+    public async Task A_quit_keeps_the_grant_of_an_answer_that_came_in_and_was_not_handled_yet()
     {
-        var lobby = CreditsLobby.Open(credits: 70);
+        var clock = new TestClock();
+        var lobby = CreditsLobby.Open(credits: 70, time: clock);
         lobby.Http.Answer(lobby.Http.Sent[0], HttpAnswer.Ok(CreditsLobby.WelcomeBody("OK", "25/12/2018 03:04:05 PM")));
         lobby.Http.Answer(lobby.Http.Sent[1], HttpAnswer.Ok(CreditsLobby.WelcomeBody("NO", "25/12/2018 03:04:05 PM")));
         lobby.Panel.SolicitarDiario();
         var daily = lobby.Http.Sent[^1];
-        // The daily answer comes in while the quit waits for it.
-        _ = Task.Delay(150).ContinueWith(_ => lobby.Http.Answer(daily, HttpAnswer.Ok("OK")));
+        // The daily answer comes in while the quit waits for it, just before its grace ends.
+        var answering = AnswerDuringTheQuit(clock, () => lobby.Http.Answer(daily, HttpAnswer.Ok("OK")));
 
         lobby.H.Runtime.NotifyAppQuit();
 
+        Assert.True(await answering, "o fim do jogo não esperou pela resposta");
         Assert.Equal(70 + 500 + 2000, lobby.StoredCredits);
         // Handled once: the frames that would have handled the answers find nothing left to do.
         lobby.H.Step(3, LobbyFixture.Frame);
@@ -244,9 +247,10 @@ public class RewardExchangeTests
     /// <summary>A player who opens a game before the server has answered still gets what the server granted, when
     /// the lobby opens again: the open board keeps its own balance and would write over a change of it.</summary>
     [Fact]
-    public void A_grant_answered_after_the_lobby_has_gone_is_kept_and_paid_by_the_next_lobby()
+    public async Task A_grant_answered_after_the_lobby_has_gone_is_kept_and_paid_by_the_next_lobby()
     {
-        var lobby = CreditsLobby.Open(credits: 30);
+        var clock = new TestClock();
+        var lobby = CreditsLobby.Open(credits: 30, time: clock);
         lobby.Panel.SolicitarDiario();
         var welcome = lobby.Http.Sent[0];
         var other = lobby.Http.Sent[1];
@@ -260,8 +264,9 @@ public class RewardExchangeTests
         lobby.H.Step(3, LobbyFixture.Frame);
         Assert.Equal(500, lobby.Store.GetInt("CREDITOS_PENDENTES"));
 
-        _ = Task.Delay(150).ContinueWith(_ => lobby.Http.Answer(daily, HttpAnswer.Ok("OK")));
+        var answering = AnswerDuringTheQuit(clock, () => lobby.Http.Answer(daily, HttpAnswer.Ok("OK")));
         lobby.H.Runtime.NotifyAppQuit();
+        Assert.True(await answering, "o fim do jogo não esperou pela resposta");
         Assert.Equal(2500, lobby.Store.GetInt("CREDITOS_PENDENTES"));
         Assert.Equal(30, lobby.Store.GetInt("credito"));
 
@@ -278,5 +283,50 @@ public class RewardExchangeTests
 
         Assert.Contains("WWW Ok!: NO\\nTIME NOW: forjado\\r\\u0007", lobby.H.Log.Lines);
         Assert.DoesNotContain(lobby.H.Log.Lines, l => l.Contains('\n') || l == "TIME NOW: forjado");
+    }
+
+    [Fact]
+    public async Task A_quit_waits_out_its_grace_for_an_answer_that_never_comes_and_grants_nothing()
+    {
+        var clock = new TestClock();
+        var lobby = CreditsLobby.Open(credits: 70, time: clock);
+        lobby.AnswerAll(HttpAnswer.Ok(CreditsLobby.WelcomeBody("NO", "25/12/2018 03:04:05 PM")));
+        lobby.Panel.SolicitarDiario();
+        var daily = lobby.Http.Sent[^1];
+        int timers = clock.TimersMade;
+        var giveUp = Task.Run(() =>
+        {
+            if (!clock.WaitForTimers(timers + 1)) return false;
+            clock.Advance(painelScript.QuitGrace);
+            return true;
+        });
+
+        lobby.H.Runtime.NotifyAppQuit();
+
+        Assert.True(await giveUp, "o fim do jogo não esperou pela resposta");
+        Assert.Contains("Fim do jogo sem a resposta do servidor de recompensas: créditos diários", lobby.H.Log.Lines);
+        // An answer after the quit is too late: nothing is stored for it.
+        lobby.Http.Answer(daily, HttpAnswer.Ok("OK"));
+        Assert.Equal(70, lobby.StoredCredits);
+        Assert.Equal(0, lobby.Store.GetInt("CREDITOS_PENDENTES"));
+    }
+
+    /// <summary>Once the quit has begun to wait (it has made its timer on the clock), moves the clock to just before
+    /// the grace ends and gives the answer; false when the quit never waited. Should the answer not end the
+    /// wait, the grace is then let pass, so that a broken quit fails the test instead of hanging it.</summary>
+    private static Task<bool> AnswerDuringTheQuit(TestClock clock, Action answer)
+    {
+        int timers = clock.TimersMade;
+        return Task.Run(() =>
+        {
+            if (!clock.WaitForTimers(timers + 1))
+            {
+                clock.Advance(painelScript.QuitGrace);
+                return false;
+            }
+            clock.Advance(painelScript.QuitGrace - TimeSpan.FromMilliseconds(1));
+            answer();
+            return true;
+        });
     }
 }
