@@ -11,8 +11,8 @@ internal sealed partial class ConnectionSlots
 {
     private static readonly TimeSpan FullLineInterval = TimeSpan.FromSeconds(10);
 
-    private readonly SemaphoreSlim _free;
-    private readonly long _cap;
+    private SemaphoreSlim _free;
+    private long _cap;
     private readonly ILogger<ConnectionSlots> _logger;
     private long _lastFullLine;
 
@@ -21,6 +21,13 @@ internal sealed partial class ConnectionSlots
         _cap = Math.Clamp(cap, 1, int.MaxValue);
         _free = new SemaphoreSlim((int)_cap);
         _logger = logger;
+    }
+
+    /// <summary>Sets the cap; only before the first connection is taken (the server settles it before listening).</summary>
+    public void SetCap(long cap)
+    {
+        _cap = Math.Clamp(cap, 1, int.MaxValue);
+        _free = new SemaphoreSlim((int)_cap);
     }
 
     /// <summary>Completes once a slot is this caller's; cancelled with <paramref name="cancel"/> while waiting.</summary>

@@ -8,8 +8,36 @@ namespace Bandeiras.RewardServer;
 /// </summary>
 public static class DescriptorLimit
 {
-    /// <summary>Descriptors kept free of client connections: database files and connections, logs, the runtime's own.</summary>
+    /// <summary>The fewest descriptors kept free of client connections, whatever the server counted for itself.</summary>
     public const int Reserve = 256;
+
+    /// <summary>
+    /// Room for what the process opens after start-up besides its database: assemblies loaded on first use (each
+    /// holds two descriptors), the runtime's own handles, the log.
+    /// </summary>
+    public const int Headroom = 128;
+
+    /// <summary>Descriptors the process holds right now; null where that cannot be read.</summary>
+    public static int? OpenNow()
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        try
+        {
+            return Directory.GetFileSystemEntries("/proc/self/fd").Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// What the server keeps for itself: the descriptors it holds at start-up, the most its database may open
+    /// (<paramref name="database"/>), and <see cref="Headroom"/>; never less than <see cref="Reserve"/>.
+    /// </summary>
+    public static long ReserveFor(int? openNow, int database) =>
+        Math.Max(Reserve, (openNow ?? Reserve) + database + Headroom);
 
     /// <summary>The soft limit now, after raising it to the hard limit where the platform allows; null where unknown.</summary>
     public static long? RaiseToHard()
@@ -38,11 +66,11 @@ public static class DescriptorLimit
 
     /// <summary>
     /// The connection cap for a descriptor limit: the configured one when set, never more than the limit less
-    /// <see cref="Reserve"/> (and at least a few connections on a tiny limit).
+    /// <paramref name="reserve"/> or a tenth of it, whichever is more (and at least a few connections on a tiny limit).
     /// </summary>
-    public static long ConnectionCap(long? descriptorLimit, long configured)
+    public static long ConnectionCap(long? descriptorLimit, long configured, long reserve = Reserve)
     {
-        long ceiling = descriptorLimit is long limit ? Math.Max(16, limit - Math.Max(Reserve, limit / 10)) : long.MaxValue;
+        long ceiling = descriptorLimit is long limit ? Math.Max(16, limit - Math.Max(reserve, limit / 10)) : long.MaxValue;
         long cap = configured > 0 ? Math.Min(configured, ceiling) : ceiling;
         return cap == long.MaxValue ? 10_000 : cap;
     }

@@ -121,9 +121,26 @@ public static partial class RewardServerApp
         await store.MigrateAsync(cancel);
         LogStorage(app.Logger, store.Name, store.Description);
         ServerLimits limits = app.Services.GetRequiredService<ServerLimits>();
+        if (limits.Descriptors is long descriptors)
+        {
+            // Counted now, with the database open: what the process holds already, plus the most its database
+            // connections may take, stays free of client connections, so a full house never starves the database.
+            long reserve = DescriptorLimit.ReserveFor(DescriptorLimit.OpenNow(), DatabaseDescriptors(store));
+            limits.Connections = DescriptorLimit.ConnectionCap(descriptors, limits.Configured, reserve);
+            limits.Reserved = reserve;
+            app.Services.GetRequiredService<ConnectionSlots>().SetCap(limits.Connections);
+            LogReserve(app.Logger, reserve);
+        }
         LogLimits(app.Logger, limits.Connections, limits.Descriptors?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown");
         await app.StartAsync(cancel);
     }
+
+    private static int DatabaseDescriptors(IRewardStore store) => store switch
+    {
+        SqliteRewardStore => SqliteRewardStore.MaxDescriptors,
+        PostgresRewardStore postgres => postgres.MaxConnections + 4,
+        _ => 0,
+    };
 
     /// <summary>Everything but the settings' source, the addresses and the log providers.</summary>
     internal static void AddServer(WebApplicationBuilder builder, RewardServerOptions options, TimeProvider? time,
@@ -148,7 +165,7 @@ public static partial class RewardServerApp
         });
         CappedListenerFactory.Install(builder.Services, connectionCap);
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(10));
-        builder.Services.AddSingleton(new ServerLimits(connectionCap, descriptors));
+        builder.Services.AddSingleton(new ServerLimits(connectionCap, descriptors, options.MaxConnections));
         builder.Services.AddSingleton(time ?? TimeProvider.System);
         builder.Services.AddSingleton(options);
         TimeSpan timeout = TimeSpan.FromSeconds(options.DbTimeout);
@@ -250,6 +267,10 @@ public static partial class RewardServerApp
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Storage: {Name} ({Where})")]
     private static partial void LogStorage(ILogger logger, string name, string where);
+
+    [LoggerMessage(Level = LogLevel.Information,
+        Message = "Descriptors: {Reserve} kept for the server itself (its own, its database connections, room to grow)")]
+    private static partial void LogReserve(ILogger logger, long reserve);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Connections: at most {Cap} (descriptor limit {Limit})")]
     private static partial void LogLimits(ILogger logger, long cap, string limit);

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 using Bandeiras.RewardServer.Tests.Support;
 
@@ -9,7 +10,6 @@ public sealed class ConnectionFloodTests(ITestOutputHelper output) : IDisposable
 {
     private const int SoftLimit = 512;
     private const int HardLimit = 1024;
-    private const int Cap = HardLimit - 256;
     private const int Flood = 1400;
 
     private static readonly TimeSpan ReachCapWithin = TimeSpan.FromSeconds(60);
@@ -30,10 +30,12 @@ public sealed class ConnectionFloodTests(ITestOutputHelper output) : IDisposable
             return;
         await using ServerProcess server = await ServerProcess.StartAsync(_dir,
             $"ulimit -S -n {SoftLimit} && ulimit -H -n {HardLimit}", "--rate-limit", "0", "--new-keys-per-hour", "0",
+            "--max-connections-per-address", "0",
             // Idle connections stay open for the whole flood, so that none ends before the test lets it go.
             "--keep-alive-timeout", "120");
-        // The soft limit was raised to the hard one, and the cap leaves room below it.
-        Assert.Contains($"Connections: at most {Cap} (descriptor limit {HardLimit})", server.Output);
+        // The soft limit was raised to the hard one, and the cap leaves room below it for the server's own.
+        int cap = CapOf(server, HardLimit);
+        Assert.InRange(cap, 16, HardLimit - 256);
         // The listener and the runtime's own sockets; everything above them is a client's connection.
         int ownSockets = OpenDescriptors.Of(server.Id).Sockets;
 
@@ -59,7 +61,7 @@ public sealed class ConnectionFloodTests(ITestOutputHelper output) : IDisposable
             while (!capReached && !server.HasExited && DateTime.UtcNow < until)
             {
                 await Task.Delay(50);
-                capReached = OpenDescriptors.Of(server.Id).Sockets - ownSockets >= Cap;
+                capReached = OpenDescriptors.Of(server.Id).Sockets - ownSockets >= cap;
             }
             await Task.Delay(HoldFor);
             // Refused or closed by the server while no connection of the flood has ended: the server took it
@@ -82,10 +84,10 @@ public sealed class ConnectionFloodTests(ITestOutputHelper output) : IDisposable
         output.WriteLine(seen);
         Assert.False(server.HasExited, seen + "\n" + server.Output);
         Assert.True(capReached, "The flood never held the cap: " + seen);
-        Assert.True(peak.Sockets - ownSockets <= Cap, "More client sockets than the cap: " + seen);
+        Assert.True(peak.Sockets - ownSockets <= cap, "More client sockets than the cap: " + seen);
         Assert.True(peak.Total < HardLimit, "The descriptor table ran full: " + seen);
         Assert.True(dropped == 0, "Connections past the cap were accepted and dropped: " + seen);
-        Assert.Contains($"Connections: all {Cap} in use; new connections wait in the listen queue", server.Output);
+        Assert.Contains($"Connections: all {cap} in use; new connections wait in the listen queue", server.Output);
 
         using var client = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(10) };
         HttpStatusCode status = HttpStatusCode.ServiceUnavailable;
@@ -104,6 +106,111 @@ public sealed class ConnectionFloodTests(ITestOutputHelper output) : IDisposable
         string body = await client.GetStringAsync("/play/verificar_tarvelo.php?idprod=" + TestServer.NewKey() + "&emails=KT53");
         Assert.StartsWith("OK#", body);
         Assert.False(server.HasExited);
+    }
+
+    [Theory]
+    [InlineData(1024)]
+    [InlineData(2560)]
+    public async Task Busy_idle_and_slow_clients_past_the_cap_never_run_the_server_out_of_descriptors(int limit)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        await using ServerProcess server = await ServerProcess.StartAsync(_dir,
+            $"ulimit -S -n {limit} && ulimit -H -n {limit}", "--rate-limit", "0", "--new-keys-per-hour", "0",
+            "--max-connections-per-address", "0", "--keep-alive-timeout", "120");
+        int cap = CapOf(server, limit);
+        int port = server.BaseAddress.Port;
+        string known = TestServer.NewKey();
+
+        using var stop = new CancellationTokenSource();
+        var statuses = new System.Collections.Concurrent.ConcurrentDictionary<int, int>();
+        // Clients that keep their connection busy with grants and reads, more of them than the cap, as a crowd at
+        // a peak; clients that connect and say nothing; clients that send their headers a byte at a time.
+        Task[] busy = Enumerable.Range(0, cap + 300).Select(i => BusyAsync(port, i, known, statuses, stop.Token)).ToArray();
+        var quiet = new List<Socket>();
+        try
+        {
+            for (int i = 0; i < 150; i++)
+            {
+                var idle = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                quiet.Add(idle);
+                _ = ConnectAsync(idle, port, stop.Token);
+            }
+            Task[] slow = Enumerable.Range(0, 100).Select(_ => SlowHeadersAsync(port, quiet, stop.Token)).ToArray();
+            await Task.Delay(TimeSpan.FromSeconds(8));
+            Assert.False(server.HasExited, server.Output);
+            await stop.CancelAsync();
+            await Task.WhenAll(busy.Concat(slow));
+        }
+        finally
+        {
+            foreach (Socket socket in quiet)
+                socket.Dispose();
+        }
+
+        output.WriteLine(string.Join(", ", statuses.Select(s => $"{s.Key}: {s.Value}")));
+        Assert.False(server.HasExited, server.Output);
+        Assert.DoesNotContain("Out of memory", server.Output);
+        Assert.DoesNotContain("unable to open database file", server.Output);
+        Assert.True(statuses.GetValueOrDefault(200) > 0, server.Output);
+        Assert.All(statuses.Keys, status => Assert.Equal(200, status));
+        using var client = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(60) };
+        Assert.Equal(HttpStatusCode.OK, (await client.GetAsync("/health")).StatusCode);
+        string body = await client.GetStringAsync("/play/verificar_tarvelo.php?idprod=" + TestServer.NewKey() + "&emails=KT53");
+        Assert.StartsWith("OK#", body);
+    }
+
+    private static int CapOf(ServerProcess server, int limit)
+    {
+        Match line = Regex.Match(server.Output, $@"Connections: at most (\d+) \(descriptor limit {limit}\)");
+        Assert.True(line.Success, server.Output);
+        return int.Parse(line.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static async Task BusyAsync(int port, int n, string known,
+        System.Collections.Concurrent.ConcurrentDictionary<int, int> statuses, CancellationToken stop)
+    {
+        await Task.Yield();
+        while (!stop.IsCancellationRequested)
+        {
+            using var client = new RawClient();
+            try
+            {
+                await client.ConnectAsync(port, stop);
+                for (int i = 0; !stop.IsCancellationRequested; i++)
+                {
+                    string key = i % 3 == 2 ? known : $"busy{n}x{i}x{Guid.NewGuid():N}KT53";
+                    int status = await client.GetAsync(i % 3 == 1 ? "/play/verificar_diario.php?idprod=" + key
+                        : "/play/verificar_tarvelo.php?idprod=" + key + "&emails=KT53", stop);
+                    if (status == 0)
+                        break;
+                    statuses.AddOrUpdate(status, 1, (_, c) => c + 1);
+                }
+            }
+            catch (Exception e) when (e is OperationCanceledException or SocketException)
+            {
+            }
+        }
+    }
+
+    private static async Task SlowHeadersAsync(int port, List<Socket> keep, CancellationToken stop)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        lock (keep)
+            keep.Add(socket);
+        try
+        {
+            await socket.ConnectAsync(IPAddress.Loopback, port, stop);
+            await socket.SendAsync("GET /health HTTP/1.1\r\n"u8.ToArray(), stop);
+            while (!stop.IsCancellationRequested)
+            {
+                await Task.Delay(TimeSpan.FromSeconds(1), stop);
+                await socket.SendAsync("X"u8.ToArray(), stop);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+        {
+        }
     }
 
     // True when made, false when refused or reset, null when still unanswered as the test gives up: past the cap

@@ -43,6 +43,7 @@ public sealed class PostgresRewardStore : IRewardStore, IAsyncDisposable
         // (measured: known-key answers +35 %). An operator's explicit setting wins.
         if (!connectionString.Contains("reset on close", StringComparison.OrdinalIgnoreCase))
             builder.NoResetOnClose = true;
+        MaxConnections = builder.MaxPoolSize;
         _dataSource = NpgsqlDataSource.Create(builder);
         _reads = new PostgresBatcher(_dataSource, Math.Min(ReadBatchesInFlight, builder.MaxPoolSize), DropIdleConnections);
         _grants = new PostgresBatcher(_dataSource, Math.Min(GrantBatchesInFlight, builder.MaxPoolSize), DropIdleConnections);
@@ -50,6 +51,9 @@ public sealed class PostgresRewardStore : IRewardStore, IAsyncDisposable
     }
 
     public string Name => "postgresql";
+
+    /// <summary>Connections the pool may open at most (each holds a descriptor).</summary>
+    public int MaxConnections { get; }
 
     /// <summary>Where it connects, without the password, for the start-up log.</summary>
     public string Description { get; }

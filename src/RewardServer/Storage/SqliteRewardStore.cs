@@ -16,7 +16,15 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
 {
     public const string FileName = "rewards.db";
 
-    private const int MaxIdleReaders = 64;
+    /// <summary>
+    /// Read connections open at most. Each holds descriptors (the file, its write-ahead log, and one SQLite keeps
+    /// while another connection holds a lock), so their number is bounded rather than following the requests in
+    /// flight; a read beyond it waits for a free one within its deadline.
+    /// </summary>
+    public const int MaxReaders = 32;
+
+    /// <summary>The most descriptors the database may hold: the readers, the writer and the recovery probe, three each, and the index.</summary>
+    public const int MaxDescriptors = (MaxReaders + 2) * 3 + 8;
     private static readonly TimeSpan WatchInterval = TimeSpan.FromSeconds(1);
 
     private readonly string _dataDir;
@@ -25,6 +33,7 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
     private readonly string _pragmas;
     private readonly ILogger _logger;
     private readonly ConcurrentBag<SqliteReader> _readers = [];
+    private readonly SemaphoreSlim _readerSlots = new(MaxReaders);
     private readonly Lock _lock = new();
     private readonly SqliteGroupWriter _writer;
     private readonly Timer _watch;
@@ -105,18 +114,8 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
         _watch.Change(WatchInterval, WatchInterval);
     }
 
-    public Task<KeyState> ReadAsync(string key, CancellationToken cancel = default)
-    {
-        SqliteReader reader = RentReader();
-        try
-        {
-            return Task.FromResult(reader.Read(key));
-        }
-        finally
-        {
-            ReturnReader(reader);
-        }
-    }
+    public Task<KeyState> ReadAsync(string key, CancellationToken cancel = default) =>
+        _readerSlots.Wait(0) ? Task.FromResult(ReadHoldingSlot(key)) : ReadWhenFreeAsync(key, cancel);
 
     public Task<WriteOutcome> TryInsertWelcomeAsync(string key, long now, CancellationToken cancel = default)
     {
@@ -130,22 +129,29 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
         return _writer.WriteAsync(new SqliteWriteOp(SqliteWriteKind.Daily, key, now, cutoff, cancel));
     }
 
-    public Task PingAsync(CancellationToken cancel = default)
+    public async Task PingAsync(CancellationToken cancel = default)
     {
         if (_lost is not null)
             TryRecover();
         else if (CheckFiles() is string problem)
             MarkLost(problem);
-        SqliteReader reader = RentReader();
+        await _readerSlots.WaitAsync(cancel);
         try
         {
-            reader.SchemaVersion();
+            SqliteReader reader = RentReader();
+            try
+            {
+                reader.SchemaVersion();
+            }
+            finally
+            {
+                ReturnReader(reader);
+            }
         }
         finally
         {
-            ReturnReader(reader);
+            _readerSlots.Release();
         }
-        return Task.CompletedTask;
     }
 
     public void Dispose()
@@ -223,6 +229,33 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
             throw new StorageUnavailableException("The SQLite database is unavailable: " + reason + ".");
     }
 
+    private async Task<KeyState> ReadWhenFreeAsync(string key, CancellationToken cancel)
+    {
+        await _readerSlots.WaitAsync(cancel);
+        return ReadHoldingSlot(key);
+    }
+
+    // The caller holds one of the reader slots; this gives it back.
+    private KeyState ReadHoldingSlot(string key)
+    {
+        try
+        {
+            SqliteReader reader = RentReader();
+            try
+            {
+                return reader.Read(key);
+            }
+            finally
+            {
+                ReturnReader(reader);
+            }
+        }
+        finally
+        {
+            _readerSlots.Release();
+        }
+    }
+
     private SqliteReader RentReader()
     {
         ThrowIfLost();
@@ -248,7 +281,7 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
 
     private void ReturnReader(SqliteReader reader)
     {
-        if (reader.Generation == _generation && _readers.Count < MaxIdleReaders)
+        if (reader.Generation == _generation && _readers.Count < MaxReaders)
             _readers.Add(reader);
         else
             CloseReader(reader);
