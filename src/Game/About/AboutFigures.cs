@@ -23,11 +23,4 @@ public static class AboutFigures
     public static string[] SimulatorArguments(string game, string stakes) =>
         new[] { "--game", game, "--stakes", stakes, "--rounds", Rounds.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--players", Players.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-
-    /// <summary>The command, from the game's source folder, as the page shows it on two lines.</summary>
-    public static IReadOnlyList<string> CommandLines { get; } = new[]
-    {
-        "dotnet run --project src/Simulator -c Release --",
-        "  --game Bandeiras --stakes 1x8 --rounds 10000000 --seed 1 --players 8",
-    };
 }

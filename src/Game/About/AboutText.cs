@@ -6,7 +6,7 @@ namespace Bandeiras.Game.About;
 /// <summary>The about page's fixed texts, line by line as they are laid out; its figures are added by the page.</summary>
 public static class AboutText
 {
-    public const string Title = "Sobre o jogo";
+    public const string Title = "SOBRE O JOGO";
 
     public static readonly HelpLine[] FreePlay =
     {
@@ -31,11 +31,6 @@ public static class AboutText
 
     public const string ColumnEveryFlag = "1 EM CADA";
     public const string ColumnRandom = "AO ACASO";
-
-    public static readonly HelpLine[] Reproduce =
-    {
-        L("Para medir de novo, na pasta do código do jogo:"),
-    };
 
     public static readonly HelpLine[] DoubleAndWheel =
     {

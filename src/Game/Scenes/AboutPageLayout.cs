@@ -54,13 +54,6 @@ public static class AboutPageLayout
             b.Add("RetornoAcaso" + board.Game, page).At(2.0f, y).Label(Numbers.Percent(board.RandomStakes, 2), new TextStyle(0.19f, CounterYellow, TextFont.Bold));
             y -= 0.28f;
         }
-        y = b.TextLines(page, AboutText.Reproduce, y - 0.08f);
-        var command = new TextStyle(0.15f, Caption).Left();
-        for (int i = 0; i < AboutFigures.CommandLines.Count; i++)
-        {
-            b.Add("Comando" + (i + 1), page).At(Left, y).Label(AboutFigures.CommandLines[i], command);
-            y -= 0.22f;
-        }
         return page;
     }
 
@@ -70,7 +63,7 @@ public static class AboutPageLayout
         float y = b.TextLines(page, AboutText.DoubleAndWheel, Top) - 0.06f;
         var prizes = WheelPrizes.Chances();
         int perColumn = (prizes.Count + 1) / 2;
-        var caption = new TextStyle(0.14f, Caption, TextFont.Bold);
+        var caption = new TextStyle(0.15f, Caption, TextFont.Bold);
         for (int column = 0; column < 2; column++)
         {
             float x = column == 0 ? -1.3f : 1.35f;
@@ -105,7 +98,7 @@ public static class AboutPageLayout
         about.figures = figures.ToArray();
 
         y = b.TextLines(page, AboutText.Boards, y - 0.25f) - 0.04f;
-        var caption = new TextStyle(0.14f, Caption, TextFont.Bold);
+        var caption = new TextStyle(0.15f, Caption, TextFont.Bold);
         b.Add("ColunaRodadas", page).At(0.9f, y).Label(AboutText.ColumnRounds, caption);
         b.Add("ColunaRetorno", page).At(2.05f, y).Label(AboutText.ColumnReturn, caption);
         y -= 0.3f;

@@ -86,7 +86,7 @@ public static class HistoryPageLayout
                 When = Text(b, obj, "Quando", TextLeft, 0.16f, new TextStyle(0.18f, Caption, TextFont.Bold).Left()),
                 Balance = Text(b, obj, "Saldo", TextLeft, -0.16f, new TextStyle(0.16f, BodyText).Left()),
                 Win = Text(b, obj, "Premio", Right, 0.16f, new TextStyle(0.19f, Gold, TextFont.Bold).Right()),
-                Note = Text(b, obj, "Nota", Right, -0.16f, new TextStyle(0.14f, SpecialNote, TextFont.Bold).Right()),
+                Note = Text(b, obj, "Nota", Right, -0.16f, new TextStyle(0.15f, SpecialNote, TextFont.Bold).Right()),
                 RingSize = ExtrasPictures.SmallRing,
                 RingCentre = ringAt,
             };
@@ -118,9 +118,9 @@ public static class HistoryPageLayout
         b.Add("NomeCasa", recall).At(ringAt.X, ringAt.Y - 0.38f).Label("", new TextStyle(0.17f, BodyText, TextFont.Bold, Shadow: true), out var tileName);
         b.Add("LegendaPremio", recall).At(0.3f, 2.75f).Label("PRÊMIO COLETADO", new TextStyle(0.16f, Caption, TextFont.Bold).Left());
         b.Add("PremioRodada", recall).At(0.3f, 2.35f).Label("", new TextStyle(0.36f, CounterYellow, TextFont.Bold, Shadow: true).Left(), out var win);
-        b.Add("LegendaMarcas", recall).At(0.3f, 1.55f).Label("Em branco, a casa onde", new TextStyle(0.14f, Faded).Left());
-        b.Add("LegendaMarcas2", recall).At(0.3f, 1.35f).Label("a luz parou; em azul, as", new TextStyle(0.14f, Faded).Left());
-        b.Add("LegendaMarcas3", recall).At(0.3f, 1.15f).Label("casas da rodada especial.", new TextStyle(0.14f, Faded).Left());
+        b.Add("LegendaMarcas", recall).At(0.3f, 1.55f).Label("Em vermelho, a casa onde", new TextStyle(0.15f, Faded).Left());
+        b.Add("LegendaMarcas2", recall).At(0.3f, 1.35f).Label("a luz parou; em azul, as", new TextStyle(0.15f, Faded).Left());
+        b.Add("LegendaMarcas3", recall).At(0.3f, 1.15f).Label("casas da rodada especial.", new TextStyle(0.15f, Faded).Left());
 
         var stakes = new TextLabel[8];
         for (int k = 0; k < stakes.Length; k++)

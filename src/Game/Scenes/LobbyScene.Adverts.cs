@@ -31,9 +31,9 @@ public static partial class LobbyScene
             .Button(AdvertPictures.Banner.Size, strip.Click);
         b.Add("IconeBanner", banner).At(-2.56f, 0f).Sprite(AdvertPictures.WheelIcon, 0.52f, 0.52f, out strip.icon);
         b.Add("TituloBanner", banner).At(-2.2f, 0.12f).Label("", Heading(0.2f).Left() with { Shadow = true }, out strip.heading);
-        b.Add("TextoBanner", banner).At(-2.2f, -0.13f).Label("", Body(0.14f).Left(), out strip.text);
-        b.Add("EtiquetaBanner", banner).At(2.47f, 0.15f).Label("ANÚNCIO", new TextStyle(0.1f, Caption, TextFont.Bold));
-        b.Add("DetalheBanner", banner).At(2.47f, -0.08f).Label("", new TextStyle(0.14f, Gold, TextFont.Bold), out strip.detail);
+        b.Add("TextoBanner", banner).At(-2.2f, -0.13f).Label("", Body(0.15f).Left(), out strip.text);
+        b.Add("EtiquetaBanner", banner).At(2.47f, 0.15f).Label("ANÚNCIO", new TextStyle(0.15f, Caption, TextFont.Bold));
+        b.Add("DetalheBanner", banner).At(2.47f, -0.08f).Label("", new TextStyle(0.15f, Gold, TextFont.Bold), out strip.detail);
         strip.strip = banner;
     }
 

@@ -67,7 +67,7 @@ public static partial class LobbyScene
         for (int k = 0; k < PrizeSlotX.Count; k++)
         {
             float x = PrizeSlotX[k];
-            b.Add("Dia" + (k + 1), dialog).At(x, slotY + 0.58f).Label("DIA " + (k + 1), new TextStyle(0.13f, Caption, TextFont.Bold));
+            b.Add("Dia" + (k + 1), dialog).At(x, slotY + 0.58f).Label("DIA " + (k + 1), new TextStyle(0.15f, Caption, TextFont.Bold));
             b.Add("Premio" + (k + 1), dialog).At(x, slotY).Sprite(LobbyPictures.PrizeSlot);
             b.Add("Valor" + (k + 1), dialog).At(x, slotY - 0.22f).Label(DailyPrizes[k].ToString(System.Globalization.CultureInfo.InvariantCulture), Heading(0.17f));
         }

@@ -67,8 +67,8 @@ public static partial class LobbyScene
         b.Add("AvisoCompra", panel).At(0f, -1.02f).Label(FreePlayNotice, Body(0.18f).Wrapped(4.2f));
 
         var answers = b.Add("BotoesCompra", panel).At(0f, -1.95f);
-        sheet.cancel = b.ChunkyButton(PurchaseSheet.CancelButtonName, answers, -1.1f, 0f, 1.9f, ButtonColor.Red, "Cancelar", sheet.Cancelar);
-        sheet.confirm = b.ChunkyButton(PurchaseSheet.ConfirmButtonName, answers, 1.1f, 0f, 1.9f, ButtonColor.Green, "Comprar", sheet.Comprar);
+        sheet.cancel = b.ChunkyButton(PurchaseSheet.CancelButtonName, answers, -1.1f, 0f, 1.9f, ButtonColor.Red, "CANCELAR", sheet.Cancelar);
+        sheet.confirm = b.ChunkyButton(PurchaseSheet.ConfirmButtonName, answers, 1.1f, 0f, 1.9f, ButtonColor.Green, "COMPRAR", sheet.Comprar);
         sheet.answers = answers;
 
         var processing = b.Add("ProcessandoCompra", panel).At(0f, -1.95f).Hidden();

@@ -99,7 +99,7 @@ public static partial class LobbyScene
 
         const float medalX = -2.2f;
         b.Add("MedalhaNivel", player).At(medalX, LevelRowY).Sprite(LobbyPictures.LevelMedal);
-        b.Add("LegendaNivel", player).At(medalX, LevelRowY + 0.2f).Label("NÍVEL", new TextStyle(0.12f, Caption, TextFont.Bold));
+        b.Add("LegendaNivel", player).At(medalX, LevelRowY + 0.2f).Label("NÍVEL", new TextStyle(0.15f, Caption, TextFont.Bold));
         b.Add("txtLevel", player).At(medalX, LevelRowY - 0.08f).Label("1", Heading(0.32f) with { Shadow = true });
 
         b.Add("LegendaProgresso", player).At(-1.34f, LevelRowY + 0.38f).Label("PRÓXIMO NÍVEL", new TextStyle(0.18f, Caption, TextFont.Bold).Left());
@@ -174,7 +174,7 @@ public static partial class LobbyScene
         var balloon = b.Add(BalloonName).Hidden().Alpha(1f);
         b.Add("Ponta", balloon).Sprite(LobbyPictures.BalloonTip);
         var content = b.Add("Conteudo", balloon).Sprite(LobbyPictures.Balloon);
-        b.Add("Texto", content).At(0f, 0.01f).Label("", Body(0.2f).Wrapped(3.0f), out var text);
+        b.Add("Texto", content).At(0f, 0.01f).Label("", Body(0.2f).Wrapped(2.2f), out var text); // two even lines, "jogo" never alone
         balloon.With(new UiRect(LobbyPictures.Balloon.Size, content));
         balloon.With(new UIGameLockedMessage { showTime = BalloonShowTime, hideTime = BalloonHideTime, message = text }, out var message);
         list.uiGameLockedMessage = message;

@@ -24,8 +24,8 @@ public static class ReminderLayout
         b.Add("Resultado", root).At(0f, 0.56f).Label("", new TextStyle(0.24f, Gold, TextFont.Bold), out reminder.result);
         b.Add("Rodadas", root).At(0f, 0.16f).Label("", new TextStyle(0.18f, Faded), out reminder.rounds);
         b.Add("Pausa", root).At(0f, -0.2f).Label("Que tal fazer uma pausa?", new TextStyle(0.18f, BodyText));
-        b.ChunkyButton(ContinueButtonName, root, -1.15f, -0.95f, 1.9f, ButtonColor.Green, "Continuar", reminder.Continue, 0.26f);
-        b.ChunkyButton(QuitButtonName, root, 1.15f, -0.95f, 1.9f, ButtonColor.Red, "Sair", reminder.Quit, 0.26f);
+        b.ChunkyButton(ContinueButtonName, root, -1.15f, -0.95f, 1.9f, ButtonColor.Green, "CONTINUAR", reminder.Continue, 0.26f);
+        b.ChunkyButton(QuitButtonName, root, 1.15f, -0.95f, 1.9f, ButtonColor.Red, "SAIR", reminder.Quit, 0.26f);
         return reminder;
     }
 }

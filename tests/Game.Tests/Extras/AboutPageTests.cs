@@ -10,7 +10,7 @@ namespace Bandeiras.Game.Tests.Extras;
 
 public class AboutPageTests
 {
-    /// <summary>The page quotes what the simulator measures with the options it names, to the hundredth.</summary>
+    /// <summary>The page quotes what the simulator measures with these options, to the hundredth.</summary>
     [Fact]
     public void The_boards_returns_are_those_the_simulator_measures_with_the_command_shown()
     {
@@ -19,7 +19,7 @@ public class AboutPageTests
             Assert.Equal(board.OnEveryFlag, Measure(board.Game, "1x8"), 2);
             Assert.Equal(board.RandomStakes, Measure(board.Game, "random"), 2);
         }
-        Assert.Contains("--stakes 1x8 --rounds 10000000 --seed 1 --players 8", AboutFigures.CommandLines[1]);
+        Assert.Equal("--game Bandeiras --stakes 1x8 --rounds 10000000 --seed 1 --players 8", string.Join(' ', AboutFigures.SimulatorArguments("Bandeiras", "1x8")));
     }
 
     private static double Measure(string game, string stakes)
