@@ -1,3 +1,4 @@
+using Bandeiras.Game.Lobby.Shop;
 using Bandeiras.Platform.Storage;
 
 namespace Bandeiras.Game;

@@ -1,6 +1,5 @@
 using Bandeiras.Game;
 using Bandeiras.Game.Board;
-using Bandeiras.Game.Scenes;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Random;

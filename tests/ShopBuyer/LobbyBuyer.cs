@@ -1,4 +1,5 @@
 using Bandeiras.Game.Lobby;
+using Bandeiras.Game.Lobby.Shop;
 using Bandeiras.Platform;
 
 namespace Bandeiras.ShopBuyer;

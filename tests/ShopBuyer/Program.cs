@@ -1,7 +1,7 @@
 using System.Globalization;
 using Bandeiras.Game;
 using Bandeiras.Game.Lobby;
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game.Lobby.Shop;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Configuration;
 using Bandeiras.Platform.Diagnostics;

@@ -1,6 +1,5 @@
 using Bandeiras.Game;
 using Bandeiras.Game.Board;
-using Bandeiras.Game.Scenes;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Storage;
 
@@ -9,7 +8,7 @@ namespace Bandeiras.Desktop.Benchmark;
 /// <summary>
 /// What a --benchmark run measures: the lobby's phases first (<see cref="LobbyBenchmark"/>), then on the board
 /// the idle board, a light chase (with the special round when the light stops there) and the collect count of the
-/// win, driven through the board's own buttons; then the history page and auto-play (<see cref="ExtrasBenchmark"/>).
+/// win, driven through the board's own buttons; then the history page and auto-play (<see cref="PagesBenchmark"/>).
 /// </summary>
 public static class BenchmarkPlan
 {
@@ -42,7 +41,7 @@ public static class BenchmarkPlan
         new BenchmarkPhase("2ª rodada, corrida da luz", WarmUpFrames: 0, MaxFrames: 3600, StakeAndStart, static r => Chasing(r)),
         new BenchmarkPhase("2ª rodada, contagem do prêmio", WarmUpFrames: 0, MaxFrames: 3600, Collect, static r => Board(r)?.win == true),
         new BenchmarkPhase("tabuleiro parado após o 2º prêmio", WarmUpFrames: 0, MaxFrames: 60),
-        .. ExtrasBenchmark.Phases(),
+        .. PagesBenchmark.Phases(),
     ];
 
     private static void StakeAndStart(GameRuntime runtime)

@@ -1,5 +1,5 @@
+using Bandeiras.Game;
 using Bandeiras.Game.Lobby;
-using Bandeiras.Game.Scenes;
 using Bandeiras.Game.Wheel;
 using Bandeiras.Platform;
 

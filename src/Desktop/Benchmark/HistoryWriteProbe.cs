@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Bandeiras.Game;
 using Bandeiras.Game.Board;
-using Bandeiras.Game.History;
+using Bandeiras.Game.Pages.History;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Storage;
 

@@ -1,4 +1,6 @@
 using Bandeiras.Game.Lobby;
+using Bandeiras.Game.Lobby.Adverts;
+using Bandeiras.Game.Lobby.Shop;
 using Bandeiras.Platform;
 
 namespace Bandeiras.Desktop.Benchmark;

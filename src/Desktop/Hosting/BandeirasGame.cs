@@ -4,9 +4,10 @@ using Bandeiras.Desktop.Input;
 using Bandeiras.Desktop.Rendering;
 using Bandeiras.Desktop.Window;
 using Bandeiras.Game;
-using Bandeiras.Platform.Storage;
+using Bandeiras.Game.Kit.Art;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Graphics;
+using Bandeiras.Platform.Storage;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 

@@ -3,6 +3,7 @@ using Bandeiras.Desktop.CommandLine;
 using Bandeiras.Desktop.Rewards;
 using Bandeiras.Desktop.Window;
 using Bandeiras.Game;
+using Bandeiras.Game.Kit;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Configuration;

@@ -1,5 +1,6 @@
 using System.Text;
-using Bandeiras.Game.Art;
+using Bandeiras.Game.Kit;
+using Bandeiras.Game.Kit.Art;
 using Bandeiras.Platform.Ui;
 using FontStashSharp;
 using Microsoft.Xna.Framework;

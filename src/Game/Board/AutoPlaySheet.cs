@@ -1,4 +1,4 @@
-using Bandeiras.Game.Scenes.Kit;
+using Bandeiras.Game.Kit;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Storage;
 using Bandeiras.Platform.Ui;

@@ -1,5 +1,5 @@
 using System.Collections.Immutable;
-using Bandeiras.Game.Art;
+using Bandeiras.Game.Board.Art;
 using Bandeiras.Game.Board.Rules;
 
 namespace Bandeiras.Game.Board;

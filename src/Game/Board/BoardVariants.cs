@@ -1,5 +1,5 @@
 using System.Collections.Immutable;
-using Bandeiras.Game.Art;
+using Bandeiras.Game.Board.Art;
 using Bandeiras.Game.Board.Rules;
 using T = Bandeiras.Game.Board.GameController.TileTypes;
 

@@ -1,4 +1,4 @@
-using Bandeiras.Game.History;
+using Bandeiras.Game.Pages.History;
 using Bandeiras.Platform.Ui;
 
 namespace Bandeiras.Game.Board;

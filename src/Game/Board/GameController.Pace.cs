@@ -1,3 +1,4 @@
+using Bandeiras.Game.Board.Sound;
 using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Storage;
 

@@ -1,6 +1,5 @@
 using Bandeiras.Game.Board.Rules;
 using Bandeiras.Game.Progression;
-using Bandeiras.Game.Scenes;
 using Bandeiras.Platform.Timing;
 
 namespace Bandeiras.Game.Board;

@@ -1,4 +1,4 @@
-using Bandeiras.Game.History;
+using Bandeiras.Game.Pages.History;
 using static Bandeiras.Game.Board.GameController;
 
 namespace Bandeiras.Game.Board;

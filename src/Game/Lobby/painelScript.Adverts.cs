@@ -1,3 +1,4 @@
+using Bandeiras.Game.Lobby.Adverts;
 using Bandeiras.Platform.Ads;
 
 namespace Bandeiras.Game.Lobby;

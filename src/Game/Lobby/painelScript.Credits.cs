@@ -1,3 +1,4 @@
+using Bandeiras.Game.Economy;
 using Bandeiras.Platform.Storage;
 
 namespace Bandeiras.Game.Lobby;

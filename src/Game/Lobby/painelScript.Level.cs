@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bandeiras.Game.Progression;
 
 namespace Bandeiras.Game.Lobby;
 

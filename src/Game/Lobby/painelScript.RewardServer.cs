@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bandeiras.Game.Lobby.Rewards;
 using Bandeiras.Platform.Net;
 using Bandeiras.Platform.Timing;
 using Bandeiras.Protocol;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Bandeiras.Game.Effects;
+using Bandeiras.Game.Lobby.Shop;
 using Bandeiras.Game.Wheel;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Store;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Bandeiras.Game.Effects;
 using Bandeiras.Platform.Storage;
 
 namespace Bandeiras.Game.Lobby;
@@ -101,7 +102,7 @@ public sealed partial class painelScript
     {
         if (!_rewardOffered) return;
         _rewardOffered = false;
-        if (rewardClip is not null) Wheel.AudioManager.Instance?.Play(rewardClip);
+        if (rewardClip is not null) AudioManager.Instance?.Play(rewardClip);
         ReadCredito();
         gainCoinsFX.Run(credito, recompensa, dailyRewardCoinsStartPosition);
         IncrementaCredito(recompensa, false);

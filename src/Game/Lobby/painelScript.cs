@@ -1,11 +1,12 @@
+using Bandeiras.Game.Effects;
 using Bandeiras.Game.Progression;
 using Bandeiras.Game.Wheel;
 using Bandeiras.Platform.Ads;
 using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Graphics;
 using Bandeiras.Platform.Scenes;
-using Bandeiras.Platform.Storage;
 using Bandeiras.Platform.Screen;
+using Bandeiras.Platform.Storage;
 using Bandeiras.Platform.Store;
 using Bandeiras.Platform.Ui;
 

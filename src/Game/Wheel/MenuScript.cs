@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bandeiras.Game.Economy;
 using Bandeiras.Game.Lobby;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Storage;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bandeiras.Game.Effects;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Storage;
 using Bandeiras.Platform.Timing;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Bandeiras.Game.Effects;
 using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Storage;

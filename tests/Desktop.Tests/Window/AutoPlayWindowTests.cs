@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Bandeiras.Game;
-using Bandeiras.Game.History;
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game.Board;
+using Bandeiras.Game.Pages.History;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Storage;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Bandeiras.Game;
 using Bandeiras.Game.Board;
-using Bandeiras.Game.Scenes;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Storage;

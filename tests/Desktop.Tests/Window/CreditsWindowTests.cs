@@ -1,5 +1,6 @@
 using System.Numerics;
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game.Board;
+using Bandeiras.Game.Lobby;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Storage;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Storage;
 

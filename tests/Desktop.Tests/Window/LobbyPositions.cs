@@ -1,5 +1,5 @@
 using System.Numerics;
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Storage;
 

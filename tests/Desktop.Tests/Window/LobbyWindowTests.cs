@@ -1,5 +1,7 @@
 using System.Numerics;
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game;
+using Bandeiras.Game.Board;
+using Bandeiras.Game.Lobby;
 
 namespace Bandeiras.Desktop.Tests.Window;
 

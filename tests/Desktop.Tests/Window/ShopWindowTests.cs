@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Bandeiras.Game;
 using Bandeiras.Game.Lobby;
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game.Lobby.Shop;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Storage;
 using Bandeiras.Platform.Store;

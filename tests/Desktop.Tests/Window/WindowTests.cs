@@ -1,6 +1,8 @@
 using System.Numerics;
 using Bandeiras.Desktop.Hosting;
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game;
+using Bandeiras.Game.Board;
+using Bandeiras.Game.Board.Rules;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Storage;

@@ -1,4 +1,4 @@
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game.Board;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Storage;

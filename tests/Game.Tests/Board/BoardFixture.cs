@@ -1,6 +1,5 @@
 using Bandeiras.Game.Board;
 using Bandeiras.Game.Progression;
-using Bandeiras.Game.Scenes;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Diagnostics;

@@ -1,7 +1,6 @@
-using Bandeiras.Game.Art;
 using Bandeiras.Game.Board;
 using Bandeiras.Game.Board.Rules;
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game.Kit.Art;
 using Bandeiras.Platform.Storage;
 using Bandeiras.Platform.Ui;
 

@@ -1,4 +1,4 @@
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game.Board;
 using static Bandeiras.Game.Board.GameController;
 
 namespace Bandeiras.Game.Tests.Board;

@@ -1,4 +1,4 @@
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game.Board;
 using Bandeiras.Platform.Input;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Ui;

@@ -1,3 +1,4 @@
+using Bandeiras.Game.Progression;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Storage;
 

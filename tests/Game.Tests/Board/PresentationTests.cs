@@ -1,5 +1,5 @@
 using System.Numerics;
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game.Board;
 using Bandeiras.Platform.Ui;
 using static Bandeiras.Game.Board.GameController;
 

@@ -1,4 +1,4 @@
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game.Board;
 using Bandeiras.Platform.Ui;
 using static Bandeiras.Game.Board.GameController;
 

@@ -1,4 +1,4 @@
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game.Kit;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Notices;

@@ -1,5 +1,4 @@
 using Bandeiras.Game.Progression;
-using Bandeiras.Game.Scenes;
 using Bandeiras.Platform;
 
 namespace Bandeiras.Game.Tests.Board;

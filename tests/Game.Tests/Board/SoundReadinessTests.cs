@@ -1,5 +1,5 @@
-using Bandeiras.Game.Scenes;
-using Bandeiras.Game.Sound;
+using Bandeiras.Game.Board;
+using Bandeiras.Game.Kit.Sound;
 using Bandeiras.Platform.Audio;
 using static Bandeiras.Game.Board.GameController;
 

@@ -1,4 +1,4 @@
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game.Board;
 using Bandeiras.Platform.Storage;
 
 namespace Bandeiras.Game.Tests.Board;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Bandeiras.Game.Lobby;
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game.Lobby.Adverts;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Ads;
 using Bandeiras.Platform.Configuration;

@@ -1,6 +1,6 @@
 using System.Globalization;
+using Bandeiras.Game.Effects;
 using Bandeiras.Game.Lobby;
-using Bandeiras.Game.Scenes;
 using Bandeiras.Game.Wheel;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Net;

@@ -1,7 +1,7 @@
-using Bandeiras.Game.Art;
 using Bandeiras.Game.Board;
 using Bandeiras.Game.Lobby;
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game.Lobby.Art;
+using Bandeiras.Game.Progression;
 using Bandeiras.Platform.Ui;
 
 namespace Bandeiras.Game.Tests.Lobby;

@@ -1,6 +1,5 @@
 using Bandeiras.Game.Lobby;
 using Bandeiras.Game.Progression;
-using Bandeiras.Game.Scenes;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Net;
 using Bandeiras.Platform.Random;

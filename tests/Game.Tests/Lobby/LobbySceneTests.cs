@@ -1,4 +1,4 @@
-using Bandeiras.Game.Scenes;
+using Bandeiras.Game.Lobby;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Scenes;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bandeiras.Game.Lobby;
-using Bandeiras.Game.Scenes;
 using Bandeiras.Platform.Input;
 using Bandeiras.Platform.Screen;
 using Bandeiras.Platform.Ui;

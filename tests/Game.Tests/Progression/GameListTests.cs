@@ -1,6 +1,6 @@
 using System.Numerics;
+using Bandeiras.Game.Lobby;
 using Bandeiras.Game.Progression;
-using Bandeiras.Game.Scenes;
 using Bandeiras.Game.Tests.Lobby;
 using Bandeiras.Platform.Ui;
 

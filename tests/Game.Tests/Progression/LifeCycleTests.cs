@@ -1,5 +1,4 @@
 using Bandeiras.Game.Progression;
-using Bandeiras.Game.Scenes;
 using Bandeiras.Game.Tests.Lobby;
 
 namespace Bandeiras.Game.Tests.Progression;

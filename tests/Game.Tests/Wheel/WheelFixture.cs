@@ -1,5 +1,4 @@
 using Bandeiras.Game.Lobby;
-using Bandeiras.Game.Scenes;
 using Bandeiras.Game.Tests.Lobby;
 using Bandeiras.Game.Wheel;
 using Bandeiras.Platform.Random;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bandeiras.Game.Lobby;
-using Bandeiras.Game.Scenes;
 using Bandeiras.Game.Tests.Lobby;
 using Bandeiras.Game.Wheel;
 using Bandeiras.Platform;

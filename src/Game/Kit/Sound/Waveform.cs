@@ -1,0 +1,11 @@
+namespace Bandeiras.Game.Kit.Sound;
+
+internal enum Waveform
+{
+    Sine,
+    Square,
+    Pulse25,
+    Triangle,
+    Saw,
+    Noise,
+}

@@ -1,0 +1,71 @@
+using Bandeiras.Game.Kit.Art;
+using Bandeiras.Game.Progression;
+using Bandeiras.Platform.Ads;
+using Bandeiras.Platform.Graphics;
+
+namespace Bandeiras.Game.Lobby.Adverts;
+
+/// <summary>
+/// How the lobby shows one of the game's own adverts and what a click on it does. Everything comes from the game
+/// itself but the campaign's title and text: the picture, the unlock level (the game's own, whatever the server
+/// says), the button's word and its action, which is always one of the lobby's own (open a game of the list, or
+/// the get-credits panel with the wheel), never anything the server names.
+/// </summary>
+public static class HouseAdverts
+{
+    /// <summary>The lobby game an advert is about, or null when it is about none of the list.</summary>
+    public static LobbyGame? GameOf(HouseAdvert advert)
+    {
+        if (advert.Kind != HouseAdvertKind.Game) return null;
+        var games = LobbyGames.All;
+        for (int i = 0; i < games.Count; i++)
+            if (games[i].SceneName == advert.Scene) return games[i];
+        return null;
+    }
+
+    /// <summary>An advert the lobby can show: any but one about a game that is not on its list.</summary>
+    public static bool CanShow(HouseAdvert advert) => advert.Kind != HouseAdvertKind.Game || GameOf(advert) is not null;
+
+    public static PictureHandle Icon(HouseAdvert advert) => advert.Kind switch
+    {
+        HouseAdvertKind.Wheel => AdvertPictures.WheelIcon,
+        HouseAdvertKind.DailyStreak => AdvertPictures.StreakIcon,
+        _ => GameOf(advert) is { } game ? AdvertPictures.BoardIcon(game.Name) ?? AdvertPictures.WheelIcon : AdvertPictures.WheelIcon,
+    };
+
+    /// <summary>True when the advert is about a game the player's level does not open yet.</summary>
+    public static bool IsLocked(HouseAdvert advert) =>
+        GameOf(advert) is { } game && ScoreManager.Instance is { } scores && !scores.IsGameUnlocked(game.Name);
+
+    /// <summary>The line under an advert's text: the game's unlock level, or what the advert offers.</summary>
+    public static string Detail(HouseAdvert advert) => advert.Kind switch
+    {
+        HouseAdvertKind.Game when GameOf(advert) is { } game =>
+            IsLocked(advert) ? "ABRE NO NÍVEL " + game.LevelToUnlock : game.LevelToUnlock <= 1 ? "PARA TODOS OS NÍVEIS" : "ABERTO PARA VOCÊ",
+        HouseAdvertKind.Wheel => "UMA RODADA GRÁTIS A CADA 2 HORAS",
+        _ => "5 DIAS, ATÉ 500 CRÉDITOS",
+    };
+
+    /// <summary>The word of the advert's button, or null when it has nothing to open.</summary>
+    public static string? Action(HouseAdvert advert) => advert.Kind switch
+    {
+        HouseAdvertKind.Game => IsLocked(advert) ? "VER" : "JOGAR",
+        HouseAdvertKind.Wheel => "ABRIR",
+        _ => null,
+    };
+
+    /// <summary>What a click on the advert does: a game of the list is clicked as its card would be (it opens, or
+    /// its lock message shows); the wheel's advert opens the get-credits panel.</summary>
+    public static void Act(HouseAdvert advert, painelScript panel, UIGameList list)
+    {
+        switch (advert.Kind)
+        {
+            case HouseAdvertKind.Game when GameOf(advert) is { } game:
+                list.GameClicked(game.Name);
+                break;
+            case HouseAdvertKind.Wheel:
+                if (!panel.fadeCanvas.ActiveSelf) panel.ShowObterCreditos();
+                break;
+        }
+    }
+}

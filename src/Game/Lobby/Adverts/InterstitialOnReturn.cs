@@ -1,0 +1,71 @@
+using Bandeiras.Game.Lobby.Shop;
+using Bandeiras.Game.Wheel;
+using Bandeiras.Platform.Scenes;
+
+namespace Bandeiras.Game.Lobby.Adverts;
+
+/// <summary>
+/// Shows the lobby's interstitial when the player comes back to the lobby from a game: once it has loaded and the
+/// lobby is quiet (no panel, dialog, wheel, purchase sheet, help or coin shower, and no answer of the reward
+/// server still coming that could open a dialog), within <see cref="ShowWindow"/> seconds of the lobby's first
+/// frame. Later than that it would come over the player's next click; it is left unshown, and it is never shown
+/// twice in one lobby.
+/// </summary>
+public sealed class InterstitialOnReturn : BehaviourComponent
+{
+    /// <summary>Seconds after the lobby's first frame within which the interstitial may still show.</summary>
+    public const float ShowWindow = 8f;
+
+    public InterstitialControl control = null!;
+    public painelScript panel = null!;
+    public MenuScript menu = null!;
+    public PurchaseSheet sheet = null!;
+
+    private SceneObject _help = null!;
+    private bool _waiting;
+    private double _until;
+
+    /// <summary>True while the lobby still waits for a moment to show the interstitial.</summary>
+    public bool Waiting => _waiting;
+
+    protected override void DeclareLookups(SceneLookups lookups) => lookups.Require(painelScript.HelpPageName);
+
+    protected override void OnCreated() => _help = Runtime.Scenes.Find(painelScript.HelpPageName)!;
+
+    protected override void OnFirstFrame()
+    {
+        _waiting = CameFromAGame(Runtime.Scenes.PreviousSceneName);
+        _until = Runtime.Clock.Time + ShowWindow;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!_waiting) return;
+        if (Runtime.Clock.Time > _until || control.interstitial is not { } ad || ad.State is Platform.Ads.AdLoadState.Failed)
+        {
+            _waiting = false;
+            return;
+        }
+        if (!ad.IsLoaded() || IsBusy()) return;
+        _waiting = false;
+        if (!HouseAdverts.CanShow(ad.Content!))
+        {
+            Runtime.Log.Write($"Anúncio {ad.AdUnitId}: a campanha {ad.Content!.Id} fala de um jogo fora da lista; não mostrado");
+            return;
+        }
+        control.ShowInterstitial();
+    }
+
+    private bool IsBusy() =>
+        panel.OpenDialog is not null || panel.WaitingDialog is not null || panel.fadeCanvas.ActiveSelf || panel.AwaitingServer
+        || menu.WheelShown || sheet.IsOpen || _help.ActiveSelf || panel.gainCoinsFX.IsRunning || Runtime.Scenes.LoadPending;
+
+    private static bool CameFromAGame(string? scene)
+    {
+        if (scene is null) return false;
+        var games = LobbyGames.All;
+        for (int i = 0; i < games.Count; i++)
+            if (games[i].SceneName == scene) return true;
+        return false;
+    }
+}

@@ -1,4 +1,0 @@
-namespace Bandeiras.Game.Lobby;
-
-/// <summary>A credit pack of the shop: its product identifier in the store and the credits a purchase of it grants.</summary>
-public sealed record CreditPack(string ProductId, int Credits);

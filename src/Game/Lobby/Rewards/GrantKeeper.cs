@@ -1,0 +1,86 @@
+using System.Globalization;
+using Bandeiras.Platform;
+using Bandeiras.Platform.Net;
+using Bandeiras.Platform.Scenes;
+using Bandeiras.Platform.Storage;
+using Bandeiras.Protocol;
+
+namespace Bandeiras.Game.Lobby.Rewards;
+
+/// <summary>
+/// Keeps the credits of the reward server's grants whose answers come after the lobby that asked for them has
+/// gone (the player opened a game first): the server granted them once and for all. They are stored as owed
+/// (<see cref="GameSettings.PendingGrants"/>) when the answer comes, since the open game keeps its own copy of the
+/// balance and would write over a change of it; the next lobby adds them to the balance. On a quit the keeper
+/// waits a moment for answers still on their way. It survives scene loads; a later copy destroys itself.
+/// </summary>
+public sealed class GrantKeeper : BehaviourComponent
+{
+    private readonly List<(HttpGetRequest Request, bool Daily)> _waiting = new();
+
+    /// <summary>The keeper of this run, or null when none lives.</summary>
+    public static GrantKeeper? Instance
+    {
+        get
+        {
+            var runtime = GameRuntime.Current;
+            var registered = runtime.GetClassWide<GrantKeeper>();
+            if (registered is { IsDestroyed: false }) return registered;
+            var found = runtime.Scenes.FindComponent<GrantKeeper>();
+            runtime.SetClassWide(found);
+            return found;
+        }
+    }
+
+    /// <summary>Answers still awaited.</summary>
+    public int Waiting => _waiting.Count;
+
+    /// <summary>Takes over a request whose answer no lobby will handle.</summary>
+    public void Keep(HttpGetRequest request, bool daily) => _waiting.Add((request, daily));
+
+    protected override void OnCreated()
+    {
+        foreach (var root in Runtime.Scenes.Persistent)
+        {
+            if (root.IsDestroyed || root.GetComponentInChildren<GrantKeeper>() is not { } other || other == this || other.IsDestroyed) continue;
+            Runtime.Scenes.Destroy(SceneObject);
+            return;
+        }
+        Runtime.SetClassWide(this);
+        Runtime.Scenes.SurviveSceneLoads(SceneObject);
+    }
+
+    protected override void OnFrame()
+    {
+        for (int i = _waiting.Count - 1; i >= 0; i--)
+        {
+            var (request, daily) = _waiting[i];
+            if (!request.IsDone) continue;
+            _waiting.RemoveAt(i);
+            Settle(request, daily);
+        }
+    }
+
+    protected override void OnAppQuit()
+    {
+        if (_waiting.Count == 0) return;
+        HttpGetRequest.WaitAll(_waiting.ConvertAll(static w => w.Request), painelScript.QuitGrace, Runtime.TimeProvider);
+        foreach (var (request, daily) in _waiting)
+        {
+            if (request.IsDone) Settle(request, daily);
+            else Runtime.Log.Write("Fim do jogo sem a resposta do servidor de recompensas: " + (daily ? "créditos diários" : "boas-vindas e hora"));
+        }
+        _waiting.Clear();
+    }
+
+    private void Settle(HttpGetRequest request, bool daily)
+    {
+        if (request.Error is not null) return;
+        if (!(daily ? DailyAnswer.IsGrant(request.Text) : WelcomeAnswer.IsGrant(request.Text))) return;
+        int credits = daily ? painelScript.valorDiario : painelScript.WelcomeCredits;
+        var settings = Runtime.Settings;
+        settings.Set(GameSettings.PendingGrants, (int)Math.Min((long)settings.Get(GameSettings.PendingGrants) + credits, int.MaxValue));
+        Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"{credits} créditos concedidos pelo servidor depois de o lobby fechar: guardados para o próximo lobby"));
+    }
+}
