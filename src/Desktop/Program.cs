@@ -4,5 +4,9 @@ namespace Bandeiras.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => HostLauncher.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return HostLauncher.Run(args, Console.Out, Console.Error);
+    }
 }
