@@ -1,6 +1,8 @@
 using System.Net;
 using System.Threading.RateLimiting;
 using Bandeiras.RewardServer.Storage;
+using System.IO.Pipelines;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
@@ -135,6 +137,25 @@ public static partial class RewardServerApp
         await app.StartAsync(cancel);
     }
 
+    private static async Task FirstBytesWithinAsync(ConnectionContext connection, ConnectionDelegate next)
+    {
+        using (var silent = new CancellationTokenSource(RequestHeadersTimeout))
+        {
+            try
+            {
+                ReadResult first = await connection.Transport.Input.ReadAsync(silent.Token);
+                // Looked at, not taken: the web server reads the same bytes next.
+                connection.Transport.Input.AdvanceTo(first.Buffer.Start);
+            }
+            catch (OperationCanceledException)
+            {
+                connection.Abort(new ConnectionAbortedException("No request within the request headers' time."));
+                return;
+            }
+        }
+        await next(connection);
+    }
+
     private static int DatabaseDescriptors(IRewardStore store) => store switch
     {
         SqliteRewardStore => SqliteRewardStore.MaxDescriptors,
@@ -162,6 +183,9 @@ public static partial class RewardServerApp
             kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
             kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(options.KeepAliveTimeout);
             kestrel.Limits.RequestHeadersTimeout = RequestHeadersTimeout;
+            // The web server counts a connection that never sends a byte as idle between requests (KeepAliveTimeout);
+            // it gets the request headers' time instead.
+            kestrel.ConfigureEndpointDefaults(listen => listen.Use(next => connection => FirstBytesWithinAsync(connection, next)));
         });
         CappedListenerFactory.Install(builder.Services, connectionCap);
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(10));

@@ -79,6 +79,101 @@ public sealed class DatabaseFileTests : IDisposable
         var tables = GrantTables.Sqlite(server.SqlitePath!);
         Assert.Equal((2, 0, 0), await tables.CountAsync());
         Assert.Contains(server.Log.Lines, l => l.Message.Contains("file was replaced", StringComparison.Ordinal));
+        if (!OperatingSystem.IsWindows())
+        {
+            // The copy came readable by everyone; the file it is now, and its new log and index, are the owner's only.
+            foreach (string name in new[] { "rewards.db", "rewards.db-wal", "rewards.db-shm" })
+                Assert.Equal((name, OwnerOnlyFiles.FileRights), (name, File.GetUnixFileMode(Path.Combine(data, name))));
+        }
+    }
+
+    [Fact]
+    public async Task A_backup_copied_over_the_live_file_gets_503_until_a_restart_which_serves_the_backup_undamaged()
+    {
+        string data = Path.Combine(_dir, "data");
+        string backup = Path.Combine(_dir, "backup.db");
+        string[] before = Enumerable.Range(0, 20).Select(_ => TestServer.NewKey()).ToArray();
+        string[] after = Enumerable.Range(0, 20).Select(_ => TestServer.NewKey()).ToArray();
+        var answeredAfterCopy = new List<string>();
+        await using (TestServer server = await TestServer.StartAsync(dataDir: data))
+        {
+            foreach (string key in before)
+                Assert.True((await server.WelcomeAsync(key)).IsGrant);
+            Copy(server.SqlitePath!, backup);
+            foreach (string key in after)
+                Assert.True((await server.DailyAsync(key)).IsGrant);
+            FileIdentity? identity = FileIdentity.Of(server.SqlitePath!);
+
+            // cp backup rewards.db: the same file, other content.
+            File.Copy(backup, server.SqlitePath!, overwrite: true);
+            Assert.Equal(identity, FileIdentity.Of(server.SqlitePath!));
+            for (int i = 0; i < 20; i++)
+            {
+                string key = TestServer.NewKey();
+                Answer welcome = await server.WelcomeAsync(key);
+                if (welcome.IsGrant)
+                    answeredAfterCopy.Add(key);
+                Answer daily = await server.DailyAsync(before[i]);
+                if (daily.IsGrant)
+                    answeredAfterCopy.Add(before[i]);
+            }
+            Assert.Empty(answeredAfterCopy);
+            await AssertUnavailableAsync(server.GetAsync("/health"));
+            await WaitForAsync(() => server.Log.Lines.Any(l => l.Message.Contains("is restarted", StringComparison.Ordinal)));
+            // Still not serving: what the file holds now is for the operator to decide, by a restart.
+            await AssertUnavailableAsync(server.WelcomeAsync(before[0]));
+            Assert.Single(Directory.GetFiles(data, "rewards.db-wal.lost-*"));
+        }
+
+        Assert.Equal("ok", IntegrityCheck(Path.Combine(data, "rewards.db")));
+        await using (TestServer restarted = await TestServer.StartAsync(dataDir: data))
+        {
+            Assert.All(before, key => Assert.Equal("NO", restarted.WelcomeAsync(key).Result.Fields[0]));
+            Assert.Equal("ok", IntegrityCheck(restarted.SqlitePath!));
+        }
+    }
+
+    [Fact]
+    public async Task A_damaged_database_is_refused_at_start_up_with_the_reason_and_the_file()
+    {
+        string data = Path.Combine(_dir, "data");
+        await using (TestServer server = await TestServer.StartAsync(dataDir: data))
+        {
+            for (int i = 0; i < 200; i++)
+                Assert.True((await server.WelcomeAsync(TestServer.NewKey())).IsGrant);
+        }
+        string path = Path.Combine(data, "rewards.db");
+        Assert.False(File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0, "the log was folded into the file at shutdown");
+        // Garbage over the pages after the header page, as a bad disk or a half-copied file leaves them.
+        await using (var file = new FileStream(path, FileMode.Open, FileAccess.Write))
+        {
+            file.Position = 4096;
+            byte[] garbage = new byte[8192];
+            new Random(5).NextBytes(garbage);
+            await file.WriteAsync(garbage);
+        }
+
+        var refused = await Assert.ThrowsAsync<InvalidOperationException>(async () =>
+            await (await TestServer.StartAsync(dataDir: data)).DisposeAsync());
+        Assert.Contains(path, refused.Message);
+        Assert.Contains("Restore a backup with the server stopped", refused.Message);
+        Assert.DoesNotContain("\n", refused.Message);
+    }
+
+    private static string IntegrityCheck(string path)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False;Mode=ReadOnly");
+        connection.Open();
+        using SqliteCommand check = connection.CreateCommand();
+        check.CommandText = "PRAGMA integrity_check";
+        return (string)check.ExecuteScalar()!;
+    }
+
+    private static async Task WaitForAsync(Func<bool> condition)
+    {
+        for (int i = 0; i < 300 && !condition(); i++)
+            await Task.Delay(100);
+        Assert.True(condition());
     }
 
     [Fact]

@@ -159,4 +159,25 @@ public sealed class HostileInputTests : IClassFixture<SeededServer>
         HttpStatusCode third = trusted ? HttpStatusCode.OK : HttpStatusCode.TooManyRequests;
         Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, third], statuses);
     }
+
+    [Fact]
+    public async Task A_connection_that_never_sends_a_byte_is_closed_after_the_request_headers_time_not_the_keep_alive_time()
+    {
+        await using TestServer server = await TestServer.StartAsync(extraArgs: ["--keep-alive-timeout", "300"]);
+        using var silent = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        await silent.ConnectAsync(System.Net.IPAddress.Loopback, server.Client.BaseAddress!.Port);
+
+        // Well before the keep-alive time, the server closes it: the read ends with nothing (or a reset).
+        using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        int read;
+        try
+        {
+            read = await silent.ReceiveAsync(new byte[16], bound.Token);
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            read = 0;
+        }
+        Assert.Equal(0, read);
+    }
 }

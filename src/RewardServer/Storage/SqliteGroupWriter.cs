@@ -75,7 +75,9 @@ internal sealed class SqliteGroupWriter : IDisposable
             {
                 if (!_queue.TryTake(out first, IdleWake))
                 {
-                    DropStaleConnection();
+                    // At shutdown the connection is kept for the checkpoint below.
+                    if (!_queue.IsAddingCompleted)
+                        DropStaleConnection();
                     continue;
                 }
             }
@@ -89,6 +91,8 @@ internal sealed class SqliteGroupWriter : IDisposable
                 _batch.Add(next);
             RunBatch();
         }
+        if (_connection is not null)
+            _store.CheckpointAtShutdown(_connection);
         CloseConnection();
     }
 
@@ -101,22 +105,26 @@ internal sealed class SqliteGroupWriter : IDisposable
         try
         {
             SqliteWriterConnection connection = CurrentConnection();
-            try
+            lock (_store.CommitLock)
             {
-                connection.Begin();
-                // Only now, holding the write lock: a request that gave up while the lock was awaited is left out.
-                _batch.RemoveAll(op => !op.TryClaim());
-                foreach (SqliteWriteOp op in _batch)
-                    _outcomes.Add(connection.Apply(op));
-                connection.Commit();
-                Interlocked.Increment(ref _commits);
+                _store.CheckBeforeCommit();
+                try
+                {
+                    connection.Begin();
+                    // Only now, holding the write lock: a request that gave up while the lock was awaited is left out.
+                    _batch.RemoveAll(op => !op.TryClaim());
+                    foreach (SqliteWriteOp op in _batch)
+                        _outcomes.Add(connection.Apply(op));
+                    connection.Commit();
+                    Interlocked.Increment(ref _commits);
+                }
+                catch
+                {
+                    connection.RollbackQuietly();
+                    throw;
+                }
+                _store.CheckAfterCommit();
             }
-            catch
-            {
-                connection.RollbackQuietly();
-                throw;
-            }
-            _store.CheckAfterCommit();
         }
         catch (Exception e)
         {

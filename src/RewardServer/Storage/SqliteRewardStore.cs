@@ -10,11 +10,18 @@ namespace Bandeiras.RewardServer.Storage;
 /// through one group writer; reads use pooled connections with prepared statements.
 /// The database file is watched by identity: when it is deleted or replaced under the running server (or its
 /// write-ahead log is), every request gets 503 and <c>/health</c> fails until a database is back at the path,
-/// so no grant is answered "OK" from a file that a restart would not open.
+/// so no grant is answered "OK" from a file that a restart would not open. Its content is watched too
+/// (<see cref="FileStamp"/>): only the writer changes the file, inside its commits, so a file written in place by
+/// anything else (a backup copied over it) makes the server answer 503 until it is restarted, with this server's
+/// write-ahead log moved aside so that it is never replayed into the other content.
+/// No connection checkpoints when it closes: closing connections to a file changed under them must not write the
+/// old pages into it.
 /// </summary>
 public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
 {
     public const string FileName = "rewards.db";
+
+    private const int NoCheckpointOnClose = 1006;
 
     /// <summary>
     /// Read connections open at most. Each holds descriptors (the file, its write-ahead log, and one SQLite keeps
@@ -35,6 +42,8 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
     private readonly ConcurrentBag<SqliteReader> _readers = [];
     private readonly SemaphoreSlim _readerSlots = new(MaxReaders);
     private readonly Lock _lock = new();
+    // Held by the writer from the check before a commit to the stamp after it, and by the watch while it compares.
+    private readonly Lock _commitLock = new();
     private readonly SqliteGroupWriter _writer;
     private readonly Timer _watch;
     private int _watching;
@@ -46,6 +55,11 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
     private FileIdentity? _shm;
     private FileIdentity? _lostWal;
     private FileIdentity? _lostShm;
+    private FileStamp? _stamp;
+    private bool _changedInPlace;
+    private bool _changedLogged;
+    private bool _healthyAtShutdown;
+    private int _generationAtShutdown;
     private bool _disposed;
 
     public SqliteRewardStore(string dataDir, TimeSpan timeout, ILogger<SqliteRewardStore> logger)
@@ -85,6 +99,9 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
     /// <summary>Bumped whenever the database is lost or comes back; connections of an older generation are closed.</summary>
     internal int Generation => _generation;
 
+    /// <summary>Taken by the writer around each commit, so the watch never compares the file in the middle of one.</summary>
+    internal Lock CommitLock => _commitLock;
+
     public async Task MigrateAsync(CancellationToken cancel = default)
     {
         OwnerOnlyFiles.CreateFolder(_dataDir);
@@ -97,7 +114,13 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
         {
             try
             {
+                Check(connection, DatabasePath);
                 Migrate(connection);
+            }
+            catch (SqliteException e)
+            {
+                throw new InvalidOperationException($"Database {DatabasePath} cannot be used: {e.Message} " +
+                    "Restore a backup with the server stopped, or move the file aside to start afresh.", e);
             }
             finally
             {
@@ -135,6 +158,8 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
             TryRecover();
         else if (CheckFiles() is string problem)
             MarkLost(problem);
+        else
+            WatchContent();
         await _readerSlots.WaitAsync(cancel);
         try
         {
@@ -161,10 +186,15 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
             if (_disposed)
                 return;
             _disposed = true;
+            _healthyAtShutdown = _lost is null;
+            _generationAtShutdown = _generation;
             _lost = "the server is shutting down";
             _generation++;
         }
         _watch.Dispose();
+        // Readers first, so that the writer's connection is the last one and folds the log into the file.
+        while (_readers.TryTake(out SqliteReader? reader))
+            CloseReader(reader);
         _writer.Dispose();
         while (_readers.TryTake(out SqliteReader? reader))
             CloseReader(reader);
@@ -210,9 +240,54 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// At shutdown, with the file still the one the server wrote: folds the write-ahead log into the file, since no
+    /// connection does that when it closes. Called by the writer thread with its connection.
+    /// </summary>
+    internal void CheckpointAtShutdown(SqliteWriterConnection connection)
+    {
+        lock (_commitLock)
+        {
+            if (!_healthyAtShutdown || connection.Generation != _generationAtShutdown
+                || CheckFiles() is not null || CheckContent() is not null)
+                return;
+            try
+            {
+                connection.Checkpoint();
+            }
+            catch (SqliteException)
+            {
+                // The log stays and the next start replays it.
+            }
+        }
+    }
+
     internal void ConnectionClosed() => Interlocked.Decrement(ref _openConnections);
 
-    /// <summary>Called by the writer after each commit: the grants count only if they went into the file at the path.</summary>
+    /// <summary>
+    /// Called by the writer, holding <see cref="CommitLock"/>, before each commit: nothing is written into a file
+    /// that was changed under the server since its last commit.
+    /// </summary>
+    internal void CheckBeforeCommit()
+    {
+        ThrowIfLost();
+        if (CheckFiles() is string gone)
+        {
+            MarkLost(gone);
+            throw new StorageUnavailableException("The SQLite database " + gone + ".");
+        }
+        if (CheckContent() is string changed)
+        {
+            MarkLost(changed, changedInPlace: true);
+            throw new StorageUnavailableException("The SQLite database " + changed + ".");
+        }
+    }
+
+    /// <summary>
+    /// Called by the writer after each commit, holding <see cref="CommitLock"/>: the grants count only if they went
+    /// into the file at the path. The file as the commit left it (a checkpoint may have written to it) is the one
+    /// watched from now on.
+    /// </summary>
     internal void CheckAfterCommit()
     {
         if (CheckFiles() is string problem)
@@ -221,6 +296,9 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
             throw new StorageUnavailableException("The SQLite database " + problem + "; the last commit does not count.");
         }
         ThrowIfLost();
+        FileStamp? stamp = FileStamp.Of(DatabasePath);
+        lock (_lock)
+            _stamp = stamp;
     }
 
     private void ThrowIfLost()
@@ -300,6 +378,7 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
         try
         {
             connection.Open();
+            SQLitePCL.raw.sqlite3_db_config(connection.Handle, NoCheckpointOnClose, 1, out _);
             using SqliteCommand pragmas = connection.CreateCommand();
             pragmas.CommandText = _pragmas;
             pragmas.ExecuteNonQuery();
@@ -331,15 +410,28 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
         return null;
     }
 
-    private void MarkLost(string problem)
+    private string? CheckContent()
+    {
+        FileStamp? expected;
+        lock (_lock)
+            expected = _stamp;
+        FileStamp? now = FileStamp.Of(DatabasePath);
+        // A file that is gone is the identity check's to report.
+        if (expected is null || now is null || now == expected)
+            return null;
+        return "was changed under the server (written in place, not through it)";
+    }
+
+    private void MarkLost(string problem, bool changedInPlace = false)
     {
         lock (_lock)
         {
             if (_lost is not null)
                 return;
             _lost = problem;
-            _lostWal = _wal;
-            _lostShm = _shm;
+            _changedInPlace = changedInPlace;
+            _lostWal = changedInPlace ? FileIdentity.Of(DatabasePath + "-wal") : _wal;
+            _lostShm = changedInPlace ? FileIdentity.Of(DatabasePath + "-shm") : _shm;
             _wal = null;
             _generation++;
         }
@@ -355,6 +447,18 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
     {
         if (_lost is null || _disposed || Volatile.Read(ref _openConnections) > 0)
             return;
+        if (_changedInPlace)
+        {
+            // Whatever is in the file now, this server's write-ahead log belongs to what was there before; replayed
+            // into the new content (by this server or the next start) it would damage it. It goes aside, and the file
+            // is left for the operator: a restart checks it and serves it.
+            if (!_changedLogged && SetAsideLostLog())
+            {
+                _changedLogged = true;
+                LogChangedInPlace(_logger, DatabasePath);
+            }
+            return;
+        }
         FileIdentity? before = FileIdentity.Of(DatabasePath);
         if (before is null)
             return;
@@ -390,11 +494,18 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
         }
         if (FileIdentity.Of(DatabasePath) != before)
             return;
+        // A restored file comes with the mode its copy gave it, and the probe just made its log and index.
+        bool tightened = OwnerOnlyFiles.Tighten(DatabasePath);
+        tightened |= OwnerOnlyFiles.Tighten(DatabasePath + "-wal");
+        tightened |= OwnerOnlyFiles.Tighten(DatabasePath + "-shm");
+        if (tightened)
+            LogTightened(_logger, DatabasePath);
         lock (_lock)
         {
             if (_disposed)
                 return;
-            _database = before;
+            _database = FileIdentity.Of(DatabasePath);
+            _stamp = FileStamp.Of(DatabasePath);
             _wal = null;
             _lost = null;
             _generation++;
@@ -437,11 +548,38 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
                 TryRecover();
             else if (CheckFiles() is string problem)
                 MarkLost(problem);
+            else
+                WatchContent();
         }
         finally
         {
             Volatile.Write(ref _watching, 0);
         }
+    }
+
+    private void WatchContent()
+    {
+        lock (_commitLock)
+        {
+            if (_lost is null && CheckContent() is string problem)
+                MarkLost(problem, changedInPlace: true);
+        }
+    }
+
+    // A damaged file is never served: its grants could not be read back, so keys would be granted again.
+    private static void Check(SqliteConnection connection, string path)
+    {
+        using SqliteCommand check = connection.CreateCommand();
+        check.CommandText = "PRAGMA quick_check";
+        var problems = new List<string>();
+        using (SqliteDataReader rows = check.ExecuteReader())
+        {
+            while (rows.Read() && problems.Count < 3)
+                problems.Add(rows.GetString(0));
+        }
+        if (problems is not ["ok"])
+            throw new InvalidOperationException($"Database {path} is damaged (quick_check: {string.Join("; ", problems).ReplaceLineEndings(" ")}). " +
+                "Restore a backup with the server stopped, or move the file aside to start afresh.");
     }
 
     private static void Migrate(SqliteConnection connection)
@@ -498,6 +636,10 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Moved the lost database's write-ahead log aside to {Path}")]
     private static partial void LogSetAside(ILogger logger, string path);
+
+    [LoggerMessage(Level = LogLevel.Error,
+        Message = "Database {Path} was changed under the server; its write-ahead log is moved aside, and the server answers 503 until it is restarted (restore backups with the server stopped)")]
+    private static partial void LogChangedInPlace(ILogger logger, string path);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Database {Path} is back; answering again")]
     private static partial void LogRecovered(ILogger logger, string path);

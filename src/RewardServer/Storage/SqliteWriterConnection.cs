@@ -31,6 +31,18 @@ internal sealed class SqliteWriterConnection : IDisposable
 
     public void Commit() => _commit.ExecuteNonQuery();
 
+    /// <summary>
+    /// Writes every committed page of the write-ahead log into the file and empties the log; this connection, when
+    /// it is the last one to close, then removes the log as SQLite normally does.
+    /// </summary>
+    public void Checkpoint()
+    {
+        SQLitePCL.raw.sqlite3_db_config(_connection.Handle, 1006, 0, out _);
+        using SqliteCommand checkpoint = _connection.CreateCommand();
+        checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+        checkpoint.ExecuteNonQuery();
+    }
+
     public void RollbackQuietly()
     {
         try
