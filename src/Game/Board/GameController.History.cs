@@ -1,3 +1,4 @@
+using Bandeiras.Game.Economy;
 using Bandeiras.Game.Pages.History;
 using Bandeiras.Platform.Ui;
 
@@ -74,7 +75,7 @@ public sealed partial class GameController
     private void PayIn(int amount)
     {
         int before = credits;
-        credits = AddCredits(credits, amount);
+        credits = Credits.Add(credits, amount);
         _trace.PaidIn(credits - before);
     }
 }

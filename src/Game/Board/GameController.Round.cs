@@ -1,4 +1,5 @@
 using Bandeiras.Game.Board.Rules;
+using Bandeiras.Game.Economy;
 using Bandeiras.Game.Progression;
 using Bandeiras.Platform.Timing;
 
@@ -40,7 +41,7 @@ public sealed partial class GameController
             _trace.Begin(credits, currentDeals);
             RoundsStarted++;
             TakePace();
-            credits -= totalDeals;
+            credits = Credits.Add(credits, -totalDeals);
             HUDController.instance.SetCredits(credits);
             scoreManager.AddScore(totalDeals);
             scoreManager.AddAposta(totalDeals);
@@ -71,10 +72,6 @@ public sealed partial class GameController
         HUDController.instance.SetCredits(credits);
         EndCollect();
     }
-
-    /// <summary>A balance that would pass the 32-bit range stays at its largest value, as the running totals do:
-    /// a wrapped balance would turn negative and be refused at the next start.</summary>
-    private static int AddCredits(int balance, int amount) => (int)Math.Min((long)balance + amount, int.MaxValue);
 
     /// <summary>What both ways of collecting do last: the coin loop stops, the balance is stored, the round ends.</summary>
     private void EndCollect()

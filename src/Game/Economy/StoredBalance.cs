@@ -12,7 +12,7 @@ public static class StoredBalance
     /// </summary>
     public static int Add(ISettingsStore settings, int amount)
     {
-        int balance = (int)Math.Clamp((long)settings.Get(GameSettings.Credito) + amount, 0L, int.MaxValue);
+        int balance = Credits.Add(settings.Get(GameSettings.Credito), amount);
         settings.Set(GameSettings.Credito, balance);
         return balance;
     }

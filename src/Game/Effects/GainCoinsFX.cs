@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bandeiras.Game.Economy;
 using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Timing;
@@ -192,11 +193,11 @@ public sealed partial class GainCoinsFX : BehaviourComponent
     {
         if (reachedCoins < coinsAmount)
         {
-            currentCoins += coinValue;
+            currentCoins = Credits.Add(currentCoins, coinValue);
             gainText.SetNumber(currentCoins);
         }
         // The last landing shows the exact balance; a sum past the 32-bit range shows where the stored balance stops.
-        else gainText.SetNumber((int)Math.Clamp((long)startCoins + prize, int.MinValue, int.MaxValue));
+        else gainText.SetNumber(Credits.Add(startCoins, prize));
     }
 
     private void PlayCoinSound()

@@ -1,3 +1,5 @@
+using Bandeiras.Game.Economy;
+
 namespace Bandeiras.Game.Progression;
 
 /// <summary>
@@ -97,10 +99,10 @@ public sealed class ProgressionState : IPayoutTotals
     }
 
     /// <summary>Adds to the bet total; a total that would pass the 32-bit range stays at its end.</summary>
-    public void AddAposta(int aposta) => _totalAposta = SaturatingAdd(_totalAposta, aposta);
+    public void AddAposta(int aposta) => _totalAposta = Credits.Add(_totalAposta, aposta);
 
     /// <summary>Adds to the win total; a total that would pass the 32-bit range stays at its end.</summary>
-    public void AddGanho(int ganho) => _totalGanho = SaturatingAdd(_totalGanho, ganho);
+    public void AddGanho(int ganho) => _totalGanho = Credits.Add(_totalGanho, ganho);
 
     /// <summary>Derives the level index from the score and returns it.</summary>
     public int UpdateLevel() => _level = LevelTable.LevelIndexOf(_score, _level);
@@ -111,7 +113,4 @@ public sealed class ProgressionState : IPayoutTotals
     /// <summary>The largest level index n ≥ 0 whose threshold is at most <paramref name="score"/> (−1 below 0).</summary>
     public static int LevelIndexOf(float score) => LevelTable.LevelIndexOf(score);
 
-    // A wrapped total would flip the payout percentage's sign and let every win through.
-    private static int SaturatingAdd(int total, int amount) =>
-        (int)Math.Clamp((long)total + amount, int.MinValue, int.MaxValue);
 }

@@ -55,22 +55,25 @@ public class CoinShowerTests
 
     private int Clinks => _lobby.H.Audio.PlayedNames.Count(n => n == "coin");
 
-    public static TheoryData<int, string[]> Prizes => new()
+    public static TheoryData<int, int, string[]> Prizes => new()
     {
-        { 45, new[] { "1010", "1020", "1030", "1045" } },
-        { 10, new[] { "1010" } },
-        { 9, Array.Empty<string>() },
-        { 0, Array.Empty<string>() },
-        { -25, Array.Empty<string>() },
+        { 1000, 45, new[] { "1010", "1020", "1030", "1045" } },
+        { 1000, 10, new[] { "1010" } },
+        { 1000, 9, Array.Empty<string>() },
+        { 1000, 0, Array.Empty<string>() },
+        { 1000, -25, Array.Empty<string>() },
+        // At the top of the 32-bit range the count stops at the largest balance, as the stored balance does.
+        { 2147483622, 45, new[] { "2147483632", "2147483642", "2147483647", "2147483647" } },
+        { int.MaxValue, 20, new[] { "2147483647", "2147483647" } },
     };
 
     [Theory]
     [MemberData(nameof(Prizes))]
-    public void The_counter_counts_a_coin_value_per_landing_and_the_last_landing_shows_the_exact_balance(int prize, string[] shown)
+    public void The_counter_counts_a_coin_value_per_landing_and_the_last_landing_shows_the_exact_balance(int start, int prize, string[] shown)
     {
         _lobby.H.Get<TextLabel>("txtGanho").Text = "untouched";
         Flights(0.6f, 0.62f, 0.64f, 0.66f);
-        Coins.Run(1000, prize, Start);
+        Coins.Run(start, prize, Start);
 
         Assert.Equal(shown, CounterAtLandings());
         if (shown.Length == 0)

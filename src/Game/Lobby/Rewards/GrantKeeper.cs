@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bandeiras.Game.Economy;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Net;
 using Bandeiras.Platform.Scenes;
@@ -79,7 +80,7 @@ public sealed class GrantKeeper : BehaviourComponent
         if (!(daily ? DailyAnswer.IsGrant(request.Text) : WelcomeAnswer.IsGrant(request.Text))) return;
         int credits = daily ? painelScript.valorDiario : painelScript.WelcomeCredits;
         var settings = Runtime.Settings;
-        settings.Set(GameSettings.PendingGrants, (int)Math.Min((long)settings.Get(GameSettings.PendingGrants) + credits, int.MaxValue));
+        settings.Set(GameSettings.PendingGrants, Credits.Add(settings.Get(GameSettings.PendingGrants), credits));
         Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture,
             $"{credits} créditos concedidos pelo servidor depois de o lobby fechar: guardados para o próximo lobby"));
     }

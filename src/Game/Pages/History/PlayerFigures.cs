@@ -1,3 +1,4 @@
+using Bandeiras.Game.Economy;
 using Bandeiras.Platform.Storage;
 
 namespace Bandeiras.Game.Pages.History;
@@ -22,11 +23,10 @@ public readonly record struct PlayerFigures(int Rounds, int Staked, int Won, int
     public static void Add(ISettingsStore settings, int staked, int won)
     {
         var now = Read(settings);
-        settings.Set(GameSettings.EstatRodadas, Plus(now.Rounds, 1));
-        settings.Set(GameSettings.EstatApostado, Plus(now.Staked, staked));
-        settings.Set(GameSettings.EstatGanho, Plus(now.Won, won));
+        settings.Set(GameSettings.EstatRodadas, Credits.Add(now.Rounds, 1));
+        settings.Set(GameSettings.EstatApostado, Credits.Add(now.Staked, staked));
+        settings.Set(GameSettings.EstatGanho, Credits.Add(now.Won, won));
         if (won > now.BiggestWin) settings.Set(GameSettings.EstatMaiorPremio, won);
     }
 
-    private static int Plus(int total, int amount) => (int)Math.Clamp((long)total + amount, 0, int.MaxValue);
 }
