@@ -3,8 +3,8 @@
 # program once, in a rotating order, on one private Xvfb screen (software GL, single-threaded rasteriser, as the
 # README's benchmark), and the table gives the median over the rounds and each median's ratio to the empty window.
 #
-# Usage: scripts/bench-startup.sh [--repeat N] [--scene NAME] [--baseline LABEL DLL]...
-#        (defaults: 15 rounds, scene Bandeiras)
+# Usage: scripts/bench-startup.sh [--repeat N] [--scene NAME] [--baseline LABEL DLL]... [--idle SECONDS]
+#        (defaults: 15 rounds, scene Bandeiras; with --idle, 3 rounds)
 # Programs: the empty window and the one that draws 200 quads and 20 strings (tools/BareWindow, plain build), the
 # empty window precompiled (ReadyToRun), the game's plain build (what the tests run) and ./play's build, with the
 # reward server it runs inside itself and without (--offline). A
@@ -12,10 +12,16 @@
 # The time is taken from just before the launch (the shell's clock) to the end of the first draw, read off the
 # program's own report (the window) or log (the game); the game starts on a data folder it has seen before, as a
 # player's does. Each program runs once before the rounds, unmeasured, so that every file is in the page cache.
+#
+# --idle SECONDS measures the programs at rest instead: each one is left alone for 3 s and then watched for SECONDS,
+# and the table gives its share of one core over that time (user + system, from /proc) and its resident memory at
+# the end, next to the window drawing 200 quads and 20 strings every frame at 60 frames/s. The game is measured on
+# the lobby (GameMenu) and on the board, with its reward server and without; a --baseline build the same way.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-repeat=15
+repeat=""
 scene=Bandeiras
+idle=""
 labels=()
 commands=()
 baselines=()
@@ -24,10 +30,12 @@ while [ $# -gt 0 ]; do
     --repeat) repeat="$2"; shift 2 ;;
     --scene) scene="$2"; shift 2 ;;
     --baseline) baselines+=("$2" "$(readlink -f "$3")"); shift 3 ;;
+    --idle) idle="$2"; shift 2 ;;
     *) echo "unknown option: $1" >&2; exit 2 ;;
   esac
 done
 
+[ -n "$repeat" ] || { if [ -n "$idle" ]; then repeat=3; else repeat=15; fi; }
 quiet() { local out; if ! out="$("$@" 2>&1)"; then printf '%s\n' "$out" >&2; exit 1; fi; }
 quiet dotnet build tools/BareWindow/BareWindow.csproj -c Release -nologo -v q
 quiet dotnet publish tools/BareWindow/BareWindow.csproj -c Release --use-current-runtime --self-contained false \
@@ -54,6 +62,66 @@ export LP_NUM_THREADS=0 ALSOFT_DRIVERS=null
 unset WAYLAND_DISPLAY
 
 add() { labels+=("$1"); commands+=("$2"); }
+if [ -n "$idle" ]; then
+  settle=3
+  # Prints "cpu-percent rss-mib" for program $1 left idle: the share of one core over $idle seconds after $settle.
+  ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
+  watch_idle() {
+    local index="$1" kind dll extra pid t0 t1 c0 c1 rss hz
+    read -r kind dll extra <<<"${commands[index]}"
+    local total
+    total="$(awk -v a="$settle" -v b="$idle" 'BEGIN { print a + b + 2 }')"
+    if [ "$kind" = window ]; then
+      dotnet "$dll" --draw --idle "$total" >/dev/null 2>&1 &
+    else
+      dotnet "$dll" --data-dir "$work/data-$index" --exit-after "$total" $extra >/dev/null 2>&1 &
+    fi
+    pid=$!
+    sleep "$settle"
+    c0="$(ticks "$pid")"; t0=$EPOCHREALTIME
+    sleep "$idle"
+    c1="$(ticks "$pid")"; t1=$EPOCHREALTIME
+    rss="$(awk '/^VmRSS/ { print $2 }' "/proc/$pid/status")"
+    hz="$(getconf CLK_TCK)"
+    wait "$pid" || true
+    awk -v c0="$c0" -v c1="$c1" -v t0="$t0" -v t1="$t1" -v hz="$hz" -v rss="$rss" \
+      'BEGIN { printf "%.1f %.1f\n", (c1 - c0) / hz / (t1 - t0) * 100, rss / 1024 }'
+  }
+  add "janela com 200 quadrados e 20 textos, 60 quadros/s" "window $bare"
+  add "jogo, ./play, saguão" "game $play_dll --scene GameMenu"
+  add "jogo, ./play, saguão, sem o servidor (--offline)" "game $play_dll --scene GameMenu --offline"
+  add "jogo, ./play, tabuleiro" "game $play_dll --scene $scene"
+  for ((b = 0; b < ${#baselines[@]}; b += 2)); do
+    add "${baselines[b]}, saguão" "game ${baselines[b + 1]} --scene GameMenu"
+    add "${baselines[b]}, tabuleiro" "game ${baselines[b + 1]} --scene $scene"
+  done
+  count=${#labels[@]}
+  # A first start of each game folds the data folder's creation out of the rounds.
+  for ((i = 1; i < count; i++)); do
+    read -r _ dll extra <<<"${commands[i]}"
+    dotnet "$dll" --data-dir "$work/data-$i" --exit-after 0 $extra >/dev/null 2>&1 || true
+  done
+  for ((r = 0; r < repeat; r++)); do
+    for ((k = 0; k < count; k++)); do
+      i=$(((k + r) % count))
+      watch_idle "$i" >>"$work/idle-$i"
+    done
+  done
+  median() { sort -n | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+  printf '%d rounds, %s s each after %s s at rest; load %s\n' "$repeat" "$idle" "$settle" "$(cut -d' ' -f1-3 /proc/loadavg)"
+  printf '%-52s %9s %13s %7s %9s %7s\n' program "cpu %" min-max ratio "RSS MiB" ratio
+  base_cpu="$(cut -d' ' -f1 "$work/idle-0" | median)"
+  base_rss="$(cut -d' ' -f2 "$work/idle-0" | median)"
+  for ((i = 0; i < count; i++)); do
+    c="$(cut -d' ' -f1 "$work/idle-$i" | median)"
+    lo="$(cut -d' ' -f1 "$work/idle-$i" | sort -n | head -1)"
+    hi="$(cut -d' ' -f1 "$work/idle-$i" | sort -n | tail -1)"
+    m="$(cut -d' ' -f2 "$work/idle-$i" | median)"
+    awk -v l="${labels[i]}" -v c="$c" -v lo="$lo" -v hi="$hi" -v bc="$base_cpu" -v m="$m" -v bm="$base_rss" \
+      'BEGIN { printf "%-52s %9.1f %6.1f-%-6.1f %6.2fx %9.1f %6.2fx\n", l, c, lo, hi, c / bc, m, m / bm }'
+  done
+  exit 0
+fi
 add "janela vazia" "window $bare"
 add "janela vazia, ReadyToRun" "window $bare_r2r"
 add "janela com 200 quadrados e 20 textos" "window $bare --draw"

@@ -9,6 +9,7 @@ namespace Bandeiras.Tools.BareWindow;
 /// <summary>
 /// A window of the game's size that closes after its first frame and reports when that frame was drawn, measured
 /// as the game measures its own: from the process start to the end of the first draw, before it is presented.
+/// Kept open (<c>idleSeconds</c>), it goes on drawing the same frame at 60 frames/s on MonoGame's fixed step.
 /// </summary>
 public sealed class BareWindow : Game
 {
@@ -16,20 +17,23 @@ public sealed class BareWindow : Game
     private const int Strings = 20;
 
     private readonly bool _draw;
+    private readonly double? _idleSeconds;
     private SpriteBatch? _batch;
     private Texture2D? _white;
     private FontSystem? _fonts;
 
-    public BareWindow(bool draw)
+    public BareWindow(bool draw, double? idleSeconds = null)
     {
         _draw = draw;
+        _idleSeconds = idleSeconds;
         _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 480,
             PreferredBackBufferHeight = 800,
             SynchronizeWithVerticalRetrace = false,
         };
-        IsFixedTimeStep = false;
+        // The first frame as soon as it can be drawn; an idle run at MonoGame's default 60 frames/s.
+        IsFixedTimeStep = idleSeconds is not null;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Janela de referência";
@@ -59,12 +63,15 @@ public sealed class BareWindow : Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(Color.Black);
-        if (Report is not null) return;
+        if (Report is not null && _idleSeconds is null) return;
         if (_draw) DrawScene();
-        var now = DateTime.Now;
-        double ms = (now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Report = string.Format(CultureInfo.InvariantCulture, "início do processo → primeiro quadro: {0:0} ms (às {1:yyyy-MM-dd HH:mm:ss.fff})", ms, now);
-        Exit();
+        if (Report is null)
+        {
+            var now = DateTime.Now;
+            double ms = (now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Report = string.Format(CultureInfo.InvariantCulture, "início do processo → primeiro quadro: {0:0} ms (às {1:yyyy-MM-dd HH:mm:ss.fff})", ms, now);
+        }
+        if (_idleSeconds is not { } idle || gameTime.TotalGameTime.TotalSeconds >= idle) Exit();
     }
 
     private void DrawScene()

@@ -24,6 +24,9 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     /// <summary>Pictures the first frame did not draw, uploaded per frame after it: about a millisecond's worth.</summary>
     private const int PicturesPerFrame = 8;
 
+    /// <summary>How long the loop sleeps between two looks at the window's events while it is minimised.</summary>
+    private static readonly TimeSpan MinimizedSleep = TimeSpan.FromMilliseconds(50);
+
     private readonly HostOptions _options;
     private readonly FileLog _log;
     private readonly Task<HostSession> _opening;
@@ -172,7 +175,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_pacer is not null)
+        if (_pacer is not null && !_paused)
         {
             bool wasEngaged = _pacer.Engaged;
             _pacer.BeginFrame();
@@ -211,7 +214,14 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
             PrepareOneClip();
             if (_picturesWaiting && _firstFrameDrawn) _picturesWaiting = _textures.UploadWaiting(PicturesPerFrame);
         }
-        else _input.Clear(); // nothing pressed on a minimised window is kept for later
+        else
+        {
+            _input.Clear(); // nothing pressed on a minimised window is kept for later
+            // Nothing of a minimised window is seen: no frame is drawn, and the loop only wakes to hear the window
+            // library's events (a restore, a close) now and then.
+            SuppressDraw();
+            if (!runtime.App.QuitRequested) Thread.Sleep(MinimizedSleep);
+        }
         if (runtime.App.QuitRequested) Finish();
         base.Update(gameTime);
     }
