@@ -27,6 +27,9 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     /// <summary>How long the loop sleeps between two looks at the window's events while it is minimised.</summary>
     private static readonly TimeSpan MinimizedSleep = TimeSpan.FromMilliseconds(50);
 
+    /// <summary>The longest a frame that shows nothing new is left standing without being drawn again.</summary>
+    private static readonly TimeSpan RefreshEvery = TimeSpan.FromSeconds(0.5);
+
     private readonly HostOptions _options;
     private readonly FileLog _log;
     private readonly Task<HostSession> _opening;
@@ -54,6 +57,8 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     private bool _clipsPrepared;
     private bool _picturesWaiting = true;
     private bool _finishing;
+    private bool _presenting;
+    private double _lastPresentAt;
     private Task<(float PixelsPerUnit, IReadOnlyDictionary<string, RgbaImage> Images)>? _artUpgrade;
 
     /// <param name="opening">The session being opened on another thread; the game waits for it once its graphics
@@ -145,7 +150,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         ArtMilliseconds = drawing.Milliseconds;
         _textures = new TextureLibrary(GraphicsDevice, drawing.Images, _log);
         _startup.Timeline.Mark("imagens carregadas");
-        _renderer = new SceneRenderer(_textures, new TextRenderer(_fonts, _textures));
+        _renderer = new SceneRenderer(GraphicsDevice, _textures, new TextRenderer(_fonts, _textures));
         _session.Runtime.LoadScene(_firstScene);
         _startup.Timeline.Mark("cena montada");
     }
@@ -230,15 +235,32 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     {
         var view = new WorldView(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         UpgradeArtIfNeeded(view);
-        _renderer.Draw(GraphicsDevice, _batch, _session.Runtime.Scenes, view);
+        bool lastFrame = _options.ExitAfterSeconds is { } exitAfter && _clock.Elapsed >= exitAfter - 1e-9 && !_finishing;
+        // A frame that would put on the screen exactly what is there already is neither drawn nor presented: an
+        // idle scene costs its update and a look at what it shows. It is drawn again now and then all the same, in
+        // case the window's contents were lost (a window that was covered, a compositor that dropped them).
+        bool changed = _renderer.Record(_session.Runtime.Scenes, view);
+        double now = gameTime.TotalGameTime.TotalSeconds;
+        _presenting = changed || lastFrame || !_firstFrameDrawn || now - _lastPresentAt >= RefreshEvery.TotalSeconds || now < _lastPresentAt;
+        if (_presenting)
+        {
+            _renderer.Submit(GraphicsDevice, _batch, view);
+            _lastPresentAt = now;
+        }
         if (!_firstFrameDrawn) OnFirstFrameDrawn();
-        if (_options.ExitAfterSeconds is { } exitAfter && _clock.Elapsed >= exitAfter - 1e-9 && !_finishing)
+        if (lastFrame)
         {
             if (_options.ScreenshotPath is { } path) TakeScreenshot(path);
             Finish();
         }
         _benchmark?.EndFrame();
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        // The window keeps showing the last frame presented.
+        if (_presenting) base.EndDraw();
     }
 
     /// <summary>F11: the window goes to full screen or back, and the choice is kept for the next run, as the

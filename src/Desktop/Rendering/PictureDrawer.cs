@@ -5,14 +5,14 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Bandeiras.Desktop.Rendering;
 
-/// <summary>Puts a texture into the sprite batch as a world-space rectangle of a given placement and size.</summary>
+/// <summary>Puts a texture into the frame's draw list as a world-space rectangle of a given placement and size.</summary>
 public static class PictureDrawer
 {
     /// <param name="centre">World centre of the rectangle.</param>
     /// <param name="placement">Rotation and scale of the owning object (its origin is not used).</param>
     /// <param name="width">Width in the object's local units.</param>
     /// <param name="height">Height in the object's local units.</param>
-    public static void Draw(SpriteBatch batch, in WorldView view, Texture2D texture, Vector2 centre, in Placement placement,
+    public static void Draw(DrawList batch, in WorldView view, Texture2D texture, Vector2 centre, in Placement placement,
         float width, float height, Color color)
     {
         float sx = placement.ScaleX;
@@ -33,7 +33,7 @@ public static class PictureDrawer
         {
             // Within a pixel of the picture's own size: draw it texel for texel on whole pixels, so it stays sharp.
             var topLeft = new XnaVector2(MathF.Round(at.X - texture.Width / 2f), MathF.Round(at.Y - texture.Height / 2f));
-            batch.Draw(texture, topLeft, null, color, 0f, XnaVector2.Zero, 1f, effects, 0f);
+            batch.Draw(texture, topLeft, null, color, 0f, XnaVector2.Zero, XnaVector2.One, effects, 0f);
             return;
         }
         batch.Draw(texture, new XnaVector2(at.X, at.Y), null, color, rotation,

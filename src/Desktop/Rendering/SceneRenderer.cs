@@ -17,24 +17,35 @@ public sealed class SceneRenderer
     private readonly TextureLibrary _textures;
     private readonly TextRenderer _text;
     private readonly RasterizerState _clipToView = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private DrawList _frame;
+    private DrawList _shown;
+    private WorldView _shownView;
+    private bool _anyShown;
 
-    public SceneRenderer(TextureLibrary textures, TextRenderer text)
+    public SceneRenderer(GraphicsDevice device, TextureLibrary textures, TextRenderer text)
     {
         _textures = textures;
         _text = text;
+        _frame = new DrawList(device);
+        _shown = new DrawList(device);
     }
 
     /// <summary>Sprites and texts submitted by the last <see cref="Draw"/>.</summary>
     public int LastDrawCount { get; private set; }
 
-    public void Draw(GraphicsDevice device, SpriteBatch batch, SceneManager scenes, in WorldView view)
+    /// <summary>Sprites (pictures and glyphs) the last recorded frame holds.</summary>
+    public int LastSpriteCount => _frame.Count;
+
+    /// <summary>
+    /// Records the frame the scenes show now, and tells whether it differs from the last one drawn (or nothing was
+    /// drawn yet): where it does not, the window already shows it.
+    /// </summary>
+    public bool Record(SceneManager scenes, in WorldView view)
     {
-        // The whole back buffer, every frame: after a resize or a full-screen switch the old viewport may linger.
-        device.Viewport = new Viewport(0, 0, view.WindowWidth, view.WindowHeight);
-        device.Clear(Color.Black);
-        DrawBackdrop(device, batch, scenes, view);
-        device.ScissorRectangle = new Rectangle(view.ViewX, view.ViewY, view.ViewWidth, view.ViewHeight);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipToView);
+        var list = _frame;
+        list.Clear();
+        RecordBackdrop(list, scenes, view);
+        list.BeginView();
         int drawn = 0;
         scenes.CollectObjects(_objects);
         for (int i = 0; i < _objects.Count; i++)
@@ -54,24 +65,56 @@ public sealed class SceneRenderer
                 var color = TintMath.Premultiplied(sprite.Color, alpha, dimmed);
                 if (color.A == 0) continue;
                 var texture = _textures.Get(sprite.ImageKey);
-                PictureDrawer.Draw(batch, view, texture, placement.Origin, placement, sprite.Size.X, sprite.Size.Y, color);
+                PictureDrawer.Draw(list, view, texture, placement.Origin, placement, sprite.Size.X, sprite.Size.Y, color);
                 drawn++;
             }
             for (int c = 0; c < components.Count; c++)
             {
                 if (components[c] is not TextLabel label || !label.Enabled || label.IsDestroyed) continue;
-                _text.Draw(batch, view, label, placement, alpha, dimmed);
+                _text.Draw(list, view, label, placement, alpha, dimmed);
                 drawn++;
             }
         }
-        batch.End();
         LastDrawCount = drawn;
         // Drop the references so destroyed objects are not kept alive until the next frame.
         _objects.Clear();
+        return !_anyShown || !SameView(view, _shownView) || !list.SameAs(_shown);
     }
 
+    /// <summary>Draws the frame last recorded into the back buffer; it becomes the frame shown.</summary>
+    public void Submit(GraphicsDevice device, SpriteBatch batch, in WorldView view)
+    {
+        var list = _frame;
+        // The whole back buffer, every frame: after a resize or a full-screen switch the old viewport may linger.
+        device.Viewport = new Viewport(0, 0, view.WindowWidth, view.WindowHeight);
+        device.Clear(Color.Black);
+        if (list.HasBackdrop)
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            list.SubmitBackdrop(batch);
+            batch.End();
+        }
+        device.ScissorRectangle = new Rectangle(view.ViewX, view.ViewY, view.ViewWidth, view.ViewHeight);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipToView);
+        list.SubmitView(batch);
+        batch.End();
+        (_frame, _shown) = (_shown, _frame);
+        _shownView = view;
+        _anyShown = true;
+    }
+
+    /// <summary>Records the frame and draws it at once.</summary>
+    public void Draw(GraphicsDevice device, SpriteBatch batch, SceneManager scenes, in WorldView view)
+    {
+        Record(scenes, view);
+        Submit(device, batch, view);
+    }
+
+    private static bool SameView(in WorldView a, in WorldView b) =>
+        a.WindowWidth == b.WindowWidth && a.WindowHeight == b.WindowHeight;
+
     /// <summary>Fills the window with the backdrop, stretched to cover it and centred; nothing to do without bars.</summary>
-    private void DrawBackdrop(GraphicsDevice device, SpriteBatch batch, SceneManager scenes, in WorldView view)
+    private void RecordBackdrop(DrawList list, SceneManager scenes, in WorldView view)
     {
         if (view.ViewWidth == view.WindowWidth && view.ViewHeight == view.WindowHeight) return;
         if (Backdrop.Current(scenes.Runtime) is not { IsActiveAndEnabled: true } backdrop) return;
@@ -80,9 +123,7 @@ public sealed class SceneRenderer
         int width = (int)MathF.Ceiling(texture.Width * cover);
         int height = (int)MathF.Ceiling(texture.Height * cover);
         var area = new Rectangle((view.WindowWidth - width) / 2, (view.WindowHeight - height) / 2, width, height);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        batch.Draw(texture, area, TintMath.Premultiplied(backdrop.Color, 1f, false));
-        batch.End();
+        list.Draw(texture, area, TintMath.Premultiplied(backdrop.Color, 1f, false));
     }
 
     private static bool HasVisual(IReadOnlyList<Platform.Scenes.BehaviourComponent> components)

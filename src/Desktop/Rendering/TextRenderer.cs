@@ -33,7 +33,7 @@ public sealed class TextRenderer
         _measure = text => _measuring!.MeasureString(text).X;
     }
 
-    public void Draw(SpriteBatch batch, in WorldView view, TextLabel label, in Placement placement, float alpha, bool dimmed)
+    public void Draw(DrawList batch, in WorldView view, TextLabel label, in Placement placement, float alpha, bool dimmed)
     {
         if (label.Glyphs is { Length: > 0 } && label.Font != TextFont.Segments) PrepareGlyphs(batch, view, label, placement);
         if (label.Chars.Length == 0 || label.FontSize <= 0) return;
@@ -41,7 +41,7 @@ public sealed class TextRenderer
         else DrawFace(batch, view, label, placement, alpha, dimmed);
     }
 
-    private void DrawFace(SpriteBatch batch, in WorldView view, TextLabel label, in Placement placement, float alpha, bool dimmed)
+    private void DrawFace(DrawList batch, in WorldView view, TextLabel label, in Placement placement, float alpha, bool dimmed)
     {
         var color = TintMath.Premultiplied(label.Color, alpha, dimmed);
         if (color.A == 0) return;
@@ -96,7 +96,7 @@ public sealed class TextRenderer
     /// label is drawn at a pixel size: the font makes each letter's picture the first time it draws it, which is
     /// better done here, all at once, than in the frame that first shows a new word.
     /// </summary>
-    private void PrepareGlyphs(SpriteBatch batch, in WorldView view, TextLabel label, in Placement placement)
+    private void PrepareGlyphs(DrawList batch, in WorldView view, TextLabel label, in Placement placement)
     {
         float sy = MathF.Abs(placement.ScaleY);
         if (label.FontSize <= 0 || sy <= 1e-6f) return;
@@ -107,7 +107,7 @@ public sealed class TextRenderer
         _fonts.Get(label.Font, pixelSize).DrawText(batch, label.Glyphs, new XnaVector2(-100_000f, -100_000f), Color.Transparent);
     }
 
-    private void DrawSegments(SpriteBatch batch, in WorldView view, TextLabel label, in Placement placement, float alpha, bool dimmed)
+    private void DrawSegments(DrawList batch, in WorldView view, TextLabel label, in Placement placement, float alpha, bool dimmed)
     {
         var ghost = _textures.Get(Pictures.SegmentGhost.Key);
         var litColor = TintMath.Premultiplied(label.Color, alpha, dimmed);
