@@ -58,6 +58,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     private bool _picturesWaiting = true;
     private bool _finishing;
     private bool _presenting;
+    private bool _heapTrimmed;
     private double _lastPresentAt;
     private Task<(float PixelsPerUnit, IReadOnlyDictionary<string, RgbaImage> Images)>? _artUpgrade;
 
@@ -218,6 +219,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
             _session.Sound?.Sweep();
             PrepareOneClip();
             if (_picturesWaiting && _firstFrameDrawn) _picturesWaiting = _textures.UploadWaiting(PicturesPerFrame);
+            else if (!_heapTrimmed && _firstFrameDrawn && _clipsPrepared && _session.RewardServer.Settled && AllClipsReady()) TrimAfterStart();
         }
         else
         {
@@ -303,11 +305,34 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         Func<float, IReadOnlyDictionary<string, RgbaImage>> render, float pixelsPerUnit) =>
         Task.Run(() => (pixelsPerUnit, render(pixelsPerUnit)));
 
+    private bool AllClipsReady()
+    {
+        var all = _session.Runtime.Clips.Clips;
+        for (int i = 0; i < all.Count; i++)
+            if (!all[i].IsReady) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Once every picture is on the graphics card and every sound is made, what the start-up's workers freed goes
+    /// back to the system: the pictures' pixels (the card has its own copy), the synthesis' buffers, the C
+    /// library's freed pages.
+    /// </summary>
+    private void TrimAfterStart()
+    {
+        _heapTrimmed = true;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        bool trimmed = NativeHeap.Trim();
+        _log.Write(FormattableString.Invariant(
+            $"Início concluído: memória gerenciada {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB{(trimmed ? ", páginas livres devolvidas ao sistema" : "")}"));
+    }
+
     private void OnFirstFrameDrawn()
     {
         _firstFrameDrawn = true;
         StartToFirstFrameMs = _startup.Timeline.Mark("primeiro quadro");
         _startup.Synthesis.UseAllCores();
+        _session.RewardServer.Release();
         _log.Write(FormattableString.Invariant(
             $"Primeiro quadro desenhado: {StartToFirstFrameMs:0} ms após o início; {_textures.Count} imagens a {ArtPixelsPerUnit:0} px por unidade em {ArtMilliseconds:0} ms, {_textures.UploadedCount} já na placa de vídeo"));
         _log.Write($"Início: {_startup.Timeline.Describe()}");

@@ -89,9 +89,10 @@ public sealed class HostSession : IDisposable
     /// </summary>
     public static HostSession Open(HostOptions options, FileLog log, Action<SceneManager> registerScenes, Action<Action> synthesize)
     {
-        // The embedded server starts first: its own start-up runs on the thread pool beside everything else.
+        // The embedded server is chosen here and held back until the game's first frame is drawn (the game releases
+        // it): its start-up then runs on the thread pool while the player already sees the lobby.
         var configuration = HostConfiguration.Read(options, log);
-        var rewardServer = RewardServerChoice.Start(configuration, options.RewardServerDataDir, log);
+        var rewardServer = RewardServerChoice.Start(configuration, options.RewardServerDataDir, log, held: true);
         var settings = new SqliteSettingsStore(options.SettingsPath, log, GameSettings.All);
         bool audio = AudioStartup.TryInitialize(log);
         return new HostSession(options, log, settings, new DesktopScreen(log), audio, registerScenes, synthesize, configuration, rewardServer);

@@ -9,7 +9,9 @@ namespace Bandeiras.Desktop.Rewards;
 /// Which reward server the lobby talks to: none when the game runs offline, the operator's when the configuration
 /// names one, and otherwise ours, started inside the game on a free loopback port with its database in the data
 /// folder. The embedded one starts in the background, so the window never waits for it; requests sent meanwhile
-/// wait for it to listen. It stops with the game.
+/// wait for it to listen. The game holds its start back until the first frame is on the screen
+/// (<see cref="Release"/>), so that loading the web server's code never competes with the window's own start. It
+/// stops with the game.
 /// </summary>
 public sealed class RewardServerChoice : IDisposable
 {
@@ -17,12 +19,14 @@ public sealed class RewardServerChoice : IDisposable
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(3);
 
     private readonly Task<EmbeddedRewardServer>? _embedded;
+    private readonly TaskCompletionSource? _release;
     private readonly ILog _log;
 
-    private RewardServerChoice(ServerAddress address, Task<EmbeddedRewardServer>? embedded, ILog log)
+    private RewardServerChoice(ServerAddress address, Task<EmbeddedRewardServer>? embedded, TaskCompletionSource? release, ILog log)
     {
         Address = address;
         _embedded = embedded;
+        _release = release;
         _log = log;
     }
 
@@ -32,21 +36,28 @@ public sealed class RewardServerChoice : IDisposable
     /// <summary>True when the server runs inside the game.</summary>
     public bool IsEmbedded => _embedded is not null;
 
-    /// <summary>Decides, logs the choice and, for the embedded server, starts it in <paramref name="embeddedDataDir"/>.</summary>
-    public static RewardServerChoice Start(GameConfiguration configuration, string embeddedDataDir, ILog log)
+    /// <summary>
+    /// Decides, logs the choice and, for the embedded server, starts it in <paramref name="embeddedDataDir"/>: at once,
+    /// or once <see cref="Release"/> is called when <paramref name="held"/>.
+    /// </summary>
+    public static RewardServerChoice Start(GameConfiguration configuration, string embeddedDataDir, ILog log, bool held = false)
     {
         if (configuration.Offline)
         {
             log.Write("Servidor de recompensas: nenhum (modo offline)");
-            return new RewardServerChoice(ServerAddress.None("Modo offline: o jogo roda sem servidor de recompensas"), null, log);
+            return new RewardServerChoice(ServerAddress.None("Modo offline: o jogo roda sem servidor de recompensas"), null, null, log);
         }
         if (configuration.RewardServer is { } address)
         {
             log.Write($"Servidor de recompensas: {address}");
-            return new RewardServerChoice(ServerAddress.Fixed(address), null, log);
+            return new RewardServerChoice(ServerAddress.Fixed(address), null, null, log);
         }
         log.Write($"Servidor de recompensas: o do próprio jogo, com o banco em {embeddedDataDir}; iniciando");
-        var starting = EmbeddedRewardServer.StartAsync(embeddedDataDir, line => log.Write("Servidor de recompensas embutido: " + line));
+        var release = held ? new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously) : null;
+        var starting = release is null
+            ? StartEmbedded(embeddedDataDir, log)
+            : release.Task.ContinueWith(_ => StartEmbedded(embeddedDataDir, log), CancellationToken.None,
+                TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default).Unwrap();
         var listening = starting.ContinueWith(task =>
         {
             if (!task.IsCompletedSuccessfully)
@@ -58,16 +69,27 @@ public sealed class RewardServerChoice : IDisposable
             log.Write($"Servidor de recompensas embutido ouvindo em {baseAddress}");
             return baseAddress;
         }, TaskScheduler.Default);
-        return new RewardServerChoice(ServerAddress.Later(listening, "o servidor de recompensas embutido"), starting, log);
+        return new RewardServerChoice(ServerAddress.Later(listening, "o servidor de recompensas embutido"), starting, release, log);
     }
+
+    /// <summary>True when no embedded server is starting: none is used, or it has started (or failed to).</summary>
+    public bool Settled => _embedded is null || _embedded.IsCompleted;
+
+    /// <summary>Lets a held embedded server start; nothing to do otherwise, or when it already started.</summary>
+    public void Release() => _release?.TrySetResult();
+
+    private static Task<EmbeddedRewardServer> StartEmbedded(string dataDir, ILog log) =>
+        EmbeddedRewardServer.StartAsync(dataDir, line => log.Write("Servidor de recompensas embutido: " + line));
 
     /// <summary>Stops the embedded server (waiting a few seconds at most) and frees its port and database.</summary>
     public void Dispose()
     {
         if (_embedded is null) return;
+        // A server still held back never starts: the game ended before its first frame.
+        _release?.TrySetCanceled();
         try
         {
-            if (!_embedded.Wait(StopWait) || !_embedded.IsCompletedSuccessfully) return;
+            if (!((IAsyncResult)_embedded).AsyncWaitHandle.WaitOne(StopWait) || !_embedded.IsCompletedSuccessfully) return;
             if (_embedded.Result.StopAsync().Wait(StopWait)) _log.Write("Servidor de recompensas embutido parado");
             else _log.Write("Servidor de recompensas embutido não parou a tempo; o processo termina com ele");
         }
