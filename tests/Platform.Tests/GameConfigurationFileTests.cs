@@ -23,7 +23,14 @@ public sealed class GameConfigurationFileTests : IDisposable
         { """{ "offline": true }""", null, true, null },
         { """{ "rewardServer": "recompensas.exemplo.com" }""", null, true, "Configuração: rewardServer em config.json ignorado" },
         { """{ "rewardSever": "http://exemplo.com" }""", null, false, "Configuração: chave desconhecida \"rewardSever\"" },
-        { """{ "offline": "sim" }""", null, false, "Configuração: config.json ilegível" },
+        { """{ "offline": "sim", "rewardServer": "http://exemplo.com" }""", "http://exemplo.com", false, "Configuração: offline em config.json ignorado" },
+        { """{ "noAds": "true", "rewardServer": "http://exemplo.com" }""", "http://exemplo.com", false, "Configuração: noAds em config.json ignorado" },
+        { "\uFEFF{ \"rewardServer\": \"http://exemplo.com\" }", "http://exemplo.com", false, null },
+        { """{ "rewardServer": 8080, "noAds": true }""", null, true, "Configuração: rewardServer em config.json ignorado" },
+        { "{ \"rewardServer\": \"http://exemplo.com\\r\\nHost: outro\" }", null, true, "Configuração: rewardServer em config.json ignorado" },
+        { """{ "rewardServer": "http://exemplo.com" """, null, true, "Configuração: config.json ilegível" },
+        { """{ "rewardServer": null }""", null, false, null },
+        { "[1, 2]", null, false, "Configuração: config.json não é um objeto" },
         { "não é json", null, false, "Configuração: config.json ilegível" },
         { "null", null, false, null },
     };
@@ -39,6 +46,23 @@ public sealed class GameConfigurationFileTests : IDisposable
         else Assert.Contains(_log.Lines, l => l.StartsWith(logged, StringComparison.Ordinal));
     }
 
+    /// <summary>A wrong value costs its own key only: the operator's server and every other key still hold, and a
+    /// server address that cannot be used is told to the player rather than swapped for the embedded server.</summary>
+    [Theory]
+    [InlineData("""{ "rewardServer": 8080 }""", true)]
+    [InlineData("""{ "rewardServer": "ftp://exemplo.com" }""", true)]
+    [InlineData("""{ "rewardServer": "http://exemplo.com", "offline": 1 """, true)]
+    [InlineData("""{ "offline": "sim", "noAds": "true", "bannerAdUnit": 7 }""", false)]
+    [InlineData("""{ "rewardServer": "http://exemplo.com" }""", false)]
+    public void Only_an_unusable_server_address_is_a_problem_for_the_player(string json, bool problem)
+    {
+        var configuration = Parse(json);
+
+        Assert.Equal(problem, configuration.RewardServerProblem is not null);
+        if (problem) Assert.Equal((true, null), (configuration.Offline, configuration.RewardServer));
+        Assert.All(_log.Lines, l => Assert.Contains("config.json", l));
+    }
+
     [Fact]
     public void A_missing_file_is_the_defaults_and_an_unreadable_one_is_logged()
     {
@@ -47,12 +71,18 @@ public sealed class GameConfigurationFileTests : IDisposable
 
         string folder = Path.Combine(_dir, "pasta.json");
         Directory.CreateDirectory(folder);
-        Assert.Same(GameConfiguration.Default, GameConfigurationFile.Read(folder, _log));
+        Assert.Equal(GameConfiguration.Default with { FileProblem = "não pôde ser lido" }, GameConfigurationFile.Read(folder, _log));
 
         string big = Path.Combine(_dir, "grande.json");
         File.WriteAllText(big, "{\"offline\": true" + new string(' ', 70_000) + "}");
-        Assert.False(GameConfigurationFile.Read(big, _log).Offline);
-        Assert.Contains(_log.Lines, l => l.Contains("ignorada", StringComparison.Ordinal));
+        var tooBig = GameConfigurationFile.Read(big, _log);
+        Assert.False(tooBig.Offline);
+        Assert.NotNull(tooBig.FileProblem);
+        Assert.Equal(2, _log.Lines.Count(l => l.Contains("valem os valores padrão", StringComparison.Ordinal)));
+
+        string withBom = Path.Combine(_dir, "bom.json");
+        File.WriteAllBytes(withBom, [.. "\uFEFF"u8, .. "{ \"noAds\": true }"u8]);
+        Assert.True(GameConfigurationFile.Read(withBom, _log).NoAds);
     }
 
     [Fact]

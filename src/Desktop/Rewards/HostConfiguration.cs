@@ -10,8 +10,9 @@ public static class HostConfiguration
     public static GameConfiguration Read(HostOptions options, ILog log)
     {
         var configuration = GameConfigurationFile.Read(options.ConfigurationPath, log);
-        if (options.RewardServer is { } server) configuration = configuration with { RewardServer = server, Offline = false };
-        if (options.Offline) configuration = configuration with { Offline = true };
+        if (options.RewardServer is { } server)
+            configuration = configuration with { RewardServer = server, Offline = false, RewardServerProblem = null };
+        if (options.Offline) configuration = configuration with { Offline = true, RewardServerProblem = null };
         if (options.NoAds) configuration = configuration with { NoAds = true };
         return configuration;
     }

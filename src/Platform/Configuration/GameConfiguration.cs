@@ -33,6 +33,15 @@ public sealed record GameConfiguration
     public bool Offline { get; init; }
 
     /// <summary>
+    /// Why the reward server that the file names cannot be used (a value that is no address, or a file that could
+    /// not be parsed but names one); the game then runs offline and tells the player. Null otherwise.
+    /// </summary>
+    public string? RewardServerProblem { get; init; }
+
+    /// <summary>Why the configuration file was not taken at all (unreadable, not JSON); null when it was, or when there is none.</summary>
+    public string? FileProblem { get; init; }
+
+    /// <summary>
     /// The app's public key that the in-app store is given: Base64 text of a DER-encoded RSA public key. The store
     /// checks it when it starts and does not start on a key that is not one.
     /// </summary>

@@ -6,32 +6,40 @@ namespace Bandeiras.Platform.Configuration;
 
 /// <summary>
 /// Reads the configuration file: a JSON object whose keys are the settings of <see cref="GameConfiguration"/> in
-/// camel case (comments and trailing commas allowed). A missing file is the defaults. A file that cannot be read
-/// or parsed is logged and the defaults are taken; an unknown key, or a value that cannot be used, is logged and
-/// left out, the rest of the file still counts.
+/// camel case, in any letter case (comments, trailing commas and a byte-order mark allowed). A missing file is the
+/// defaults. Each key is read on its own: an unknown key, or a value of the wrong type or that cannot be used, is
+/// logged with the key and the file and left out, and the rest of the file still counts. A file that cannot be read
+/// or parsed is logged and the defaults are taken, and <see cref="GameConfiguration.FileProblem"/> says so. A reward
+/// server address that the file names but the game cannot use never hands the player over to the embedded server:
+/// the game runs offline and <see cref="GameConfiguration.RewardServerProblem"/> says why.
 /// </summary>
 public static class GameConfigurationFile
 {
     /// <summary>Files larger than this are not configuration files.</summary>
     private const long MaxBytes = 64 * 1024;
 
+    private static readonly JsonDocumentOptions s_options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
     public static GameConfiguration Read(string path, ILog log)
     {
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return GameConfiguration.Default;
-            if (new FileInfo(path).Length > MaxBytes)
+            if (!File.Exists(path))
             {
-                log.Write($"Configuração: {path} tem mais de {MaxBytes} bytes e foi ignorada; valem os valores padrão");
-                return GameConfiguration.Default;
+                if (!Directory.Exists(path)) return GameConfiguration.Default;
+                return Unreadable(path, "é uma pasta", log);
             }
+            if (new FileInfo(path).Length > MaxBytes) return Unreadable(path, $"tem mais de {MaxBytes} bytes", log);
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Configuração: não foi possível ler {path} ({ex.Message}); valem os valores padrão");
-            return GameConfiguration.Default;
+            return Unreadable(path, ex.Message, log);
         }
         return Parse(bytes, path, log);
     }
@@ -39,40 +47,111 @@ public static class GameConfigurationFile
     /// <summary>The configuration in <paramref name="json"/>; <paramref name="source"/> names it in the log.</summary>
     public static GameConfiguration Parse(ReadOnlySpan<byte> json, string source, ILog log)
     {
-        ConfigurationDocument? document;
+        if (json.StartsWith("\uFEFF"u8)) json = json[3..];
+        JsonDocument document;
         try
         {
-            document = JsonSerializer.Deserialize(json, ConfigurationJson.Default.ConfigurationDocument);
+            document = JsonDocument.Parse(json.ToArray(), s_options);
         }
         catch (JsonException ex)
         {
-            log.Write($"Configuração: {source} ilegível ({ex.Message}); valem os valores padrão");
-            return GameConfiguration.Default;
+            log.Write($"Configuração: {source} ilegível ({LogText(ex.Message)}); valem os valores padrão");
+            var unparsed = GameConfiguration.Default with { FileProblem = "ilegível" };
+            // Whatever address the operator meant, it is not the embedded server's.
+            return Mentions(json, "rewardserver"u8) ? ServerUnusable(unparsed, "o arquivo está ilegível") : unparsed;
         }
-        if (document is null) return GameConfiguration.Default;
-        if (document.Unknown is { } unknown)
-            foreach (string key in unknown.Keys)
-                log.Write($"Configuração: chave desconhecida \"{key}\" em {source} ignorada");
-
-        var configuration = GameConfiguration.Default with { Offline = document.Offline ?? false };
-        if (document.RewardServer is { } server)
+        using (document)
         {
-            // A server the operator named but the game cannot use is no reason to hand out credits from another one.
-            if (ServerAddress.Problem(server, out string normalized) is { } problem)
+            var root = document.RootElement;
+            if (root.ValueKind == JsonValueKind.Null) return GameConfiguration.Default;
+            if (root.ValueKind != JsonValueKind.Object)
             {
-                log.Write($"Configuração: rewardServer em {source} ignorado: {problem}; o jogo fica sem servidor de recompensas");
-                configuration = configuration with { Offline = true };
+                log.Write($"Configuração: {source} não é um objeto JSON; valem os valores padrão");
+                return GameConfiguration.Default with { FileProblem = "não é um objeto JSON" };
             }
-            else configuration = configuration with { RewardServer = normalized };
+            var configuration = GameConfiguration.Default;
+            foreach (var property in root.EnumerateObject())
+                configuration = Apply(configuration, property, source, log);
+            return configuration;
         }
-        if (document.NoAds is { } noAds) configuration = configuration with { NoAds = noAds };
-        // The key is checked by the store when it starts, which then says what is wrong with it and sells nothing.
-        if (document.StorePublicKey is { } publicKey) configuration = configuration with { StorePublicKey = publicKey.Trim() };
-        if (AdUnit(document.BannerAdUnit, "bannerAdUnit", source, log) is { } banner) configuration = configuration with { BannerAdUnit = banner };
-        if (AdUnit(document.InterstitialAdUnit, "interstitialAdUnit", source, log) is { } interstitial)
-            configuration = configuration with { InterstitialAdUnit = interstitial };
-        if (document.ShopPrices is { } prices) configuration = configuration with { ShopPrices = Prices(prices, source, log) };
-        return configuration;
+    }
+
+    private static GameConfiguration Apply(GameConfiguration configuration, JsonProperty property, string source, ILog log)
+    {
+        var value = property.Value;
+        // An explicit null is the key left out.
+        if (value.ValueKind == JsonValueKind.Null) return configuration;
+        switch (property.Name.ToLowerInvariant())
+        {
+            case "rewardserver":
+                if (value.ValueKind != JsonValueKind.String)
+                {
+                    Ignored(log, "rewardServer", source, "deve ser um texto com o endereço; o jogo fica sem servidor de recompensas");
+                    return ServerUnusable(configuration, "o valor não é um texto");
+                }
+                // A server the operator named but the game cannot use is no reason to hand out credits from another one.
+                if (ServerAddress.Problem(value.GetString()!, out string normalized) is { } problem)
+                {
+                    log.Write($"Configuração: rewardServer em {source} ignorado: {problem}; o jogo fica sem servidor de recompensas");
+                    return ServerUnusable(configuration, problem);
+                }
+                return configuration with { RewardServer = normalized };
+            case "offline":
+                return Flag(value, "offline", source, log) is { } offline ? configuration with { Offline = offline } : configuration;
+            case "noads":
+                return Flag(value, "noAds", source, log) is { } noAds ? configuration with { NoAds = noAds } : configuration;
+            case "storepublickey":
+                // The key is checked by the store when it starts, which then says what is wrong with it and sells nothing.
+                if (value.ValueKind == JsonValueKind.String) return configuration with { StorePublicKey = value.GetString()!.Trim() };
+                Ignored(log, "storePublicKey", source, "deve ser um texto (Base64); fica a chave do jogo");
+                return configuration;
+            case "banneradunit":
+                return AdUnit(value, "bannerAdUnit", source, log) is { } banner ? configuration with { BannerAdUnit = banner } : configuration;
+            case "interstitialadunit":
+                return AdUnit(value, "interstitialAdUnit", source, log) is { } interstitial
+                    ? configuration with { InterstitialAdUnit = interstitial }
+                    : configuration;
+            case "shopprices":
+                return configuration with { ShopPrices = Prices(value, source, log) };
+            default:
+                log.Write($"Configuração: chave desconhecida \"{LogText(property.Name)}\" em {source} ignorada");
+                return configuration;
+        }
+    }
+
+    private static GameConfiguration Unreadable(string path, string why, ILog log)
+    {
+        log.Write($"Configuração: não foi possível ler {path} ({why}); valem os valores padrão");
+        return GameConfiguration.Default with { FileProblem = "não pôde ser lido" };
+    }
+
+    /// <summary>No reward server at all, rather than the embedded one, with the reason for the player's notice.</summary>
+    private static GameConfiguration ServerUnusable(GameConfiguration configuration, string problem) =>
+        configuration with { Offline = true, RewardServer = null, RewardServerProblem = problem };
+
+    private static bool? Flag(JsonElement value, string key, string source, ILog log)
+    {
+        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
+        Ignored(log, key, source, "deve ser true ou false");
+        return null;
+    }
+
+    private static void Ignored(ILog log, string key, string source, string why) =>
+        log.Write($"Configuração: {key} em {source} ignorado: {why}");
+
+    private static bool Mentions(ReadOnlySpan<byte> json, ReadOnlySpan<byte> lowerCaseWord)
+    {
+        Span<byte> lower = json.Length <= 4096 ? stackalloc byte[json.Length] : new byte[json.Length];
+        for (int i = 0; i < json.Length; i++) lower[i] = json[i] is >= (byte)'A' and <= (byte)'Z' ? (byte)(json[i] + 32) : json[i];
+        return lower.IndexOf(lowerCaseWord) >= 0;
+    }
+
+    /// <summary>Text from the file, on one line for the log.</summary>
+    private static string LogText(string text)
+    {
+        var line = new System.Text.StringBuilder(Math.Min(text.Length, 200));
+        foreach (char c in text.Length > 200 ? text[..200] : text) line.Append(char.IsControl(c) ? ' ' : c);
+        return line.ToString();
     }
 
     /// <summary>The longest price text a pack's button has room for.</summary>
@@ -81,10 +160,9 @@ public static class GameConfigurationFile
     /// <summary>The longest ad unit identifier.</summary>
     public const int MaxAdUnitLength = 128;
 
-    private static string? AdUnit(string? text, string key, string source, ILog log)
+    private static string? AdUnit(JsonElement value, string key, string source, ILog log)
     {
-        if (text is null) return null;
-        string unit = text.Trim();
+        string unit = value.ValueKind == JsonValueKind.String ? value.GetString()!.Trim() : "";
         bool fine = unit.Length is > 0 and <= MaxAdUnitLength;
         foreach (char c in unit) fine &= c is > ' ' and <= '~';
         if (fine) return unit;
@@ -106,7 +184,7 @@ public static class GameConfigurationFile
         {
             if (!result.ContainsKey(price.Name))
             {
-                log.Write($"Configuração: shopPrices em {source}: produto desconhecido \"{price.Name}\" ignorado");
+                log.Write($"Configuração: shopPrices em {source}: produto desconhecido \"{LogText(price.Name)}\" ignorado");
                 continue;
             }
             string text = price.Value.ValueKind == JsonValueKind.String ? price.Value.GetString()!.Trim() : "";

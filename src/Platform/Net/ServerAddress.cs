@@ -63,8 +63,11 @@ public sealed class ServerAddress
     {
         normalized = "";
         string trimmed = text.Trim();
+        // A line break would be sent percent-encoded to a server the operator never named; no address holds one.
+        foreach (char c in trimmed)
+            if (char.IsControl(c)) return "o endereço tem um caractere de controle (quebra de linha, tabulação)";
         if (!Uri.TryCreate(trimmed, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") || uri.Host.Length == 0)
-            return $"\"{text}\" não é um endereço http:// ou https:// válido";
+            return $"\"{trimmed}\" não é um endereço http:// ou https:// válido";
         if (uri.Query.Length > 0 || uri.Fragment.Length > 0)
             return $"o endereço \"{text}\" não pode ter consulta (?) nem fragmento (#)";
         if (uri.UserInfo.Length > 0)
