@@ -100,6 +100,51 @@ public sealed class JournalTests : IDisposable
         Assert.Null(reopened.MovedAsidePath);
     }
 
+    /// <summary>
+    /// A journal table the store cannot write to loses the history only: the settings rows are read, the old table
+    /// stays in the file under another name with its rows, and a new journal takes the next rounds. It used to move
+    /// the whole save aside, and the balance went back to 0.
+    /// </summary>
+    [Theory]
+    [InlineData("CREATE TABLE journal(id INTEGER PRIMARY KEY AUTOINCREMENT, nome TEXT, entry TEXT); INSERT INTO journal(nome, entry) VALUES ('rodadas', 'velha');")]
+    [InlineData("CREATE TABLE journal(id TEXT, name TEXT, entry TEXT); INSERT INTO journal VALUES ('um', 'rodadas', 'velha');")]
+    [InlineData("CREATE TABLE journal(id INTEGER PRIMARY KEY, name TEXT, entry TEXT); CREATE INDEX journal_name ON journal(entry); INSERT INTO journal VALUES (1, 'rodadas', 'velha'); DROP TABLE journal; CREATE TABLE journal(entry TEXT); INSERT INTO journal VALUES ('velha');")]
+    public void A_journal_with_a_wrong_column_loses_the_history_and_keeps_the_settings(string journal)
+    {
+        using (var conn = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            conn.Open();
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = "CREATE TABLE settings(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, rvalue REAL, tvalue TEXT);" +
+                              "INSERT INTO settings VALUES ('credito', 0, 777, 0, NULL);" + journal;
+            cmd.ExecuteNonQuery();
+        }
+        var log = new MemoryLog();
+        using (var store = new SqliteSettingsStore(DbPath, log))
+        {
+            Assert.Equal(777, store.GetInt("credito"));
+            Assert.Empty(store.Entries("rodadas"));
+            Assert.Null(store.MovedAsidePath);
+            Assert.True(store.IsDurable);
+            Assert.Equal(SettingsProblems.HistoryReset, store.Problems);
+            store.SetInt("credito", 760);
+            store.AppendEntry("rodadas", "nova", 100);
+        }
+        Assert.Contains(log.Lines, l => l.StartsWith("Diário ilegível em", StringComparison.Ordinal));
+
+        using var reopened = new SqliteSettingsStore(DbPath, NullLog.Instance);
+        Assert.Equal(760, reopened.GetInt("credito"));
+        Assert.Equal(new[] { "nova" }, reopened.Entries("rodadas"));
+        Assert.Equal(SettingsProblems.None, reopened.Problems);
+        using var look = new SqliteConnection($"Data Source={DbPath};Mode=ReadOnly;Pooling=False");
+        look.Open();
+        using var kept = look.CreateCommand();
+        kept.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' AND name LIKE 'journal_ilegivel_%';";
+        string aside = Assert.IsType<string>(kept.ExecuteScalar());
+        kept.CommandText = $"SELECT count(*) FROM {aside} WHERE entry = 'velha';";
+        Assert.Equal(1L, kept.ExecuteScalar());
+    }
+
     private (long Credito, long Entries) Peek()
     {
         using var conn = new SqliteConnection($"Data Source={DbPath};Mode=ReadOnly;Pooling=False");

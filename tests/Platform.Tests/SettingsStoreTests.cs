@@ -101,7 +101,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("UPDATE settings SET ivalue = 'abc' WHERE key = 'credito'", "credito", "\"abc\"")]
     [InlineData("UPDATE settings SET ivalue = 99999999999 WHERE key = 'credito'", "credito", "99999999999 não cabe")]
     [InlineData("UPDATE settings SET ivalue = 4294967396 WHERE key = 'credito'", "credito", "4294967396 não cabe")]
-    [InlineData("UPDATE settings SET ivalue = -500 WHERE key = 'credito'", "credito", "-500 fora do intervalo")]
+    [InlineData("UPDATE settings SET ivalue = -500 WHERE key = 'credito'", "credito", "-500 fora do intervalo de 0 a 2147483647)")]
     [InlineData("UPDATE settings SET kind = 2, tvalue = '500' WHERE key = 'credito'", "credito", "texto")]
     [InlineData("UPDATE settings SET kind = 0, ivalue = 300 WHERE key = 'Score'", "Score", "número inteiro")]
     [InlineData("UPDATE settings SET rvalue = 1e300 WHERE key = 'Score'", "Score", "não cabe")]
@@ -121,6 +121,7 @@ public sealed class SettingsStoreTests : IDisposable
             foreach (var (name, value) in BaseValues)
                 if (name != key) Assert.Equal(value, Read(store, name));
             Assert.Equal(SettingsProblems.None, store.Problems);
+            Assert.Equal(new[] { key }, store.IgnoredKeys);
             store.SetInt("FIRST", 1);
             store.Save();
         }

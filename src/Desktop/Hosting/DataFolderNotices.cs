@@ -1,3 +1,4 @@
+using Bandeiras.Game;
 using Bandeiras.Platform.Configuration;
 using Bandeiras.Platform.Notices;
 
@@ -13,6 +14,16 @@ public static class DataFolderNotices
     /// <summary>The configuration file could not be read at all.</summary>
     public static readonly Notice ConfigurationIgnored = new("Configuração ignorada",
         "O arquivo config.json não pôde ser lido. O jogo usa os valores padrão até ele ser corrigido.");
+
+    /// <summary>The stored balance could not be believed (a NULL, a text, a negative number, one past 32 bits): it reads as 0.</summary>
+    public static readonly Notice BalanceUnreadable = new("Saldo não pôde ser lido",
+        "O saldo de créditos salvo estava danificado e recomeça de 0. O resto do seu progresso foi mantido.");
+
+    /// <summary>Posts what the save's rows that could not be believed call for.</summary>
+    public static void Post(NoticeQueue notices, IReadOnlyCollection<string> ignoredKeys)
+    {
+        if (ignoredKeys.Contains(GameSettings.Credito.Name)) notices.Post(BalanceUnreadable);
+    }
 
     /// <summary>Posts what the configuration that was read calls for.</summary>
     public static void Post(NoticeQueue notices, GameConfiguration configuration)

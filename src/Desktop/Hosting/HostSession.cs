@@ -58,6 +58,7 @@ public sealed class HostSession : IDisposable
             TimeProvider = time,
         });
         Runtime.Notices.Look = GameNoticeLook.Value;
+        DataFolderNotices.Post(Runtime.Notices, settings.IgnoredKeys);
         DataFolderNotices.Post(Runtime.Notices, configuration);
         registerScenes(Runtime.Scenes);
     }

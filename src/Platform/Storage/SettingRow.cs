@@ -30,8 +30,9 @@ internal static class SettingRow
         if (stored == SettingKind.Text) return true;
         double number = stored == SettingKind.Integer ? value.Integer : value.Real;
         if (number >= declared.Min && number <= declared.Max) return true;
-        double widest = stored == SettingKind.Integer ? int.MaxValue : float.MaxValue;
-        double lowest = stored == SettingKind.Integer ? int.MinValue : -float.MaxValue;
+        // As doubles: an int beside a float in one conditional would be rounded to a float (2147483648).
+        double widest = stored == SettingKind.Integer ? (double)int.MaxValue : float.MaxValue;
+        double lowest = stored == SettingKind.Integer ? (double)int.MinValue : -float.MaxValue;
         reason = $"{Show(number)} fora do intervalo de {Show(Math.Max(declared.Min, lowest))} a {Show(Math.Min(declared.Max, widest))}";
         return false;
     }

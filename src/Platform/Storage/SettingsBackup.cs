@@ -71,7 +71,7 @@ internal static class SettingsBackup
             log.Write($"Cópia de segurança das configurações inacessível ({copy}): {ex.Message}");
             return null;
         }
-        var state = SettingsFileReader.Read(copy, keys, log, values, journals, out string reason);
+        var state = SettingsFileReader.Read(copy, keys, log, values, journals, out string reason, out _);
         // The read-only look may leave a shared-memory file behind; the copy is a single file again.
         foreach (string suffix in SettingsFileMover.Companions) TryDelete(copy + suffix);
         if (state != SettingsFileState.Readable)

@@ -16,19 +16,27 @@ internal static class SettingsFileReader
     private static readonly string[] s_columns = { "key", "kind", "ivalue", "rvalue", "tvalue" };
     private static readonly string[] s_journalColumns = { "id", "name", "entry" };
 
+    /// <summary>
+    /// Reads the file's believable rows into <paramref name="into"/> and its journals into <paramref name="journals"/>.
+    /// <paramref name="journalProblem"/> is set, with the journal left unread, when the settings are fine but the
+    /// journal table is not one this store can write to: the history is lost, never the settings.
+    /// </summary>
     public static SettingsFileState Read(string path, IReadOnlyDictionary<string, ISettingKey> keys, ILog log,
-        Dictionary<string, SettingValue> into, Dictionary<string, List<string>> journals, out string reason)
+        Dictionary<string, SettingValue> into, Dictionary<string, List<string>> journals, out string reason, out string? journalProblem,
+        HashSet<string>? ignored = null)
     {
         into.Clear();
         journals.Clear();
+        journalProblem = null;
         try
         {
             using var conn = OpenReadOnly(path);
-            var state = ReadFrom(conn, path, keys, log, into, journals, out reason);
+            var state = ReadFrom(conn, path, keys, log, into, journals, out reason, out journalProblem, ignored);
             if (state != SettingsFileState.Readable)
             {
                 into.Clear();
                 journals.Clear();
+                ignored?.Clear();
             }
             return state;
         }
@@ -36,6 +44,7 @@ internal static class SettingsFileReader
         {
             into.Clear();
             journals.Clear();
+            ignored?.Clear();
             reason = ex.Message;
             return IsInaccessible(ex.SqliteErrorCode) ? SettingsFileState.Inaccessible : SettingsFileState.Damaged;
         }
@@ -43,6 +52,7 @@ internal static class SettingsFileReader
         {
             into.Clear();
             journals.Clear();
+            ignored?.Clear();
             reason = ex.Message;
             return SettingsFileState.Inaccessible;
         }
@@ -95,8 +105,10 @@ internal static class SettingsFileReader
     }
 
     private static SettingsFileState ReadFrom(SqliteConnection conn, string path, IReadOnlyDictionary<string, ISettingKey> keys,
-        ILog log, Dictionary<string, SettingValue> into, Dictionary<string, List<string>> journals, out string reason)
+        ILog log, Dictionary<string, SettingValue> into, Dictionary<string, List<string>> journals, out string reason,
+        out string? journalProblem, HashSet<string>? ignored)
     {
+        journalProblem = null;
         using (var check = conn.CreateCommand())
         {
             check.CommandText = "PRAGMA quick_check;";
@@ -107,7 +119,7 @@ internal static class SettingsFileReader
                 return SettingsFileState.Damaged;
             }
         }
-        if (SchemaProblem(conn, out bool empty, out bool hasJournal) is { } problem)
+        if (SchemaProblem(conn, out bool empty, out bool hasJournal, out journalProblem) is { } problem)
         {
             reason = problem;
             return SettingsFileState.Damaged;
@@ -137,12 +149,24 @@ internal static class SettingsFileReader
                 else
                 {
                     why = $"Configuração \"{name}\" ignorada ({rowReason}); o valor fica no arquivo até a chave ser gravada de novo";
+                    ignored?.Add(name);
                 }
                 if (++skipped <= MaxRowLines) log.Write(why);
             }
         }
         if (skipped > MaxRowLines) log.Write($"… e mais {skipped - MaxRowLines} configurações ignoradas em {path}");
-        if (hasJournal) ReadJournals(conn, path, log, journals);
+        if (hasJournal && journalProblem is null)
+        {
+            try
+            {
+                ReadJournals(conn, path, log, journals);
+            }
+            catch (SqliteException ex) when (!IsInaccessible(ex.SqliteErrorCode))
+            {
+                journals.Clear();
+                journalProblem = ex.Message;
+            }
+        }
         return SettingsFileState.Readable;
     }
 
@@ -169,11 +193,13 @@ internal static class SettingsFileReader
     private static string Show(object value) => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "?";
 
     /// <summary>
-    /// Null for the settings table (and the journal table, when there is one) as this store writes them, or for a
-    /// database without any table (a new file, then <paramref name="empty"/>); otherwise what is wrong.
+    /// Null for the settings table as this store writes them, or for a database without any table (a new file, then
+    /// <paramref name="empty"/>); otherwise what is wrong. A journal table this store cannot write to is told apart
+    /// in <paramref name="journalProblem"/>.
     /// </summary>
-    private static string? SchemaProblem(SqliteConnection conn, out bool empty, out bool hasJournal)
+    private static string? SchemaProblem(SqliteConnection conn, out bool empty, out bool hasJournal, out string? journalProblem)
     {
+        journalProblem = null;
         int tables = 0;
         bool hasSettings = false;
         hasJournal = false;
@@ -207,15 +233,18 @@ internal static class SettingsFileReader
         if (keyOrder["key"] != 1 || keyColumns != 1) return "a tabela de configurações não tem a chave como identificador";
         if (!hasJournal) return null;
 
-        var journalColumns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        // Entries are appended without an id and trimmed by it: the id must be the table's own integer key.
+        var journalColumns = new Dictionary<string, (string Type, long Key)>(StringComparer.OrdinalIgnoreCase);
         using (var cmd = conn.CreateCommand())
         {
             cmd.CommandText = "PRAGMA table_info(journal);";
             using var rd = cmd.ExecuteReader();
-            while (rd.Read()) journalColumns.Add(rd.GetString(1));
+            while (rd.Read()) journalColumns[rd.GetString(1)] = (rd.GetValue(2) as string ?? "", rd.GetInt64(5));
         }
         foreach (string column in s_journalColumns)
-            if (!journalColumns.Contains(column)) return $"a tabela do diário não tem a coluna {column}";
+            if (!journalColumns.ContainsKey(column)) journalProblem ??= $"a tabela do diário não tem a coluna {column}";
+        if (journalProblem is null && (journalColumns["id"].Key != 1 || !string.Equals(journalColumns["id"].Type, "INTEGER", StringComparison.OrdinalIgnoreCase)))
+            journalProblem = "a coluna id do diário não é a chave inteira da tabela";
         return null;
     }
 

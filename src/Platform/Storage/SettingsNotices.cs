@@ -23,11 +23,16 @@ public static class SettingsNotices
         string.Create(CultureInfo.InvariantCulture,
             $"O arquivo do seu progresso estava danificado e foi guardado à parte. O jogo voltou à última cópia boa, de {made:dd/MM/yyyy} às {made:HH:mm}: créditos, nível e histórico como estavam nessa hora."));
 
+    /// <summary>The round history was damaged and starts over; the balance and the rest of the progress were kept.</summary>
+    public static readonly Notice HistoryReset = new("Histórico reiniciado",
+        "O histórico de rodadas estava danificado. Ele foi guardado à parte e recomeça agora; seus créditos e seu progresso continuam.");
+
     /// <summary>Posts the notices of <paramref name="problems"/>; an unreadable save already says nothing is saved.</summary>
     public static void Post(NoticeQueue notices, SettingsProblems problems, DateTime? restoredCopyTime = null)
     {
         if ((problems & SettingsProblems.Restored) != 0 && restoredCopyTime is { } made) notices.Post(Restored(made));
         if ((problems & SettingsProblems.Reset) != 0) notices.Post(Reset);
+        if ((problems & SettingsProblems.HistoryReset) != 0) notices.Post(HistoryReset);
         if ((problems & SettingsProblems.Unreadable) != 0) notices.Post(Unreadable);
         else if ((problems & SettingsProblems.NotSaved) != 0) notices.Post(NotSaved);
     }

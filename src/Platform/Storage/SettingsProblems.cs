@@ -17,4 +17,7 @@ public enum SettingsProblems
 
     /// <summary>The file could not be read and was moved aside; the last good copy of it took its place.</summary>
     Restored = 8,
+
+    /// <summary>The settings were read but the round history could not be: it starts over, the old one kept aside.</summary>
+    HistoryReset = 16,
 }

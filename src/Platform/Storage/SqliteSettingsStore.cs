@@ -35,12 +35,14 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     private readonly Dictionary<string, ISettingKey> _keys = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SettingValue> _dirty = new(StringComparer.Ordinal);
     private readonly List<JournalEntry> _pendingEntries = new();
+    private readonly HashSet<string> _ignoredKeys = new(StringComparer.Ordinal);
     private SqliteConnection? _connection;
     private SettingsBatchWriter? _writer;
     private SettingsProblems _problems;
     private bool _neverWrite;
     private bool _copyAtStart;
     private DateTime? _restoredCopyTime;
+    private bool _journalAside;
     private bool _writeFailureLogged;
     private long _retryAt;
 
@@ -64,6 +66,9 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
 
     /// <summary>When the last good copy that replaced a damaged file at start was made (local time); null otherwise.</summary>
     public override DateTime? RestoredCopyTime => _restoredCopyTime;
+
+    /// <summary>The keys whose rows were found and could not be believed: they read as absent (their defaults).</summary>
+    public IReadOnlyCollection<string> IgnoredKeys => _ignoredKeys;
 
     /// <summary>True while changes reach the disk.</summary>
     public bool IsDurable => _connection is not null;
@@ -134,7 +139,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
         {
             var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
             var journals = new Dictionary<string, List<string>>(StringComparer.Ordinal);
-            switch (SettingsFileReader.Read(Path, _keys, _log, values, journals, out string reason))
+            switch (SettingsFileReader.Read(Path, _keys, _log, values, journals, out string reason, out string? journalProblem, _ignoredKeys))
             {
                 case SettingsFileState.Readable when values.Count == 0 && journals.Count == 0 && File.Exists(SettingsBackup.CopyPath(Path)):
                     // A file emptied to nothing (truncated to zero) reads as a new database; with a good copy beside
@@ -146,6 +151,13 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
                     foreach (var (key, value) in values) Load(key, value);
                     foreach (var (journal, entries) in journals) LoadJournal(journal, entries);
                     _copyAtStart = true;
+                    if (journalProblem is not null)
+                    {
+                        // The history alone is lost: the settings were read, and the journal goes aside at the first write.
+                        _log.Write($"Diário ilegível em {Path} ({journalProblem}); as configurações foram lidas e o histórico recomeça");
+                        _journalAside = true;
+                        _problems |= SettingsProblems.HistoryReset;
+                    }
                     break;
                 case SettingsFileState.Damaged:
                     if (!MoveDamagedAside(reason, companions)) return;
@@ -250,6 +262,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
             Exec(conn, "PRAGMA synchronous=FULL;");
             Exec(conn, "PRAGMA busy_timeout=2000;");
             Exec(conn, CreateTable);
+            if (_journalAside) SetJournalAside(conn);
             Exec(conn, CreateJournal);
             Exec(conn, "BEGIN IMMEDIATE;");
             Exec(conn, "ROLLBACK;");
@@ -263,6 +276,28 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
             WriteFailed(ex.Message);
             return false;
         }
+    }
+
+    /// <summary>
+    /// Renames a journal table this store cannot write to, with its rows, under a dated name in the same file (kept
+    /// for a look later), so that a new journal can be made beside the settings.
+    /// </summary>
+    private void SetJournalAside(SqliteConnection conn)
+    {
+        string aside = "journal_ilegivel_" + DateTime.Now.ToString("yyyyMMdd_HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (int n = 2; TableExists(conn, aside); n++) aside = aside.Split("__")[0] + "__" + n;
+        // The name is made here, never read from the file.
+        Exec(conn, $"BEGIN IMMEDIATE; ALTER TABLE journal RENAME TO {aside}; DROP INDEX IF EXISTS journal_name; COMMIT;");
+        _journalAside = false;
+        _log.Write($"Diário ilegível guardado na tabela {aside} de {Path}; um novo diário foi criado");
+    }
+
+    private static bool TableExists(SqliteConnection conn, string name)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = "SELECT count(*) FROM sqlite_master WHERE name = $n;";
+        cmd.Parameters.AddWithValue("$n", name);
+        return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
     }
 
     private void WriteFailed(string message)
