@@ -84,6 +84,10 @@ public static class GameSettings
 
     public static readonly SettingKey<int> EstatMaiorPremio = new("ESTAT_MAIOR_PREMIO", 0) { Min = 0 };
 
+    /// <summary>1 once the welcome credits have been stored: a reward server that lost its own record of this
+    /// device is told, so that it never grants them twice.</summary>
+    public static readonly SettingKey<int> BoasVindas = new("BOAS_VINDAS", 0) { Min = 0, Max = 1 };
+
     /// <summary>The store's transactions whose credits have been added to the balance, newest last, separated by
     /// spaces: written in the same transaction as the credits, so that a purchase the store delivers again after a
     /// kill is recognised and grants nothing more.</summary>
@@ -97,6 +101,6 @@ public static class GameSettings
             VolumeEfeitos, VolumeMusica, TelaCheia, Turbo, Lembrete, Anuncios,
             AutoRodadas, AutoPerda, AutoPremio, AutoEspecial,
             EstatRodadas, EstatApostado, EstatGanho, EstatMaiorPremio,
-            DeliveredPurchases,
+            DeliveredPurchases, BoasVindas,
         };
 }

@@ -38,7 +38,16 @@ public sealed class EmbeddedRewardServer : IAsyncDisposable
     /// returned task is the only thing the caller waits for. <paramref name="log"/> gets one line per log entry and
     /// may be called from any thread.
     /// </summary>
-    public static Task<EmbeddedRewardServer> StartAsync(string dataDir, Action<string> log, CancellationToken cancel = default)
+    public static Task<EmbeddedRewardServer> StartAsync(string dataDir, Action<string> log, CancellationToken cancel = default) =>
+        StartAsync(dataDir, log, null, cancel);
+
+    /// <summary>
+    /// As <see cref="StartAsync(string, Action{string}, CancellationToken)"/>; before it listens, the device keys
+    /// that <paramref name="welcomed"/> gives are recorded as having had their welcome (the program knows it of
+    /// itself, as when its database was lost and made anew), so that none of them is granted it again.
+    /// </summary>
+    public static Task<EmbeddedRewardServer> StartAsync(string dataDir, Action<string> log,
+        Func<CancellationToken, Task<IReadOnlyCollection<string>>>? welcomed, CancellationToken cancel = default)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDir);
         ArgumentNullException.ThrowIfNull(log);
@@ -47,7 +56,15 @@ public sealed class EmbeddedRewardServer : IAsyncDisposable
             WebApplication app = Build(Path.GetFullPath(dataDir), log);
             try
             {
-                await RewardServerApp.StartAsync(app, cancel);
+                await RewardServerApp.StartAsync(app, cancel, welcomed is null ? null : async (store, token) =>
+                {
+                    long now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+                    foreach (string key in await welcomed(token))
+                    {
+                        if (DeviceKey.IsValid(key) && (await store.TryInsertWelcomeAsync(key, now, token)).Granted)
+                            log("boas-vindas já recebidas pelo aparelho " + DeviceKey.Redact(key) + " registradas no banco novo");
+                    }
+                });
             }
             catch
             {

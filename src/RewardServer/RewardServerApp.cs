@@ -116,11 +116,17 @@ public static partial class RewardServerApp
         return MapServer(builder, options);
     }
 
-    /// <summary>Migrates the schema, then starts listening; the database must be reachable at start-up.</summary>
-    public static async Task StartAsync(WebApplication app, CancellationToken cancel = default)
+    /// <summary>
+    /// Migrates the schema, runs <paramref name="beforeListening"/> on the store, then starts listening; the database
+    /// must be reachable at start-up.
+    /// </summary>
+    public static async Task StartAsync(WebApplication app, CancellationToken cancel = default,
+        Func<IRewardStore, CancellationToken, Task>? beforeListening = null)
     {
         IRewardStore store = app.Services.GetRequiredService<IRewardStore>();
         await store.MigrateAsync(cancel);
+        if (beforeListening is not null)
+            await beforeListening(store, cancel);
         LogStorage(app.Logger, store.Name, store.Description);
         ServerLimits limits = app.Services.GetRequiredService<ServerLimits>();
         if (limits.Descriptors is long descriptors)

@@ -1,3 +1,4 @@
+using Bandeiras.Desktop.Rewards;
 using Bandeiras.Game;
 using Bandeiras.Platform.Configuration;
 using Bandeiras.Platform.Notices;
@@ -18,6 +19,21 @@ public static class DataFolderNotices
     /// <summary>The stored balance could not be believed (a NULL, a text, a negative number, one past 32 bits): it reads as 0.</summary>
     public static readonly Notice BalanceUnreadable = new("Saldo não pôde ser lido",
         "O saldo de créditos salvo estava danificado e recomeça de 0. O resto do seu progresso foi mantido.");
+
+    /// <summary>The embedded reward server's database was damaged: it went aside and a new one was made.</summary>
+    public static readonly Notice RewardsReset = new("Registro de créditos grátis refeito",
+        "O registro dos créditos grátis deste computador estava danificado. Ele foi guardado à parte e um novo foi criado; seus créditos e seu progresso continuam.");
+
+    /// <summary>The embedded reward server's database cannot be used nor moved aside: no free credits this run.</summary>
+    public static readonly Notice RewardsUnavailable = new("Créditos grátis indisponíveis",
+        "O registro dos créditos grátis deste computador não pôde ser aberto nem guardado à parte. O jogo segue sem créditos grátis.");
+
+    /// <summary>Posts what the look at the embedded reward server's database calls for.</summary>
+    public static void Post(NoticeQueue notices, RewardDatabase.Outcome database)
+    {
+        if (database.State == RewardDatabase.State.Unusable) notices.Post(RewardsUnavailable);
+        else if (database.State == RewardDatabase.State.Replaced && database.MovedTo is not null) notices.Post(RewardsReset);
+    }
 
     /// <summary>Posts what the save's rows that could not be believed call for.</summary>
     public static void Post(NoticeQueue notices, IReadOnlyCollection<string> ignoredKeys)

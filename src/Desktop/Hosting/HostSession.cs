@@ -4,6 +4,8 @@ using Bandeiras.Desktop.Rewards;
 using Bandeiras.Desktop.Window;
 using Bandeiras.Game;
 using Bandeiras.Game.Kit;
+using Bandeiras.Game.Lobby;
+using Bandeiras.Game.Lobby.Rewards;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Configuration;
@@ -27,7 +29,7 @@ public sealed class HostSession : IDisposable
 {
     private bool _disposed;
 
-    private HostSession(HostOptions options, FileLog log, SqliteSettingsStore settings, DesktopScreen screen, bool audioAvailable,
+    private HostSession(HostOptions options, FileLog log, SqliteSettingsStore settings, DeviceIdentifier device, DesktopScreen screen, bool audioAvailable,
         Action<SceneManager> registerScenes, Action<Action> synthesize, GameConfiguration configuration, RewardServerChoice rewardServer)
     {
         Options = options;
@@ -53,13 +55,14 @@ public sealed class HostSession : IDisposable
             Configuration = configuration,
             Http = Http,
             RewardServer = rewardServer.Address,
-            Device = new DeviceIdentifier(settings, GameSettings.DeviceId.Name, log),
+            Device = device,
             Store = runtime => new DesktopStore(runtime, Purchases),
             TimeProvider = time,
         });
         Runtime.Notices.Look = GameNoticeLook.Value;
         DataFolderNotices.Post(Runtime.Notices, settings.IgnoredKeys);
         DataFolderNotices.Post(Runtime.Notices, configuration);
+        DataFolderNotices.Post(Runtime.Notices, rewardServer.Database);
         registerScenes(Runtime.Scenes);
     }
 
@@ -92,13 +95,31 @@ public sealed class HostSession : IDisposable
     public static HostSession Open(HostOptions options, FileLog log, Action<SceneManager> registerScenes, Action<Action> synthesize)
     {
         // The embedded server is chosen here and held back until the game's first frame is drawn (the game releases
-        // it): its start-up then runs on the thread pool while the player already sees the lobby.
+        // it): its start-up then runs on the thread pool while the player already sees the lobby. A server on a new
+        // database first learns from the save whether this device has had its welcome.
         var configuration = HostConfiguration.Read(options, log);
-        var rewardServer = RewardServerChoice.Start(configuration, options.RewardServerDataDir, log, held: true);
-        var settings = new SqliteSettingsStore(options.SettingsPath, log, GameSettings.All);
+        var welcomed = new TaskCompletionSource<IReadOnlyCollection<string>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var rewardServer = RewardServerChoice.Start(configuration, options.RewardServerDataDir, log, held: true,
+            welcomed: cancel => welcomed.Task.WaitAsync(cancel));
+        SqliteSettingsStore settings;
+        DeviceIdentifier device;
+        try
+        {
+            settings = new SqliteSettingsStore(options.SettingsPath, log, GameSettings.All);
+            device = new DeviceIdentifier(settings, GameSettings.DeviceId.Name, log);
+            welcomed.TrySetResult(WelcomedKeys(settings, device));
+        }
+        finally
+        {
+            welcomed.TrySetResult(Array.Empty<string>());
+        }
         bool audio = AudioStartup.TryInitialize(log);
-        return new HostSession(options, log, settings, new DesktopScreen(log), audio, registerScenes, synthesize, configuration, rewardServer);
+        return new HostSession(options, log, settings, device, new DesktopScreen(log), audio, registerScenes, synthesize, configuration, rewardServer);
     }
+
+    /// <summary>The device key of this device when the save shows it has had its welcome; none otherwise.</summary>
+    private static IReadOnlyCollection<string> WelcomedKeys(ISettingsStore settings, DeviceIdentifier device) =>
+        WelcomeRecord.Received(settings) ? new[] { device.UniqueIdentifier + painelScript.AppCode } : Array.Empty<string>();
 
     public void Dispose()
     {

@@ -22,13 +22,18 @@ public sealed class RewardServerChoice : IDisposable
     private readonly TaskCompletionSource? _release;
     private readonly ILog _log;
 
-    private RewardServerChoice(ServerAddress address, Task<EmbeddedRewardServer>? embedded, TaskCompletionSource? release, ILog log)
+    private RewardServerChoice(ServerAddress address, Task<EmbeddedRewardServer>? embedded, TaskCompletionSource? release, ILog log,
+        RewardDatabase.Outcome database = default)
     {
         Address = address;
         _embedded = embedded;
         _release = release;
         _log = log;
+        Database = database;
     }
+
+    /// <summary>What the look at the embedded server's database found before it started (Kept when there is no embedded server).</summary>
+    public RewardDatabase.Outcome Database { get; }
 
     /// <summary>Where the lobby sends its requests.</summary>
     public ServerAddress Address { get; }
@@ -38,9 +43,12 @@ public sealed class RewardServerChoice : IDisposable
 
     /// <summary>
     /// Decides, logs the choice and, for the embedded server, starts it in <paramref name="embeddedDataDir"/>: at once,
-    /// or once <see cref="Release"/> is called when <paramref name="held"/>.
+    /// or once <see cref="Release"/> is called when <paramref name="held"/>. A database the server could not open is
+    /// moved aside first (<see cref="RewardDatabase"/>); when the server starts on a new one, the device keys that
+    /// <paramref name="welcomed"/> gives are recorded in it as having had their welcome before it listens.
     /// </summary>
-    public static RewardServerChoice Start(GameConfiguration configuration, string embeddedDataDir, ILog log, bool held = false)
+    public static RewardServerChoice Start(GameConfiguration configuration, string embeddedDataDir, ILog log, bool held = false,
+        Func<CancellationToken, Task<IReadOnlyCollection<string>>>? welcomed = null)
     {
         if (configuration.Offline)
         {
@@ -53,10 +61,12 @@ public sealed class RewardServerChoice : IDisposable
             return new RewardServerChoice(ServerAddress.Fixed(address), null, null, log);
         }
         log.Write($"Servidor de recompensas: o do próprio jogo, com o banco em {embeddedDataDir}; iniciando");
+        var database = RewardDatabase.Prepare(embeddedDataDir, log);
+        if (!database.StartsEmpty) welcomed = null;
         var release = held ? new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously) : null;
         var starting = release is null
-            ? StartEmbedded(embeddedDataDir, log)
-            : release.Task.ContinueWith(_ => StartEmbedded(embeddedDataDir, log), CancellationToken.None,
+            ? StartEmbedded(embeddedDataDir, log, welcomed)
+            : release.Task.ContinueWith(_ => StartEmbedded(embeddedDataDir, log, welcomed), CancellationToken.None,
                 TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default).Unwrap();
         var listening = starting.ContinueWith(task =>
         {
@@ -69,7 +79,7 @@ public sealed class RewardServerChoice : IDisposable
             log.Write($"Servidor de recompensas embutido ouvindo em {baseAddress}");
             return baseAddress;
         }, TaskScheduler.Default);
-        return new RewardServerChoice(ServerAddress.Later(listening, "o servidor de recompensas embutido"), starting, release, log);
+        return new RewardServerChoice(ServerAddress.Later(listening, "o servidor de recompensas embutido"), starting, release, log, database);
     }
 
     /// <summary>True when no embedded server is starting: none is used, or it has started (or failed to).</summary>
@@ -78,8 +88,9 @@ public sealed class RewardServerChoice : IDisposable
     /// <summary>Lets a held embedded server start; nothing to do otherwise, or when it already started.</summary>
     public void Release() => _release?.TrySetResult();
 
-    private static Task<EmbeddedRewardServer> StartEmbedded(string dataDir, ILog log) =>
-        EmbeddedRewardServer.StartAsync(dataDir, line => log.Write("Servidor de recompensas embutido: " + line));
+    private static Task<EmbeddedRewardServer> StartEmbedded(string dataDir, ILog log,
+        Func<CancellationToken, Task<IReadOnlyCollection<string>>>? welcomed) =>
+        EmbeddedRewardServer.StartAsync(dataDir, line => log.Write("Servidor de recompensas embutido: " + line), welcomed);
 
     /// <summary>Stops the embedded server (waiting a few seconds at most) and frees its port and database.</summary>
     public void Dispose()

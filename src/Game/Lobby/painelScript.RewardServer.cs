@@ -111,6 +111,7 @@ public sealed partial class painelScript
             ReadCredito();
             gainCoinsFX.Run(credito, WelcomeCredits, dailyRewardCoinsStartPosition);
             IncrementaCredito(WelcomeCredits, false);
+            WelcomeRecord.Mark(Runtime.Settings);
             ShowMessage("Você ganhou créditos de Boas Vindas", Decimal(WelcomeCredits) + " Créditos");
         }
         else ShowRecompensa();
@@ -174,6 +175,7 @@ public sealed partial class painelScript
             if (request.Error is not null || !(daily ? DailyAnswer.IsGrant(request.Text) : WelcomeAnswer.IsGrant(request.Text))) continue;
             int credits = daily ? valorDiario : WelcomeCredits;
             IncrementaCredito(credits, false);
+            if (!daily) WelcomeRecord.Mark(Runtime.Settings);
             Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Fim do jogo: {credits} créditos concedidos pelo servidor guardados antes de sair"));
         }
     }

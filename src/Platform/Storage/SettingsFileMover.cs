@@ -4,10 +4,11 @@ using Bandeiras.Platform.Diagnostics;
 namespace Bandeiras.Platform.Storage;
 
 /// <summary>
-/// Moves an unreadable settings file aside under a dated name, together with its journal files, so that its bytes
-/// are kept for a look later and a new file never meets the old file's journal.
+/// Moves an unreadable SQLite file (the settings, the reward server's database) aside under a dated name, together
+/// with its journal files, so that its bytes are kept for a look later and a new file never meets the old file's
+/// journal.
 /// </summary>
-internal static class SettingsFileMover
+public static class SettingsFileMover
 {
     /// <summary>The files SQLite keeps next to a database.</summary>
     public static readonly string[] Companions = { "-wal", "-shm", "-journal" };
@@ -68,6 +69,22 @@ internal static class SettingsFileMover
             if (!before.Contains(suffix)) TryDelete(path + suffix);
     }
 
+    /// <summary>Moves a folder that stands where a database file should be aside, under the same dated name; null when it cannot.</summary>
+    public static string? MoveFolderAside(string path, ILog log)
+    {
+        string target = FreeName(path);
+        try
+        {
+            Directory.Move(path, target);
+            return target;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Não foi possível mover a pasta {path}: {ex.Message}; ela fica como está");
+            return null;
+        }
+    }
+
     private static string FreeName(string path)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
@@ -78,7 +95,7 @@ internal static class SettingsFileMover
 
     private static bool Taken(string target)
     {
-        if (File.Exists(target)) return true;
+        if (File.Exists(target) || Directory.Exists(target)) return true;
         foreach (string suffix in Companions)
             if (File.Exists(target + suffix)) return true;
         return false;

@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using Bandeiras.Desktop.Rewards;
 using Bandeiras.Game;
 using Bandeiras.Game.Lobby;
+using Bandeiras.Game.Lobby.Rewards;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Configuration;
 using Bandeiras.Platform.Device;
@@ -55,6 +56,94 @@ public sealed class LobbyWithRewardServerTests : IDisposable
         Assert.Contains(log.Lines, l => l.StartsWith("Servidor de recompensas embutido ouvindo em http://127.0.0.1:", StringComparison.Ordinal));
         Assert.Contains("Servidor de recompensas embutido parado", log.Lines);
         Assert.True(File.Exists(Path.Combine(_dir, "embutido", "rewards.db")));
+    }
+
+    /// <summary>
+    /// The embedded server's database damaged between two runs: it used to keep the server from starting at every
+    /// run, the lobby offline for ever. It is moved aside with its bytes, the server starts on a new one, and since
+    /// the save knows the welcome was received, the new database knows it too and grants it no second time. A
+    /// read-only database keeps its grants (copied to one that can be written, where the file modes hold).
+    /// </summary>
+    [Theory]
+    [InlineData("random-bytes")]
+    [InlineData("truncated")]
+    [InlineData("unknown-schema-version")]
+    [InlineData("other-program")]
+    [InlineData("folder")]
+    [InlineData("read-only")]
+    public void A_damaged_embedded_database_is_moved_aside_and_the_welcome_is_not_granted_again(string damage)
+    {
+        string data = Path.Combine(_dir, "embutido");
+        string db = Path.Combine(data, "rewards.db");
+        using (var choice = RewardServerChoice.Start(GameConfiguration.Default, data, new MemoryLog(), welcomed: Welcomed))
+        {
+            var first = Open(choice.Address);
+            RunUntil(first, () => Answers(first) == 2);
+            Assert.Equal(500, _store.GetInt("credito"));
+        }
+        Damage(db, damage);
+        byte[]? damaged = File.Exists(db) ? File.ReadAllBytes(db) : null;
+
+        var log = new MemoryLog();
+        using (var choice = RewardServerChoice.Start(GameConfiguration.Default, data, log, welcomed: Welcomed))
+        {
+            var again = Open(choice.Address);
+            RunUntil(again, () => Answers(again) == 2);
+            Assert.True(again.Get<painelScript>("PainelLobby").conected);
+            Assert.Equal(500, _store.GetInt("credito"));
+            Assert.DoesNotContain("Você ganhou créditos de Boas Vindas", again.Text("texto"));
+            if (damage == "read-only")
+            {
+                Assert.Contains(choice.Database.State, new[] { RewardDatabase.State.Kept, RewardDatabase.State.Copied });
+                return;
+            }
+            Assert.Equal(RewardDatabase.State.Replaced, choice.Database.State);
+            string moved = Assert.IsType<string>(choice.Database.MovedTo);
+            if (damaged is not null) Assert.Equal(damaged, File.ReadAllBytes(moved));
+            else Assert.True(Directory.Exists(moved));
+        }
+        Assert.Contains(log.Lines, l => l.Contains("registradas no banco novo", StringComparison.Ordinal));
+    }
+
+    private Task<IReadOnlyCollection<string>> Welcomed(CancellationToken cancel) => Task.FromResult<IReadOnlyCollection<string>>(
+        WelcomeRecord.Received(_store) ? [_device.UniqueIdentifier + painelScript.AppCode] : []);
+
+    private static void Damage(string db, string damage)
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        switch (damage)
+        {
+            case "random-bytes":
+                File.WriteAllBytes(db, Enumerable.Range(0, 8192).Select(i => (byte)(i * 131 + 7)).ToArray());
+                break;
+            case "truncated":
+                byte[] whole = File.ReadAllBytes(db);
+                File.WriteAllBytes(db, whole[..(whole.Length / 2 + 7)]);
+                break;
+            case "unknown-schema-version":
+                Sql(db, "UPDATE schema_version SET version = 99;");
+                break;
+            case "other-program":
+                File.Delete(db);
+                Sql(db, "CREATE TABLE contatos(nome TEXT); INSERT INTO contatos VALUES ('Ana');");
+                break;
+            case "folder":
+                File.Delete(db);
+                Directory.CreateDirectory(Path.Combine(db, "dentro"));
+                break;
+            case "read-only":
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(db, UnixFileMode.UserRead | UnixFileMode.GroupRead);
+                break;
+        }
+    }
+
+    private static void Sql(string db, string sql)
+    {
+        using var conn = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False");
+        conn.Open();
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
     }
 
     [Fact]

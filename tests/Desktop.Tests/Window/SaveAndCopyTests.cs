@@ -47,34 +47,67 @@ public sealed class SaveAndCopyTests : IDisposable
         Assert.Contains("Outra cópia do jogo já usa esta pasta de dados", GameProcess.ReadShared(Path.Combine(Data, "bandeiras.log")));
     }
 
-    /// <summary>A save the game cannot believe (a NULL balance, a NaN score) or cannot read at all still starts
-    /// the game; the second one is moved aside, and the player is told.</summary>
+    /// <summary>Each file of the data folder damaged, one at a time: the game starts, tells the player once what
+    /// happened (the notice's log line), and keeps what the file still holds.</summary>
     [WindowTheory]
-    [InlineData("null-values", "Configuração \"credito\" ignorada")]
-    [InlineData("garbage", "Aviso ao jogador: Progresso reiniciado")]
-    public void ADamagedSaveStartsTheGame(string damage, string logged)
+    [InlineData("settings.db", "null-values", "Aviso ao jogador: Saldo não pôde ser lido")]
+    [InlineData("settings.db", "garbage", "Aviso ao jogador: Progresso reiniciado")]
+    [InlineData("settings.db", "journal-wrong-column", "Aviso ao jogador: Histórico reiniciado")]
+    [InlineData("config.json", "byte-order-mark", "Servidor de recompensas: nenhum (modo offline)")]
+    [InlineData("config.json", "server-as-a-number", "Aviso ao jogador: Servidor de recompensas inválido")]
+    [InlineData("reward-server/rewards.db", "garbage", "Aviso ao jogador: Registro de créditos grátis refeito")]
+    public void ADamagedFileOfTheDataFolderStartsTheGameAndIsTold(string file, string damage, string logged)
     {
         string display = RequireDisplay();
-        Directory.CreateDirectory(Data);
-        string db = Path.Combine(Data, "settings.db");
+        string path = Path.Combine(Data, file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         byte[] garbage = "isto não é um banco de dados"u8.ToArray();
-        if (damage == "garbage") File.WriteAllBytes(db, garbage);
-        else
+        switch (damage)
         {
-            using var conn = new SqliteConnection($"Data Source={db};Pooling=False");
-            conn.Open();
-            using var cmd = conn.CreateCommand();
-            cmd.CommandText = "CREATE TABLE settings(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, rvalue REAL, tvalue TEXT);" +
-                              "INSERT INTO settings VALUES ('credito', 0, NULL, 0, NULL), ('Score', 1, 0, 0.0 / 0.0, NULL), ('FIRST', 0, 1, 0, NULL);";
-            cmd.ExecuteNonQuery();
+            case "garbage":
+                File.WriteAllBytes(path, garbage);
+                break;
+            case "null-values":
+                Sql(path, "CREATE TABLE settings(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, rvalue REAL, tvalue TEXT);" +
+                          "INSERT INTO settings VALUES ('credito', 0, NULL, 0, NULL), ('Score', 1, 0, 0.0 / 0.0, NULL), ('FIRST', 0, 1, 0, NULL);");
+                break;
+            case "journal-wrong-column":
+                Sql(path, "CREATE TABLE settings(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, rvalue REAL, tvalue TEXT);" +
+                          "INSERT INTO settings VALUES ('credito', 0, 777, 0, NULL);" +
+                          "CREATE TABLE journal(id INTEGER PRIMARY KEY AUTOINCREMENT, nome TEXT, entry TEXT);");
+                break;
+            case "byte-order-mark":
+                File.WriteAllBytes(path, [.. "\uFEFF"u8, .. "{ \"offline\": true }"u8]);
+                break;
+            case "server-as-a-number":
+                File.WriteAllText(path, "{ \"rewardServer\": 8080 }");
+                break;
         }
 
-        using (var game = GameProcess.Start(display, "--data-dir", Data, "--exit-after", "1.5"))
+        // Offline where the save is the point: a welcome from the embedded server would change the balance.
+        string[] args = file == "settings.db" ? ["--data-dir", Data, "--exit-after", "2", "--offline"] : ["--data-dir", Data, "--exit-after", "2"];
+        using (var game = GameProcess.Start(display, args))
             Assert.Equal(ExitCodes.Ok, game.WaitForExit(Startup));
 
-        Assert.Contains(logged, GameProcess.ReadShared(Path.Combine(Data, "bandeiras.log")));
+        string log = GameProcess.ReadShared(Path.Combine(Data, "bandeiras.log"));
+        Assert.Contains(logged, log);
         if (damage == "garbage")
-            Assert.Equal(garbage, File.ReadAllBytes(Assert.Single(Directory.GetFiles(Data, "settings.db.ilegivel-*"))));
+            Assert.Equal(garbage, File.ReadAllBytes(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".ilegivel-*"))));
+        if (damage == "journal-wrong-column")
+            Assert.Equal(777L, Scalar(path, "SELECT ivalue FROM settings WHERE key = 'credito';"));
+        if (damage == "server-as-a-number")
+            Assert.DoesNotContain("Servidor de recompensas: o do próprio jogo", log);
+    }
+
+    private static void Sql(string db, string sql) => Scalar(db, sql);
+
+    private static object? Scalar(string db, string sql)
+    {
+        using var conn = new SqliteConnection($"Data Source={db};Pooling=False");
+        conn.Open();
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
     }
 
     [WindowFact]

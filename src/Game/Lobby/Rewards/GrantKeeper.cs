@@ -81,6 +81,7 @@ public sealed class GrantKeeper : BehaviourComponent
         int credits = daily ? painelScript.valorDiario : painelScript.WelcomeCredits;
         var settings = Runtime.Settings;
         settings.Set(GameSettings.PendingGrants, Credits.Add(settings.Get(GameSettings.PendingGrants), credits));
+        if (!daily) WelcomeRecord.Mark(settings);
         Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture,
             $"{credits} créditos concedidos pelo servidor depois de o lobby fechar: guardados para o próximo lobby"));
     }
