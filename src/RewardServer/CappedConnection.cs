@@ -9,7 +9,8 @@ namespace Bandeiras.RewardServer;
 /// An accepted connection that gives its slot back when it is disposed: the transport closes the socket in its
 /// own dispose, so the slot is free only once the descriptor is.
 /// </summary>
-internal sealed class CappedConnection(ConnectionContext inner, ConnectionSlots slots) : ConnectionContext
+internal sealed class CappedConnection(ConnectionContext inner, ConnectionSlots slots, AddressSlots addresses, IPAddress? address)
+    : ConnectionContext
 {
     private int _released;
 
@@ -65,7 +66,11 @@ internal sealed class CappedConnection(ConnectionContext inner, ConnectionSlots 
         finally
         {
             if (Interlocked.Exchange(ref _released, 1) == 0)
+            {
+                if (address is not null)
+                    addresses.Release(address);
                 slots.Release();
+            }
         }
     }
 }

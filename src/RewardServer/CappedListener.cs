@@ -9,7 +9,7 @@ namespace Bandeiras.RewardServer;
 /// this process, instead of being accepted and closed again, which under load piles up open sockets faster than
 /// they are closed.
 /// </summary>
-internal sealed class CappedListener(IConnectionListener inner, ConnectionSlots slots) : IConnectionListener
+internal sealed class CappedListener(IConnectionListener inner, ConnectionSlots slots, AddressSlots addresses) : IConnectionListener
 {
     // Holds no timer or handle; never disposed, so that an accept after the unbind still finds it cancelled.
     private readonly CancellationTokenSource _unbound = new();
@@ -31,22 +31,36 @@ internal sealed class CappedListener(IConnectionListener inner, ConnectionSlots 
                 return null;
             }
         }
-        ConnectionContext? connection;
-        try
+        while (true)
         {
-            connection = await inner.AcceptAsync(cancellationToken);
+            ConnectionContext? connection;
+            try
+            {
+                connection = await inner.AcceptAsync(cancellationToken);
+            }
+            catch
+            {
+                slots.Release();
+                throw;
+            }
+            if (connection is null)
+            {
+                slots.Release();
+                return null;
+            }
+            IPAddress? address = addresses.Counted(connection.RemoteEndPoint);
+            if (address is null || addresses.TryTake(address))
+                return new CappedConnection(connection, slots, addresses, address);
+            // Its address holds its share already: closed at once, and the slot goes to the next client.
+            try
+            {
+                connection.Abort();
+                await connection.DisposeAsync();
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
+            {
+            }
         }
-        catch
-        {
-            slots.Release();
-            throw;
-        }
-        if (connection is null)
-        {
-            slots.Release();
-            return null;
-        }
-        return new CappedConnection(connection, slots);
     }
 
     public async ValueTask UnbindAsync(CancellationToken cancellationToken = default)

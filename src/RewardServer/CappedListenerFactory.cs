@@ -4,7 +4,7 @@ using Microsoft.AspNetCore.Connections;
 namespace Bandeiras.RewardServer;
 
 /// <summary>Wraps the web server's transport so that every listener it binds takes from one set of slots.</summary>
-internal sealed class CappedListenerFactory(IConnectionListenerFactory inner, ConnectionSlots slots)
+internal sealed class CappedListenerFactory(IConnectionListenerFactory inner, ConnectionSlots slots, AddressSlots addresses)
     : IConnectionListenerFactory, IConnectionListenerFactorySelector
 {
     /// <summary>
@@ -12,9 +12,10 @@ internal sealed class CappedListenerFactory(IConnectionListenerFactory inner, Co
     /// (its transports are registered by then). Only plain TCP transports exist here: without TLS there is no
     /// HTTP/3, so no multiplexed transport to cap.
     /// </summary>
-    public static void Install(IServiceCollection services, long cap)
+    public static void Install(IServiceCollection services, long cap, int perAddress, IReadOnlyList<IPAddress> exempt)
     {
         services.AddSingleton(provider => new ConnectionSlots(cap, provider.GetRequiredService<ILogger<ConnectionSlots>>()));
+        services.AddSingleton(provider => new AddressSlots(perAddress, exempt, provider.GetRequiredService<ILogger<AddressSlots>>()));
         int wrapped = 0;
         for (int i = 0; i < services.Count; i++)
         {
@@ -22,7 +23,8 @@ internal sealed class CappedListenerFactory(IConnectionListenerFactory inner, Co
             if (transport.ServiceType != typeof(IConnectionListenerFactory) || transport.IsKeyedService)
                 continue;
             services[i] = new ServiceDescriptor(typeof(IConnectionListenerFactory),
-                provider => new CappedListenerFactory(Create(provider, transport), provider.GetRequiredService<ConnectionSlots>()),
+                provider => new CappedListenerFactory(Create(provider, transport), provider.GetRequiredService<ConnectionSlots>(),
+                    provider.GetRequiredService<AddressSlots>()),
                 transport.Lifetime);
             wrapped++;
         }
@@ -34,7 +36,7 @@ internal sealed class CappedListenerFactory(IConnectionListenerFactory inner, Co
     public bool CanBind(EndPoint endpoint) => inner is not IConnectionListenerFactorySelector selector || selector.CanBind(endpoint);
 
     public async ValueTask<IConnectionListener> BindAsync(EndPoint endpoint, CancellationToken cancellationToken = default)
-        => new CappedListener(await inner.BindAsync(endpoint, cancellationToken), slots);
+        => new CappedListener(await inner.BindAsync(endpoint, cancellationToken), slots, addresses);
 
     private static IConnectionListenerFactory Create(IServiceProvider provider, ServiceDescriptor transport)
         => (IConnectionListenerFactory)(transport.ImplementationInstance

@@ -193,7 +193,8 @@ public static partial class RewardServerApp
             // it gets the request headers' time instead.
             kestrel.ConfigureEndpointDefaults(listen => listen.Use(next => connection => FirstBytesWithinAsync(connection, next)));
         });
-        CappedListenerFactory.Install(builder.Services, connectionCap);
+        IPAddress[] proxies = ParseProxies(options.KnownProxies);
+        CappedListenerFactory.Install(builder.Services, connectionCap, options.MaxConnectionsPerAddress, proxies);
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(10));
         builder.Services.AddSingleton(new ServerLimits(connectionCap, descriptors, options.MaxConnections));
         builder.Services.AddSingleton(time ?? TimeProvider.System);
@@ -217,7 +218,6 @@ public static partial class RewardServerApp
             : CampaignCatalog.FromFile(options.CampaignsFile));
         builder.Services.AddSingleton<RewardService>();
 
-        IPAddress[] proxies = ParseProxies(options.KnownProxies);
         if (proxies.Length > 0)
         {
             builder.Services.Configure<ForwardedHeadersOptions>(forwarded =>
@@ -278,6 +278,10 @@ public static partial class RewardServerApp
             if (rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out TimeSpan retryAfter))
                 seconds = Math.Max(1, (int)Math.Ceiling(retryAfter.TotalSeconds));
             response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // A connection that only earns refusals is not kept open for more of them: its slot goes to others.
+            // One from a load balancer (its forwarded address was taken) carries other players' requests too.
+            if (!rejected.HttpContext.Request.Headers.ContainsKey("X-Original-For"))
+                response.Headers.Connection = "close";
             response.ContentType = "text/plain; charset=utf-8";
             await response.WriteAsync("muitas requisições", cancel);
         };
