@@ -24,6 +24,18 @@ public static class AnswerFormat
         new WelcomeAnswer(granted, ServerVersion, state.WelcomeAt ?? now, NextDaily(state.DailyAt, now), state.DailyAt,
             RewardService.DailyWindowSeconds / 3600, database, requestId, now).Write();
 
+    /// <summary>
+    /// The welcome answer to a new key its address may not bring yet: no welcome, and no daily credits before
+    /// <paramref name="retryAt"/>, when the address may bring a new key again.
+    /// </summary>
+    public static string NewKeyRefused(long retryAt, long now, string database, string requestId) =>
+        new WelcomeAnswer(false, ServerVersion, now, Math.Max(retryAt, now + 1), null,
+            RewardService.DailyWindowSeconds / 3600, database, requestId, now).Write();
+
+    /// <summary>The daily answer to a new key its address may not bring before <paramref name="retryAt"/>.</summary>
+    public static string DailyNewKeyRefused(long retryAt, long now) =>
+        new DailyAnswer(false, Math.Max(retryAt, now + 1), now).Write();
+
     /// <summary>The daily-credits answer for a key whose last grant was at <paramref name="lastGrant"/>.</summary>
     public static string Daily(bool granted, long lastGrant, long now) =>
         new DailyAnswer(granted, lastGrant + RewardService.DailyWindowSeconds, now).Write();

@@ -112,7 +112,7 @@ public sealed class EmbeddedRewardServer : IAsyncDisposable
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         builder.Logging.AddFilter<CallbackLoggerProvider>(RefusedRequestLog.ConnectionsCategory, LogLevel.None);
-        var options = new RewardServerOptions { DataDir = dataDir, MaxConnections = MaxConnections };
+        var options = new RewardServerOptions { DataDir = dataDir, MaxConnections = MaxConnections, MaxConnectionsPerAddress = 0 };
         RewardServerApp.AddServer(builder, options, null, MaxConnections, null);
         return RewardServerApp.MapServer(builder, options);
     }

@@ -211,7 +211,7 @@ public static partial class RewardServerApp
         {
             builder.Services.AddSingleton<IRewardStore>(_ => new PostgresRewardStore(options.ConnectionString, timeout));
         }
-        builder.Services.AddSingleton(_ => new NewKeyLimiter(options.NewKeysPerHour));
+        builder.Services.AddSingleton(services => new NewKeyLimiter(options.NewKeysPerHour, services.GetRequiredService<TimeProvider>()));
         // Read now, so that a bad campaign file stops the server from starting rather than failing its requests.
         builder.Services.AddSingleton(string.IsNullOrWhiteSpace(options.CampaignsFile)
             ? CampaignCatalog.BuiltIn

@@ -27,7 +27,7 @@ public sealed class RewardServerOptions
     /// Open connections at most per client address, so that one address cannot hold every slot; the load balancers
     /// in <see cref="KnownProxies"/> are not counted. 0 switches it off.
     /// </summary>
-    public int MaxConnectionsPerAddress { get; set; } = 64;
+    public int MaxConnectionsPerAddress { get; set; } = 256;
 
     /// <summary>Comma-separated addresses or CIDR networks that may read /metrics.</summary>
     public string MetricsAllowed { get; set; } = "127.0.0.1/8,::1";

@@ -15,8 +15,14 @@ public sealed class RewardService(IRewardStore store, TimeProvider time, NewKeyL
         // Read first so a known key costs no write; the insert decides races between simultaneous first requests.
         KeyState state = await store.ReadAsync(key, cancel);
         bool granted = false;
-        if (state.WelcomeAt is null && (state.DailyAt is not null || newKeys.TryAdmit(ClientAddress.Of(client))))
+        if (state.WelcomeAt is not null || state.DailyAt is not null)
+            newKeys.Returned(key);
+        if (state.WelcomeAt is null)
+        {
+            if (state.DailyAt is null && !newKeys.TryAdmit(ClientAddress.Of(client), key, out long retryAt))
+                return AnswerFormat.NewKeyRefused(retryAt, now, store.Name, requestId);
             (granted, state) = await store.TryInsertWelcomeAsync(key, now, cancel);
+        }
         return AnswerFormat.Welcome(granted, state, now, store.Name, requestId);
     }
 
@@ -27,8 +33,10 @@ public sealed class RewardService(IRewardStore store, TimeProvider time, NewKeyL
         if (newKeys.Enabled)
         {
             KeyState known = await store.ReadAsync(key, cancel);
-            if (known.WelcomeAt is null && known.DailyAt is null && !newKeys.TryAdmit(ClientAddress.Of(client)))
-                return AnswerFormat.Daily(false, now, now);
+            if (known.WelcomeAt is not null || known.DailyAt is not null)
+                newKeys.Returned(key);
+            else if (!newKeys.TryAdmit(ClientAddress.Of(client), key, out long retryAt))
+                return AnswerFormat.DailyNewKeyRefused(retryAt, now);
         }
         (bool granted, KeyState state) = await store.TryGrantDailyAsync(key, now, now - DailyWindowSeconds, cancel);
         return granted ? AnswerFormat.Daily(true, now, now) : AnswerFormat.Daily(false, state.DailyAt ?? now, now);

@@ -15,10 +15,9 @@ public sealed class AddressCapTests
     {
         if (!OperatingSystem.IsLinux())
             return;
-        await using TestServer server = await TestServer.StartAsync(rateLimit: 1000, extraArgs:
+        await using TestServer server = await TestServer.StartAsync(rateLimit: 1000, maxConnectionsPerAddress: PerAddress, extraArgs:
         [
             "--max-connections", Cap.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--max-connections-per-address", PerAddress.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--keep-alive-timeout", "300",
         ]);
         int port = server.Client.BaseAddress!.Port;

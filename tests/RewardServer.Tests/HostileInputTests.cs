@@ -109,7 +109,7 @@ public sealed class HostileInputTests : IClassFixture<SeededServer>
     }
 
     [Fact]
-    public async Task New_device_keys_per_address_are_capped_per_hour_and_refused_like_any_refusal()
+    public async Task New_device_keys_per_address_refill_steadily_come_back_to_free_their_place_and_are_refused_truthfully()
     {
         await using TestServer server = await TestServer.StartAsync(newKeysPerHour: 2);
         var tables = GrantTables.Of(server, null);
@@ -121,20 +121,30 @@ public sealed class HostileInputTests : IClassFixture<SeededServer>
         Answer welcome = await server.WelcomeAsync(TestServer.NewKey());
         Answer daily = await server.DailyAsync(TestServer.NewKey());
 
-        // A normal refusal: the game stays online with the server's time and simply gets no credits.
+        // A normal refusal: the game stays online with the server's time and gets no credits; and the answer tells
+        // the truth: nothing is available now, and a new key from this address is taken again in 30 minutes
+        // (two an hour, refilled steadily), not in 12 hours.
         Assert.Equal(HttpStatusCode.OK, welcome.Status);
         Assert.Equal(13, welcome.Fields.Length);
-        Assert.Equal("NO", welcome.Fields[0]);
+        Assert.Equal(["NO", "NAO", "2024-03-10T10:00:00Z", "1800", "-"], new[] { 0, 4, 5, 6, 7 }.Select(i => welcome.Fields[i]));
         Assert.Equal("10/03/2024 09:30:00 AM", welcome.Fields[12]);
         Assert.Equal(HttpStatusCode.OK, daily.Status);
-        Assert.Equal(["NO", "2024-03-10T21:30:00Z", "43200", "2024-03-10T09:30:00Z"], daily.Fields);
+        Assert.Equal(["NO", "2024-03-10T10:00:00Z", "1800", "2024-03-10T09:30:00Z"], daily.Fields);
         // Keys the server knows are not new: their grants go on.
         Assert.True((await server.DailyAsync(first)).IsGrant);
         Assert.True((await server.WelcomeAsync(second)).IsGrant);
         Assert.Equal((2, 2, 2), await tables.CountAsync());
-        // An hour later the address may bring new keys again.
-        server.Clock.Set(TestServer.DefaultStart.AddHours(1));
+
+        // Half an hour later one more newcomer is taken, not a whole hour's worth.
+        server.Clock.Set(TestServer.DefaultStart.AddMinutes(30));
+        Assert.True((await server.WelcomeAsync(TestServer.NewKey())).IsGrant);
         Assert.Equal("NO", (await server.WelcomeAsync(TestServer.NewKey())).Fields[0]);
+        // A newcomer that comes back in a later session gives its place to the next one.
+        server.Clock.Set(TestServer.DefaultStart.AddMinutes(40));
+        Assert.Equal("NO", (await server.WelcomeAsync(first)).Fields[0]);
+        Assert.True((await server.WelcomeAsync(TestServer.NewKey())).IsGrant);
+        Assert.Equal("NO", (await server.WelcomeAsync(TestServer.NewKey())).Fields[0]);
+        Assert.Equal((4, 2, 2), await tables.CountAsync());
     }
 
     [Theory]

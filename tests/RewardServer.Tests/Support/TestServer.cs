@@ -36,7 +36,7 @@ public sealed class TestServer : IAsyncDisposable
 
     public static async Task<TestServer> StartAsync(string? postgres = null, int rateLimit = 0,
         DateTimeOffset? start = null, int dbTimeout = 1, int newKeysPerHour = 0, string? dataDir = null,
-        Action<IServiceCollection>? services = null, params string[] extraArgs)
+        Action<IServiceCollection>? services = null, int maxConnectionsPerAddress = 0, params string[] extraArgs)
     {
         var clock = new ManualClock(start ?? DefaultStart);
         var log = new CapturedLog();
@@ -46,6 +46,8 @@ public sealed class TestServer : IAsyncDisposable
             "--rate-limit", rateLimit.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--db-timeout", dbTimeout.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--new-keys-per-hour", newKeysPerHour.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            // Every test client comes from one address, many at once.
+            "--max-connections-per-address", maxConnectionsPerAddress.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         string? tempDir = null;
         string? sqlitePath = null;
