@@ -33,6 +33,7 @@ public static class BenchmarkPlan
     public static IReadOnlyList<BenchmarkPhase> Phases() =>
     [
         .. LobbyBenchmark.Phases(),
+        Baseline("entre o lobby e o tabuleiro"),
         new BenchmarkPhase("tabuleiro parado", WarmUpFrames: 120, MaxFrames: 600, static r => LobbyBenchmark.Open(r, GameScenes.Board)),
         new BenchmarkPhase("1ª rodada, corrida da luz (primeiro uso de cada som)", WarmUpFrames: 0, MaxFrames: 3600, StakeAndStart, static r => Chasing(r)),
         new BenchmarkPhase("1ª rodada, contagem do prêmio", WarmUpFrames: 0, MaxFrames: 3600, Collect, static r => Board(r)?.win == true),
@@ -42,7 +43,12 @@ public static class BenchmarkPlan
         new BenchmarkPhase("2ª rodada, contagem do prêmio", WarmUpFrames: 0, MaxFrames: 3600, Collect, static r => Board(r)?.win == true),
         new BenchmarkPhase("tabuleiro parado após o 2º prêmio", WarmUpFrames: 0, MaxFrames: 60),
         .. PagesBenchmark.Phases(),
+        Baseline("no fim"),
     ];
+
+    /// <summary>The bare window's frame (200 quads and 20 strings) in this window: the yardstick of every phase.</summary>
+    private static BenchmarkPhase Baseline(string when) =>
+        new($"referência: janela com 200 quadrados e 20 textos ({when})", WarmUpFrames: 60, MaxFrames: 600, Baseline: true);
 
     private static void StakeAndStart(GameRuntime runtime)
     {

@@ -32,6 +32,9 @@ public sealed class BenchmarkRun
 
     public bool Done { get; private set; }
 
+    /// <summary>True while the phase under way draws the bare window's frame instead of the game.</summary>
+    public bool InBaseline => !Done && _phase >= 0 && _phases[_phase].Baseline;
+
     public IReadOnlyList<(BenchmarkPhase Phase, FrameSamples Samples)> Results => _results;
 
     /// <summary>Called at the start of update.</summary>
@@ -93,7 +96,23 @@ public sealed class BenchmarkRun
                 "{0}: memória gerenciada {1:0.00} → {2:0.00} MiB ({3:+0.000;-0.000;0.000} MiB), working set {4:0.0} → {5:0.0} MiB",
                 phase.Name, before.Managed / Mebi, after.Managed / Mebi, (after.Managed - before.Managed) / Mebi,
                 before.WorkingSet / Mebi, after.WorkingSet / Mebi));
+        WriteRatios(output, ci);
         output.WriteLine(string.Format(ci, "pico de memória (working set): {0:0.0} MiB", peakWorkingSet / (1024.0 * 1024.0)));
+    }
+
+    // Every phase's median update + draw over the bare window's, measured in this same run (the median of its phases).
+    private void WriteRatios(TextWriter output, CultureInfo ci)
+    {
+        var baselines = new List<double>();
+        foreach (var (phase, s) in _results)
+            if (phase.Baseline && s.Count > 0) baselines.Add(s.WorkPercentile(50));
+        if (baselines.Count == 0) return;
+        baselines.Sort();
+        double bare = baselines[baselines.Count / 2];
+        output.WriteLine(string.Format(ci, "razão ao quadro de referência (update+draw mediana, referência {0:0.00} ms):", bare));
+        foreach (var (phase, s) in _results)
+            if (!phase.Baseline && s.Count > 0)
+                output.WriteLine(string.Format(ci, "  {0}: {1:0.00}x", phase.Name, s.WorkPercentile(50) / bare));
     }
 
     private void NextPhase()

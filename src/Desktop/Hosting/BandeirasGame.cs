@@ -41,6 +41,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     private readonly FrameClock _clock;
     private HostSession _session = null!;
     private BenchmarkRun? _benchmark;
+    private BaselineFrame? _baseline;
     private FramePacer? _pacer;
     private WindowController _window = null!;
     private WindowInput _input = null!;
@@ -159,6 +160,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _input?.Dispose();
+        _baseline?.Dispose();
         _textures?.Dispose();
         _fonts?.Dispose();
         _batch?.Dispose();
@@ -212,7 +214,11 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
             _log.Write(away ? (minimized ? "Janela minimizada: jogo em pausa" : "Janela sem foco: jogo em pausa") : "Janela de volta: jogo retomado");
             runtime.NotifyAppPaused(away);
         }
-        if (!_paused)
+        if (_benchmark is { InBaseline: true })
+        {
+            // The yardstick's frames: the game stands still meanwhile.
+        }
+        else if (!_paused)
         {
             _input.Pump(runtime, CurrentView());
             runtime.Frame(_clock.Next(gameTime.ElapsedGameTime.TotalSeconds));
@@ -241,6 +247,13 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         // A frame that would put on the screen exactly what is there already is neither drawn nor presented: an
         // idle scene costs its update and a look at what it shows. It is drawn again now and then all the same, in
         // case the window's contents were lost (a window that was covered, a compositor that dropped them).
+        if (_benchmark is { InBaseline: true })
+        {
+            (_baseline ??= new BaselineFrame(GraphicsDevice, _fonts)).Draw(GraphicsDevice, _batch);
+            _presenting = true;
+            _benchmark.EndFrame();
+            return;
+        }
         bool changed = _renderer.Record(_session.Runtime.Scenes, view);
         double now = gameTime.TotalGameTime.TotalSeconds;
         _presenting = changed || lastFrame || !_firstFrameDrawn || now - _lastPresentAt >= RefreshEvery.TotalSeconds || now < _lastPresentAt;
@@ -324,7 +337,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         bool trimmed = NativeHeap.Trim();
         _log.Write(FormattableString.Invariant(
-            $"Início concluído: memória gerenciada {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB{(trimmed ? ", páginas livres devolvidas ao sistema" : "")}"));
+            $"Início concluído: memória gerenciada {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB, {_fonts.Pages} páginas de letras de {FontLibrary.PageSize} px{(trimmed ? ", páginas livres devolvidas ao sistema" : "")}"));
     }
 
     private void OnFirstFrameDrawn()

@@ -4,7 +4,10 @@ using FontStashSharp;
 
 namespace Bandeiras.Desktop.Rendering;
 
-/// <summary>The embedded OpenSans faces, one font system per weight, rasterised on demand at each pixel size.</summary>
+/// <summary>
+/// The embedded OpenSans faces, one font system per weight, rasterised on demand at each pixel size into atlas pages
+/// of <see cref="PageSize"/>² (a page more when one fills): only the letters drawn, at the sizes drawn, take memory.
+/// </summary>
 public sealed class FontLibrary : IDisposable
 {
     private readonly FontSystem _regular;
@@ -20,6 +23,12 @@ public sealed class FontLibrary : IDisposable
     public SpriteFontBase Get(TextFont font, int pixelSize) =>
         (font == TextFont.Regular ? _regular : _bold).GetFont(pixelSize);
 
+    /// <summary>Side of an atlas page in pixels: the game's texts at the design size fit in one page per weight.</summary>
+    public const int PageSize = 512;
+
+    /// <summary>Atlas pages made so far, both weights.</summary>
+    public int Pages => _regular.Atlases.Count + _bold.Atlases.Count;
+
     public void Dispose()
     {
         _regular.Dispose();
@@ -32,8 +41,8 @@ public sealed class FontLibrary : IDisposable
                            ?? throw new InvalidOperationException($"Fonte embutida ausente: {resource}");
         var system = new FontSystem(new FontSystemSettings
         {
-            TextureWidth = 1024,
-            TextureHeight = 1024,
+            TextureWidth = PageSize,
+            TextureHeight = PageSize,
             PremultiplyAlpha = true,
         });
         system.AddFont(stream);
