@@ -69,6 +69,7 @@ public sealed class AutoPlay : BehaviourComponent
         StopRequested = false;
         LastStop = AutoPlayStop.None;
         IsRunning = true;
+        board.ControlsHeld = true;
         Runtime.Input.Interceptor = _interceptor ??= TakePress;
         Runtime.Log.Write($"Jogo automático: {rules.Rounds} rodadas, parar com perda de {rules.LossLimit}, com prêmio de {rules.WinLimit}, na especial: {(rules.StopOnSpecial ? "sim" : "não")}");
         _run = StartSequence(Run());
@@ -166,6 +167,7 @@ public sealed class AutoPlay : BehaviourComponent
     private void End(AutoPlayStop reason)
     {
         IsRunning = false;
+        board.ControlsHeld = false;
         StopRequested = false;
         LastStop = reason;
         ReleaseInput();
@@ -177,6 +179,7 @@ public sealed class AutoPlay : BehaviourComponent
         if (_interceptor is not null && Runtime.Input.Interceptor == _interceptor) Runtime.Input.Interceptor = null;
         if (!IsRunning) return;
         IsRunning = false;
+        board.ControlsHeld = false;
         _run?.Stop();
     }
 }

@@ -222,14 +222,25 @@ public sealed partial class GameController : BehaviourComponent
 
     public void CallPlus1() => Plus1All();
 
+    /// <summary>
+    /// True while auto-play holds the board: a press of the player only stops it, so a win lights neither
+    /// COLETAR nor the double-up's buttons; auto-play collects the win itself.
+    /// </summary>
+    public bool ControlsHeld { get; set; }
+
     /// <summary>Makes <paramref name="value"/> the pending win, replacing any earlier one.</summary>
     public void WinCredits(int value, bool enableDouble)
     {
         win = true;
         bonus = value;
-        startButton.Interactable = true;
+        startButton.Interactable = !ControlsHeld;
         ShowStartLabel();
-        if (enableDouble)
+        if (ControlsHeld)
+        {
+            oneSevenButton.Interactable = false;
+            eightFourteenButton.Interactable = false;
+        }
+        else if (enableDouble)
         {
             if (DoubleUp.CanDouble(currentDoubleStreakCount, maxDoubleStreakCount))
             {

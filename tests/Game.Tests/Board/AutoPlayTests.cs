@@ -74,6 +74,29 @@ public class AutoPlayTests
         Assert.Equal(1, board.Gc.currentDeals[(int)TileTypes.Brasil]);
     }
 
+    /// <summary>While auto-play runs, a win lights none of the buttons a press would seem to work: COLETAR, 1–7 and
+    /// 8–14 stay dim (a press only stops auto-play); once it has stopped, the next win lights them as ever.</summary>
+    [Fact]
+    public void A_win_during_auto_play_lights_neither_collect_nor_the_double_up()
+    {
+        var board = BoardFixture.Open(credits: 100);
+        board.Stake(TileTypes.Brasil, 1);
+        Script(board, TileTypes.Brasil, Brasil, Brasil);
+        Assert.True(Auto(board).Begin(new AutoPlayRules(1, 0, 0, true)));
+
+        board.H.RunUntil(() => board.Gc.win, 600f, BoardFixture.Tick);
+        foreach (string button in new[] { board.Gc.startButton.SceneObject.Name, board.Gc.oneSevenButton.SceneObject.Name, board.Gc.eightFourteenButton.SceneObject.Name })
+            Assert.True(board.H.IsDimmed(button), button + " aceso durante o jogo automático");
+        RunUntilStopped(board);
+        Assert.False(board.Gc.ControlsHeld);
+
+        board.H.RunFor(1f, BoardFixture.Tick);
+        board.Gc.CallStartGame();
+        board.H.RunUntil(() => board.Gc.win, 600f, BoardFixture.Tick);
+        Assert.False(board.H.IsDimmed(board.Gc.startButton.SceneObject.Name));
+        Assert.False(board.H.IsDimmed(board.Gc.oneSevenButton.SceneObject.Name));
+    }
+
     [Fact]
     public void A_press_of_the_player_stops_it_after_the_round_under_way_and_does_nothing_else()
     {
