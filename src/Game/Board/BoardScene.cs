@@ -250,9 +250,9 @@ public static partial class BoardScene
 
     private static void BuildHelp(Layout b, GameController gc)
     {
-        gc.ajudaBotoes = b.HelpPage("ajudaBotoes", "COMO JOGAR", BoardHelp.Buttons, BoardHelp.ButtonsLineStep);
+        gc.ajudaBotoes = b.HelpPage("ajudaBotoes", "COMO JOGAR", BoardHelp.Buttons, BoardHelp.ButtonsLineStep, 1, BoardHelp.PageCount);
 
-        var flags = b.HelpPage("ajudaBandeira", "BANDEIRAS E FATORES", Array.Empty<HelpLine>());
+        var flags = b.HelpPage("ajudaBandeira", "BANDEIRAS E FATORES", Array.Empty<HelpLine>(), number: 2, pages: BoardHelp.PageCount);
         b.Add("Subtitulo", flags).At(0f, 3.85f).Label(BoardHelp.FlagsIntro, Body(0.19f));
         for (int k = 0; k < 8; k++)
         {
@@ -273,7 +273,7 @@ public static partial class BoardScene
         b.TextLines(flags, BoardHelp.Multipliers, -0.68f);
         gc.ajudaBandeira = flags;
 
-        gc.ajudaEspecial = b.HelpPage("ajudaEspecial", "ESPECIAL E DOBRO", BoardHelp.Special);
+        gc.ajudaEspecial = b.HelpPage("ajudaEspecial", "ESPECIAL E DOBRO", BoardHelp.Special, number: 3, pages: BoardHelp.PageCount);
         b.Add("CasaEspecial", gc.ajudaEspecial).At(2.2f, 3.86f).Sprite(Pictures.Tile(new RingTile(TileTypes.Special)), 0.46f, 0.46f);
 
         gc.botoesTabela = b.Add("botoesTabela").Hidden();

@@ -14,14 +14,18 @@ public static partial class Widgets
 
     /// <summary>
     /// A help page, hidden at start: the tall panel ("Painel", catching clicks), the title ("TituloAjuda") and the
-    /// page's lines from the top down (see <see cref="TextLines"/>).
+    /// page's lines from the top down (see <see cref="TextLines"/>); one of several pages carries its number
+    /// ("NumeroAjuda", "1 / 3") beside the title.
     /// </summary>
     public static SceneObject HelpPage(this Layout b, string name, string title, IReadOnlyList<HelpLine> lines,
-        float lineStep = HelpLineStep)
+        float lineStep = HelpLineStep, int number = 0, int pages = 0)
     {
         var page = b.Add(name).Hidden();
         b.Add("Painel", page).At(0f, 0.9f).Sprite(Pictures.HelpPanel, 5.6f, 7.6f, blocksInput: true);
         b.Add("TituloAjuda", page).At(0f, 4.28f).Label(title, CabinetLook.Heading(0.32f));
+        if (pages > 1)
+            b.Add("NumeroAjuda", page).At(2.45f, 4.26f)
+                .Label(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{number} / {pages}"), new TextStyle(0.2f, CabinetLook.Caption, TextFont.Bold).Right());
         b.TextLines(page, lines, 3.8f, lineStep);
         return page;
     }
@@ -35,7 +39,7 @@ public static partial class Widgets
         float lineStep = HelpLineStep)
     {
         var heading = new TextStyle(0.2f, CabinetLook.Gold, TextFont.Bold, TextAlign.Left);
-        var body = new TextStyle(0.185f, CabinetLook.BodyText, TextFont.Regular, TextAlign.Left);
+        var body = new TextStyle(0.2f, CabinetLook.BodyText, TextFont.Regular, TextAlign.Left);
         float y = top;
         for (int i = 0; i < lines.Count; i++)
         {
