@@ -89,6 +89,12 @@ public sealed class CampaignTests : IDisposable
         """{"campanhas": [{"id": "x", "tipo": "roleta", "titulo": "UM TITULO LONGO DEMAIS AQUI", "texto": "t"}]}""",
         "{\"campanhas\": [" + string.Join(",", Enumerable.Repeat("""{"id": "x", "tipo": "roleta", "titulo": "T", "texto": "t"}""", CampaignCatalog.MaxCampaigns + 1)) + "]}",
         "{\"campanhas\": [], \"pad\": \"" + new string('a', CampaignCatalog.MaxFileBytes) + "\"}",
+        "{\"campanhas\": [{\"id\": \"x\", \"tipo\": \"roleta\", \"titulo\": \"GIRE\u202EJA\", \"texto\": \"t\"}]}",
+        "{\"campanhas\": [{\"id\": \"x\", \"tipo\": \"roleta\", \"titulo\": \"\u200B\", \"texto\": \"t\"}]}",
+        """{"campanhas": [{"id": "x", "tipo": "roleta", "titulo": "T", "texto": "Gire\u2066 ja"}]}""",
+        """{"campanhas": [{"id": "x", "tipo": "jogo", "jogo": "Cassino", "titulo": "T", "texto": "t"}]}""",
+        """{"campanhas": [{"id": "x", "tipo": "jogo", "jogo": "../../etc/passwd", "titulo": "T", "texto": "t"}]}""",
+        """{"campanhas": [{"id": "x", "tipo": "roleta", "titulo": "T", "texto": "t"}, {"id": "x", "tipo": "sequencia", "titulo": "U", "texto": "u"}]}""",
     };
 
     [Theory]
@@ -100,6 +106,69 @@ public sealed class CampaignTests : IDisposable
 
         var error = await Assert.ThrowsAsync<InvalidOperationException>(
             async () => await (await TestServer.StartAsync(extraArgs: ["--campaigns-file", file])).DisposeAsync());
+
+        Assert.StartsWith("CampaignsFile " + file, error.Message);
+    }
+
+    [Fact]
+    public async Task Every_refusal_names_the_file_and_the_line_of_the_campaign_at_fault()
+    {
+        string file = Path.Combine(_dir, "campanhas.json");
+        File.WriteAllText(file, "{\n  \"campanhas\": [\n    { \"id\": \"a\", \"tipo\": \"roleta\", \"titulo\": \"A\", \"texto\": \"a\" },\n"
+            + "    { \"id\": \"b\", \"tipo\": \"roleta\", \"titulo\": \"B\", \"texto\": \"b\" },\n"
+            + "    { \"id\": \"a\", \"tipo\": \"roleta\", \"titulo\": \"C\", \"texto\": \"c\" }\n  ]\n}\n");
+
+        var error = await Assert.ThrowsAsync<InvalidOperationException>(
+            async () => await (await TestServer.StartAsync(extraArgs: ["--campaigns-file", file])).DisposeAsync());
+
+        Assert.Equal($"CampaignsFile {file}, line 5: campaign 3: id \"a\" is already the id of the campaign on line 3.", error.Message);
+    }
+
+    [Fact]
+    public async Task Invalid_UTF8_is_refused_with_the_file_and_its_line_and_a_byte_order_mark_is_accepted()
+    {
+        string file = Path.Combine(_dir, "campanhas.json");
+        byte[] good = System.Text.Encoding.UTF8.GetBytes("""{"campanhas": [{"id": "x", "tipo": "roleta", "titulo": "ROLETA", "texto": "Gire já."}]}""");
+        await File.WriteAllBytesAsync(file, [0xEF, 0xBB, 0xBF, .. good]);
+        await using (TestServer server = await TestServer.StartAsync(extraArgs: ["--campaigns-file", file]))
+            Assert.Contains("\"texto\":\"Gire já.\"", (await server.GetAsync("/campanhas")).Body);
+
+        await File.WriteAllBytesAsync(file, [.. "{\n\"campanhas\": [{\"id\": \"x\", \"tipo\": \"roleta\",\n\"titulo\": \"R"u8.ToArray(), 0xC3, 0x28,
+            .. "\", \"texto\": \"t\"}]}"u8.ToArray()]);
+        var error = await Assert.ThrowsAsync<InvalidOperationException>(
+            async () => await (await TestServer.StartAsync(extraArgs: ["--campaigns-file", file])).DisposeAsync());
+        Assert.Equal($"CampaignsFile {file}, line 3: not valid UTF-8.", error.Message);
+    }
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public async Task Only_a_regular_file_is_read_so_a_device_or_a_pipe_never_hangs_or_floods_the_start(string which)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        string file = which;
+        if (which == "fifo")
+        {
+            file = Path.Combine(_dir, "campanhas.fifo");
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", file);
+            await mkfifo.WaitForExitAsync();
+        }
+        else if (which == "folder")
+        {
+            file = Path.Combine(_dir, "campanhas.d");
+            Directory.CreateDirectory(file);
+        }
+        else if (!File.Exists(file))
+        {
+            return;
+        }
+
+        var error = await Assert.ThrowsAsync<InvalidOperationException>(
+            async () => await (await TestServer.StartAsync(extraArgs: ["--campaigns-file", file])).DisposeAsync())
+            .WaitAsync(TimeSpan.FromSeconds(60));
 
         Assert.StartsWith("CampaignsFile " + file, error.Message);
     }
