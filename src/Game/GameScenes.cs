@@ -1,4 +1,5 @@
 using Bandeiras.Game.Board;
+using Bandeiras.Game.Kit;
 using Bandeiras.Game.Kit.Art;
 using Bandeiras.Game.Kit.Sound;
 using Bandeiras.Game.Lobby;
@@ -33,6 +34,7 @@ public static class GameScenes
         scenes.Register(Lobby, LobbyScene.Build);
         foreach (var variant in BoardVariants.All) scenes.Register(variant.Name, b => BoardScene.Build(b, variant));
         scenes.KnownPictures = ArtCatalog.Keys;
+        scenes.Runtime.SettingsNotices = SaveNotices.Texts;
         scenes.Runtime.Clips.Prepare(Sounds.All);
     }
 }

@@ -134,6 +134,10 @@ public sealed class GameRuntime
     /// <summary>Messages for the player that belong to no scene, shown by the notice toast over any scene.</summary>
     public NoticeQueue Notices { get; } = new();
 
+    /// <summary>The game's words for a save that was reset, restored or cannot be kept; until the game gives them,
+    /// such problems wait untold.</summary>
+    public SettingsNoticeTexts? SettingsNotices { get; set; }
+
     /// <summary>When true, faults in game code propagate (tests); otherwise they are logged and the game runs on.</summary>
     public bool ThrowOnErrors { get; set; }
 
@@ -262,8 +266,8 @@ public sealed class GameRuntime
     private void TellSettingsProblems()
     {
         var fresh = Settings.Problems & ~_toldProblems;
-        if (fresh == SettingsProblems.None) return;
+        if (fresh == SettingsProblems.None || SettingsNotices is not { } texts) return;
         _toldProblems |= fresh;
-        SettingsNotices.Post(Notices, fresh, Settings.RestoredCopyTime);
+        texts.Post(Notices, fresh, Settings.RestoredCopyTime);
     }
 }

@@ -11,7 +11,17 @@ public sealed class GameConfigurationFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private GameConfiguration Parse(string json) => GameConfigurationFile.Parse(Encoding.UTF8.GetBytes(json), "config.json", _log);
+    private GameConfiguration Parse(string json, GameConfiguration? defaults = null) =>
+        GameConfigurationFile.Parse(Encoding.UTF8.GetBytes(json), "config.json", _log, defaults);
+
+    /// <summary>A game's own listing, as the game hands it in before the file is read.</summary>
+    private static readonly GameConfiguration Listed = GameConfiguration.Default with
+    {
+        ShopPrices = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["creditos_1"] = "R$ 4,99", ["creditos_2"] = "R$ 9,99", ["creditos_3"] = "R$ 19,99", ["creditos_4"] = "R$ 49,99",
+        },
+    };
 
     public static TheoryData<string, string?, bool, string?> Files => new()
     {
@@ -96,7 +106,7 @@ public sealed class GameConfigurationFileTests : IDisposable
               "interstitialAdUnit": "tela cheia",
               "shopPrices": { "creditos_2": "R$ 1,00", "creditos_3": "", "creditos_9": "R$ 9", "creditos_4": 5 }
             }
-            """);
+            """, Listed);
 
         Assert.True(configuration.NoAds);
         // The store checks the key when it starts; the file only carries it.
@@ -104,8 +114,9 @@ public sealed class GameConfigurationFileTests : IDisposable
         Assert.Equal("faixa-1", configuration.BannerAdUnit);
         Assert.Equal(GameConfiguration.DefaultInterstitialAdUnit, configuration.InterstitialAdUnit);
         Assert.Equal("R$ 1,00", configuration.ShopPrices["creditos_2"]);
-        Assert.Equal(GameConfiguration.DefaultShopPrices["creditos_3"], configuration.ShopPrices["creditos_3"]);
-        Assert.Equal(GameConfiguration.DefaultShopPrices["creditos_4"], configuration.ShopPrices["creditos_4"]);
+        Assert.Equal("R$ 19,99", configuration.ShopPrices["creditos_3"]);
+        Assert.Equal("R$ 49,99", configuration.ShopPrices["creditos_4"]);
+        Assert.Equal("R$ 4,99", configuration.ShopPrices["creditos_1"]);
         Assert.False(configuration.ShopPrices.ContainsKey("creditos_9"));
         Assert.Equal(4, _log.Lines.Count);
         Assert.Null(Bandeiras.Platform.Store.StorePublicKey.Problem(GameConfiguration.Default.StorePublicKey));

@@ -61,13 +61,13 @@ public sealed class SettingsBackupTests : IDisposable
     [Fact]
     public void The_player_is_told_what_was_restored_and_from_when()
     {
+        var texts = new SettingsNoticeTexts(new("reset", ""), new("unreadable", ""), new("not saved", ""),
+            made => new("restored", made.ToString("dd/MM/yyyy HH:mm", System.Globalization.CultureInfo.InvariantCulture)), new("history", ""));
         var notices = new NoticeQueue();
-        SettingsNotices.Post(notices, SettingsProblems.Restored, CopyMade);
+        texts.Post(notices, SettingsProblems.Restored, CopyMade);
 
         Assert.True(notices.TryTake(out var notice));
-        Assert.Equal("Progresso restaurado", notice.Title);
-        Assert.Contains("de 30/12/2026 às 21:07", notice.Text);
-        Assert.Contains("créditos, nível e histórico", notice.Text);
+        Assert.Equal(("restored", "30/12/2026 21:07"), (notice.Title, notice.Text));
         Assert.False(notices.TryTake(out _));
     }
 

@@ -1,4 +1,5 @@
 using Bandeiras.Desktop.CommandLine;
+using Bandeiras.Game.Lobby.Shop;
 using Bandeiras.Platform.Configuration;
 using Bandeiras.Platform.Diagnostics;
 
@@ -9,7 +10,7 @@ public static class HostConfiguration
 {
     public static GameConfiguration Read(HostOptions options, ILog log)
     {
-        var configuration = GameConfigurationFile.Read(options.ConfigurationPath, log);
+        var configuration = GameConfigurationFile.Read(options.ConfigurationPath, log, CreditPacks.Defaults);
         if (options.RewardServer is { } server)
             configuration = configuration with { RewardServer = server, Offline = false, RewardServerProblem = null };
         if (options.Offline) configuration = configuration with { Offline = true, RewardServerProblem = null };

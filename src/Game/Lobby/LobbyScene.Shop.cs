@@ -33,7 +33,6 @@ public static partial class LobbyScene
         b.Add("TituloLoja", box).At(-2.2f, 1.33f).Label("LOJA DE CRÉDITOS", Heading(0.22f).Left());
         b.Add("TextoLoja", box).At(-2.2f, 1.04f).Label(FreePlayLine, Body(0.15f).Left());
         var packs = CreditPacks.All;
-        var prices = b.Runtime.Configuration.ShopPrices;
         for (int i = 0; i < packs.Count; i++)
         {
             var pack = packs[i];
@@ -42,7 +41,7 @@ public static partial class LobbyScene
                 .Sprite(ShopPictures.Tile(i))
                 .Button(ShopPictures.Tile(i).Size, () => owner.Purchase(id));
             b.Add("Creditos", tile).At(0f, -0.07f).Label(CreditText.Grouped(pack.Credits), Heading(0.24f) with { Shadow = true });
-            b.Add("Preco", tile).At(0f, -0.43f).Label(prices.GetValueOrDefault(id, ""), ButtonLabel(0.17f));
+            b.Add("Preco", tile).At(0f, -0.43f).Label(pack.PriceIn(b.Runtime.Configuration), ButtonLabel(0.17f));
         }
     }
 

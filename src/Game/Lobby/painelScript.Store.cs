@@ -21,7 +21,7 @@ public sealed partial class painelScript : IStoreListener
     {
         if (IsInitialized()) return;
         var configuration = new StoreConfiguration { PublicKey = Runtime.Configuration.StorePublicKey };
-        foreach (var pack in CreditPacks.All) configuration.AddProduct(pack.ProductId, ProductKind.Consumable, pack.ProductId);
+        foreach (var pack in CreditPacks.All) configuration.AddProduct(pack.ProductId, ProductKind.Consumable, pack.ProductId, pack.PriceIn(Runtime.Configuration));
         Runtime.Store.Initialize(this, configuration);
     }
 

@@ -9,17 +9,6 @@ public sealed record GameConfiguration
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "config.json";
 
-    /// <summary>The listing's prices unless the file says otherwise; declared before <see cref="Default"/>, which reads
-    /// it as it is made.</summary>
-    public static IReadOnlyDictionary<string, string> DefaultShopPrices { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
-    {
-        ["creditos_1"] = "R$ 4,99",
-        ["creditos_2"] = "R$ 9,99",
-        ["creditos_3"] = "R$ 19,99",
-        ["creditos_4"] = "R$ 49,99",
-        ["creditos_5"] = "R$ 99,99",
-    };
-
     /// <summary>Everything at its default.</summary>
     public static GameConfiguration Default { get; } = new();
 
@@ -54,8 +43,10 @@ public sealed record GameConfiguration
         "foOpkieTAvEeDV04PIwmxbvC4iy4321jTKFDlOKcnc1kML7oGuAzgXgRHju2T0gpyKKoe8izWL3ZP2AiKSoPQ0New3amape9zds7K6JHNQ3R" +
         "k3fPQ2pZvOi780LcVXR/otlUP3p2Bw10C/79x5n/+Cp1UtJGLngWIbMWUBPbTwIDAQAB";
 
-    /// <summary>The price text the store's listing shows for each product, by product identifier.</summary>
-    public IReadOnlyDictionary<string, string> ShopPrices { get; init; } = DefaultShopPrices;
+    /// <summary>The price text the store's listing shows for each product, by product identifier: the game's own
+    /// listing (handed to <see cref="GameConfigurationFile.Read"/>) with the file's prices over it. A product it does
+    /// not name shows the price the game gives it.</summary>
+    public IReadOnlyDictionary<string, string> ShopPrices { get; init; } = new Dictionary<string, string>(StringComparer.Ordinal);
 
     /// <summary>The ad unit of the lobby's banner.</summary>
     public string BannerAdUnit { get; init; } = DefaultBannerAdUnit;

@@ -24,29 +24,34 @@ public static class GameConfigurationFile
         AllowTrailingCommas = true,
     };
 
-    public static GameConfiguration Read(string path, ILog log)
+    /// <summary>The configuration of the file at <paramref name="path"/> over <paramref name="defaults"/> (the game's
+    /// own values, such as its listing's prices; <see cref="GameConfiguration.Default"/> when null).</summary>
+    public static GameConfiguration Read(string path, ILog log, GameConfiguration? defaults = null)
     {
+        defaults ??= GameConfiguration.Default;
         byte[] bytes;
         try
         {
             if (!File.Exists(path))
             {
-                if (!Directory.Exists(path)) return GameConfiguration.Default;
-                return Unreadable(path, "é uma pasta", log);
+                if (!Directory.Exists(path)) return defaults;
+                return Unreadable(path, "é uma pasta", log, defaults);
             }
-            if (new FileInfo(path).Length > MaxBytes) return Unreadable(path, $"tem mais de {MaxBytes} bytes", log);
+            if (new FileInfo(path).Length > MaxBytes) return Unreadable(path, $"tem mais de {MaxBytes} bytes", log, defaults);
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return Unreadable(path, ex.Message, log);
+            return Unreadable(path, ex.Message, log, defaults);
         }
-        return Parse(bytes, path, log);
+        return Parse(bytes, path, log, defaults);
     }
 
-    /// <summary>The configuration in <paramref name="json"/>; <paramref name="source"/> names it in the log.</summary>
-    public static GameConfiguration Parse(ReadOnlySpan<byte> json, string source, ILog log)
+    /// <summary>The configuration in <paramref name="json"/> over <paramref name="defaults"/>; <paramref name="source"/>
+    /// names it in the log.</summary>
+    public static GameConfiguration Parse(ReadOnlySpan<byte> json, string source, ILog log, GameConfiguration? defaults = null)
     {
+        defaults ??= GameConfiguration.Default;
         if (json.StartsWith("\uFEFF"u8)) json = json[3..];
         JsonDocument document;
         try
@@ -56,20 +61,20 @@ public static class GameConfigurationFile
         catch (JsonException ex)
         {
             log.Write($"Configuração: {source} ilegível ({LogText(ex.Message)}); valem os valores padrão");
-            var unparsed = GameConfiguration.Default with { FileProblem = "ilegível" };
+            var unparsed = defaults with { FileProblem = "ilegível" };
             // Whatever address the operator meant, it is not the embedded server's.
             return Mentions(json, "rewardserver"u8) ? ServerUnusable(unparsed, "o arquivo está ilegível") : unparsed;
         }
         using (document)
         {
             var root = document.RootElement;
-            if (root.ValueKind == JsonValueKind.Null) return GameConfiguration.Default;
+            if (root.ValueKind == JsonValueKind.Null) return defaults;
             if (root.ValueKind != JsonValueKind.Object)
             {
                 log.Write($"Configuração: {source} não é um objeto JSON; valem os valores padrão");
-                return GameConfiguration.Default with { FileProblem = "não é um objeto JSON" };
+                return defaults with { FileProblem = "não é um objeto JSON" };
             }
-            var configuration = GameConfiguration.Default;
+            var configuration = defaults;
             foreach (var property in root.EnumerateObject())
                 configuration = Apply(configuration, property, source, log);
             return configuration;
@@ -112,17 +117,17 @@ public static class GameConfigurationFile
                     ? configuration with { InterstitialAdUnit = interstitial }
                     : configuration;
             case "shopprices":
-                return configuration with { ShopPrices = Prices(value, source, log) };
+                return configuration with { ShopPrices = Prices(value, configuration.ShopPrices, source, log) };
             default:
                 log.Write($"Configuração: chave desconhecida \"{LogText(property.Name)}\" em {source} ignorada");
                 return configuration;
         }
     }
 
-    private static GameConfiguration Unreadable(string path, string why, ILog log)
+    private static GameConfiguration Unreadable(string path, string why, ILog log, GameConfiguration defaults)
     {
         log.Write($"Configuração: não foi possível ler {path} ({why}); valem os valores padrão");
-        return GameConfiguration.Default with { FileProblem = "não pôde ser lido" };
+        return defaults with { FileProblem = "não pôde ser lido" };
     }
 
     /// <summary>No reward server at all, rather than the embedded one, with the reason for the player's notice.</summary>
@@ -170,11 +175,11 @@ public static class GameConfigurationFile
         return null;
     }
 
-    /// <summary>The default prices with those of the file over them: a product the game does not sell, or a price
+    /// <summary>The game's prices with those of the file over them: a product the game does not sell, or a price
     /// that is not a short line of text, is logged and left at its default.</summary>
-    private static IReadOnlyDictionary<string, string> Prices(JsonElement prices, string source, ILog log)
+    private static IReadOnlyDictionary<string, string> Prices(JsonElement prices, IReadOnlyDictionary<string, string> listed, string source, ILog log)
     {
-        var result = new Dictionary<string, string>(GameConfiguration.DefaultShopPrices, StringComparer.Ordinal);
+        var result = new Dictionary<string, string>(listed, StringComparer.Ordinal);
         if (prices.ValueKind != JsonValueKind.Object)
         {
             log.Write($"Configuração: shopPrices em {source} ignorado: não é um objeto de produto e preço");

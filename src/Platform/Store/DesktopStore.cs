@@ -44,7 +44,7 @@ public sealed class DesktopStore : IStoreService, IFrameService
         var definitions = configuration.Products;
         var products = new Product[definitions.Count];
         for (int i = 0; i < products.Length; i++)
-            products[i] = new Product(definitions[i], PriceOf(definitions[i].Id), availableToPurchase: true);
+            products[i] = new Product(definitions[i], definitions[i].PriceText, availableToPurchase: true);
         var session = new StoreSession(this, listener, products);
         _session = session;
 
@@ -209,9 +209,6 @@ public sealed class DesktopStore : IStoreService, IFrameService
         Enqueue(session, () => session.Listener.OnPurchaseFailed(product, reason));
 
     private void Enqueue(StoreSession session, Action call) => _queue.Enqueue((_runtime.Clock.FrameCount, session, call));
-
-    private string PriceOf(string productId) =>
-        _runtime.Configuration.ShopPrices.TryGetValue(productId, out string? price) ? price : "";
 
     private void Guarded(Action call)
     {

@@ -15,12 +15,12 @@ public sealed class StoreConfiguration
     public IReadOnlyList<ProductDefinition> Products => _products;
 
     /// <summary>Adds a product; a second product of the same identifier replaces the first.</summary>
-    public StoreConfiguration AddProduct(string id, ProductKind kind, string storeSpecificId)
+    public StoreConfiguration AddProduct(string id, ProductKind kind, string storeSpecificId, string priceText = "")
     {
         ArgumentException.ThrowIfNullOrEmpty(id);
         ArgumentException.ThrowIfNullOrEmpty(storeSpecificId);
         int existing = _products.FindIndex(p => p.Id == id);
-        var definition = new ProductDefinition(id, storeSpecificId, kind);
+        var definition = new ProductDefinition(id, storeSpecificId, kind, priceText);
         if (existing >= 0) _products[existing] = definition;
         else _products.Add(definition);
         return this;

@@ -111,4 +111,14 @@ public sealed class SaveNoticeTests : IDisposable
 
         public override SettingsProblems Problems => Trouble;
     }
+
+    [Fact]
+    public void A_restored_save_says_from_when_and_what_came_back()
+    {
+        var notice = SaveNotices.Texts.Restored(new DateTime(2026, 12, 30, 21, 7, 0, DateTimeKind.Local));
+
+        Assert.Equal("Progresso restaurado", notice.Title);
+        Assert.Contains("de 30/12/2026 às 21:07", notice.Text);
+        Assert.Contains("créditos, nível e histórico", notice.Text);
+    }
 }
