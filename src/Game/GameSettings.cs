@@ -32,6 +32,9 @@ public static class GameSettings
 
     public static readonly SettingKey<string> LastDayRewardTime = new("LAST_DAY_REWARD_TIME", "");
 
+    /// <summary>The latest server time the lobby has seen ("O" form): a server time far behind it is not believed.</summary>
+    public static readonly SettingKey<string> UltimaHoraServidor = new("ULTIMA_HORA_SERVIDOR", "");
+
     /// <summary>The step of the daily streak collected last, 1 to 5; 0 before the first.</summary>
     public static readonly SettingKey<int> LastReward = new("LAST_REWARD", 0) { Min = 0, Max = 5 };
 
@@ -101,6 +104,6 @@ public static class GameSettings
             VolumeEfeitos, VolumeMusica, TelaCheia, Turbo, Lembrete, Anuncios,
             AutoRodadas, AutoPerda, AutoPremio, AutoEspecial,
             EstatRodadas, EstatApostado, EstatGanho, EstatMaiorPremio,
-            DeliveredPurchases, BoasVindas,
+            DeliveredPurchases, BoasVindas, UltimaHoraServidor,
         };
 }

@@ -102,9 +102,12 @@ public sealed partial class painelScript
             Log("Hora do servidor ilegível, resposta ignorada: ", answer.ServerTimeText);
             yield break;
         }
-        timer = now;
+        timer = ServerClockGuard.Accept(Runtime.Settings, now, out bool woundBack);
         Daytimer = timer;
         conected = true;
+        if (woundBack)
+            Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture,
+                $"Hora do servidor {now:O} anterior à última vista: o relógio segue de {timer:O}, sem recompensa antecipada"));
         Runtime.Log.Write("TIME NOW: " + timer);
         if (answer.Granted)
         {

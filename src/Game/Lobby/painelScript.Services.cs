@@ -1,3 +1,4 @@
+using Bandeiras.Game.Lobby.Rewards;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Storage;
 using Bandeiras.Platform.Ui;
@@ -33,6 +34,7 @@ public sealed partial class painelScript
     /// claim back, since the free spin was not used.</summary>
     protected override void OnAppQuit()
     {
+        if (conected) ServerClockGuard.Record(Runtime.Settings, timer);
         KeepGrantsOnQuit();
         GiveBackUnusedClaim();
     }

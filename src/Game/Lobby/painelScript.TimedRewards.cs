@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Bandeiras.Game.Lobby.Rewards;
 using Bandeiras.Game.Effects;
 using Bandeiras.Platform.Storage;
 
@@ -33,6 +34,7 @@ public sealed partial class painelScript
     {
         lastClaimedTimeStr = timer.ToString(FMT, CultureInfo.InvariantCulture);
         Runtime.Settings.Set(GameSettings.LastRewardTime, lastClaimedTimeStr);
+        ServerClockGuard.Record(Runtime.Settings, timer);
         Runtime.Log.Write("TIMER: " + lastClaimedTimeStr);
         Runtime.Log.Write("SET TIME EXECUTADO");
     }
@@ -58,7 +60,9 @@ public sealed partial class painelScript
         }
         var span = Daytimer - lastDayRewardTime;
         Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Last claim was {(long)span.TotalHours} hours ago."));
-        int days = (int)(Math.Abs(span.TotalHours) / 24);
+        // A collection that lies ahead of the clock (beyond the guard's tolerance it cannot) is today's: counting it
+        // like one in the past would let a clock swung back and forth hand out the streak.
+        int days = span < TimeSpan.Zero ? 0 : (int)(span.TotalHours / 24);
         if (days == 0) availableReward = 0;
         else if (days == 1)
         {
@@ -110,6 +114,7 @@ public sealed partial class painelScript
         StartSequence(fadeOut(Destaque, 1f), nameof(fadeOut));
         Runtime.Settings.Set(GameSettings.LastReward, availableReward);
         Runtime.Settings.Set(GameSettings.LastDayRewardTime, timer.ToString(FMT, CultureInfo.InvariantCulture));
+        ServerClockGuard.Record(Runtime.Settings, timer);
         AfterDialogLeft(RecompensaDiaria);
     }
 

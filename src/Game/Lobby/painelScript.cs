@@ -1,3 +1,4 @@
+using Bandeiras.Game.Lobby.Rewards;
 using Bandeiras.Game.Effects;
 using Bandeiras.Game.Progression;
 using Bandeiras.Game.Wheel;
@@ -132,6 +133,9 @@ public sealed partial class painelScript : BehaviourComponent
 
     protected override void OnDisabled()
     {
+        // The clock ran on while the lobby was open: the save learns how far, so that a server wound back by less
+        // than this session cannot reopen what it granted.
+        if (conected) ServerClockGuard.Record(Runtime.Settings, timer);
         if (ScoreManager.Instance is not { } scoreManager) return;
         scoreManager.OnLevelUpdate.Unsubscribe(this, UpdateLevel);
         scoreManager.OnLevelProgressUpdate.Unsubscribe(this, UpdateLevelProgress);

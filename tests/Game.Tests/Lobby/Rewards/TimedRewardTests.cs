@@ -44,7 +44,7 @@ public class TimedRewardTests
     }
 
     [Theory]
-    [InlineData(26 * 3600, "04:00:00")] // 28 hours left: the hours within a day
+    [InlineData(26 * 3600, "02:00:00")] // a claim 26 hours ahead: the clock goes on from it, never past the wait
     [InlineData(-1800, "01:30:00")]
     [InlineData(-7199, "00:00:01")]
     public void The_countdown_shows_the_hours_within_a_day_minutes_and_seconds(int claimOffsetSeconds, string shown)
@@ -92,7 +92,6 @@ public class TimedRewardTests
         { 20, 3, 0, 0, null },
         { 50, 4, 1, 100, "Prize reset " },
         { 30, 5, 1, 100, null },
-        { -30, 2, 3, 200, "Player can claim prize 3" }, // a collection in the future counts as one in the past
         { 47.9, 1, 2, 150, "Player can claim prize 2" },
     };
 
