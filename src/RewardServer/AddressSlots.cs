@@ -21,8 +21,11 @@ internal sealed partial class AddressSlots
     private long _refused;
     private long _lastLine;
 
-    public AddressSlots(int cap, IEnumerable<IPAddress> exempt, ILogger<AddressSlots> logger)
+    private readonly ServerMetrics _metrics;
+
+    public AddressSlots(int cap, IEnumerable<IPAddress> exempt, ILogger<AddressSlots> logger, ServerMetrics metrics)
     {
+        _metrics = metrics;
         _cap = cap;
         _exempt = exempt.Select(Normal).ToHashSet();
         _logger = logger;
@@ -78,6 +81,7 @@ internal sealed partial class AddressSlots
     private void NoteRefused()
     {
         Interlocked.Increment(ref _refused);
+        _metrics.ConnectionRefused("per_address");
         long count = Interlocked.Increment(ref _refusedSinceLine);
         long now = Stopwatch.GetTimestamp();
         long last = Volatile.Read(ref _lastLine);

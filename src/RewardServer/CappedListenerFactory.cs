@@ -14,8 +14,10 @@ internal sealed class CappedListenerFactory(IConnectionListenerFactory inner, Co
     /// </summary>
     public static void Install(IServiceCollection services, long cap, int perAddress, IReadOnlyList<IPAddress> exempt)
     {
-        services.AddSingleton(provider => new ConnectionSlots(cap, provider.GetRequiredService<ILogger<ConnectionSlots>>()));
-        services.AddSingleton(provider => new AddressSlots(perAddress, exempt, provider.GetRequiredService<ILogger<AddressSlots>>()));
+        services.AddSingleton(provider => new ConnectionSlots(cap, provider.GetRequiredService<ILogger<ConnectionSlots>>(),
+            provider.GetRequiredService<ServerMetrics>()));
+        services.AddSingleton(provider => new AddressSlots(perAddress, exempt, provider.GetRequiredService<ILogger<AddressSlots>>(),
+            provider.GetRequiredService<ServerMetrics>()));
         int wrapped = 0;
         for (int i = 0; i < services.Count; i++)
         {

@@ -16,11 +16,15 @@ internal sealed partial class ConnectionSlots
     private readonly ILogger<ConnectionSlots> _logger;
     private long _lastFullLine;
 
-    public ConnectionSlots(long cap, ILogger<ConnectionSlots> logger)
+    private readonly ServerMetrics _metrics;
+
+    public ConnectionSlots(long cap, ILogger<ConnectionSlots> logger, ServerMetrics metrics)
     {
         _cap = Math.Clamp(cap, 1, int.MaxValue);
         _free = new SemaphoreSlim((int)_cap);
         _logger = logger;
+        _metrics = metrics;
+        metrics.ConnectionCap.Set(_cap);
     }
 
     /// <summary>Sets the cap; only before the first connection is taken (the server settles it before listening).</summary>
@@ -28,18 +32,24 @@ internal sealed partial class ConnectionSlots
     {
         _cap = Math.Clamp(cap, 1, int.MaxValue);
         _free = new SemaphoreSlim((int)_cap);
+        _metrics.ConnectionCap.Set(_cap);
     }
 
     /// <summary>Completes once a slot is this caller's; cancelled with <paramref name="cancel"/> while waiting.</summary>
-    public Task TakeAsync(CancellationToken cancel)
+    public async Task TakeAsync(CancellationToken cancel)
     {
         Task taken = _free.WaitAsync(cancel);
         if (!taken.IsCompleted)
             NoteFull();
-        return taken;
+        await taken;
+        _metrics.OpenConnections.Inc();
     }
 
-    public void Release() => _free.Release();
+    public void Release()
+    {
+        _metrics.OpenConnections.Dec();
+        _free.Release();
+    }
 
     // One line per 10 s at most: a flood keeps the slots full for as long as it lasts.
     private void NoteFull()

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Bandeiras.RewardServer;
 
 /// <summary>One line per request: method, path (never the query, which carries the key), status, duration.</summary>
-public sealed partial class RequestLogMiddleware(RequestDelegate next, ILogger<RequestLogMiddleware> logger)
+public sealed partial class RequestLogMiddleware(RequestDelegate next, ILogger<RequestLogMiddleware> logger, ServerMetrics metrics)
 {
     private const int MaxLoggedPathLength = 120;
 
@@ -18,8 +18,10 @@ public sealed partial class RequestLogMiddleware(RequestDelegate next, ILogger<R
         }
         finally
         {
+            TimeSpan took = Stopwatch.GetElapsedTime(start);
+            metrics.Request(ServerMetrics.EndpointOf(context.Request.Path), status, took.TotalSeconds);
             LogRequest(logger, context.Request.Method, LoggedPath(context.Request.Path), status,
-                Stopwatch.GetElapsedTime(start).TotalMilliseconds, LoggedKey(context.Request.Query), context.TraceIdentifier);
+                took.TotalMilliseconds, LoggedKey(context.Request.Query), context.TraceIdentifier);
         }
     }
 

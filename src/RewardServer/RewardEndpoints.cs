@@ -20,7 +20,7 @@ public static partial class RewardEndpoints
         app.MapGet(DailyPath, (HttpContext context, RewardService rewards, RequestTimeouts timeouts, ILogger<RewardService> logger) =>
             AnswerAsync(context, timeouts, logger, (key, cancel) =>
                 rewards.DailyAsync(key, context.Connection.RemoteIpAddress, cancel)));
-        app.MapGet("/health", async (IRewardStore store, RequestTimeouts timeouts, ILogger<RewardService> logger) =>
+        app.MapGet("/health", async (HttpContext context, IRewardStore store, RequestTimeouts timeouts, ILogger<RewardService> logger) =>
         {
             try
             {
@@ -30,7 +30,7 @@ public static partial class RewardEndpoints
             }
             catch (Exception e)
             {
-                return Unavailable(logger, e);
+                return Unavailable(context, logger, e);
             }
         });
         app.MapGet("/health/live", () => Results.Text("ok"));
@@ -58,14 +58,19 @@ public static partial class RewardEndpoints
         }
         catch (Exception e)
         {
-            return Unavailable(logger, e);
+            return Unavailable(context, logger, e);
         }
     }
 
     // Whatever the database layer throws (its own timeouts surface as cancellations too, not only ours), the
     // answer is a 503 that granted nothing, and the log gets one line: never a 500 with a stack trace.
-    private static IResult Unavailable(ILogger logger, Exception e)
+    private static IResult Unavailable(HttpContext context, ILogger logger, Exception e)
     {
+        ServerMetrics metrics = context.RequestServices.GetRequiredService<ServerMetrics>();
+        if (e is OperationCanceledException or TimeoutException)
+            metrics.DeadlineHit();
+        else
+            metrics.DatabaseError(e.GetType().Name);
         if (IsStorageFault(e))
             LogStorageFault(logger, e.GetType().Name, OneLine(e.Message));
         else

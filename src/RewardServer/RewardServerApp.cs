@@ -197,6 +197,7 @@ public static partial class RewardServerApp
         CappedListenerFactory.Install(builder.Services, connectionCap, options.MaxConnectionsPerAddress, proxies);
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(10));
         builder.Services.AddSingleton(new ServerLimits(connectionCap, descriptors, options.MaxConnections));
+        builder.Services.AddSingleton<ServerMetrics>();
         builder.Services.AddSingleton(time ?? TimeProvider.System);
         builder.Services.AddSingleton(options);
         TimeSpan timeout = TimeSpan.FromSeconds(options.DbTimeout);
@@ -205,11 +206,15 @@ public static partial class RewardServerApp
         {
             string dataDir = options.ResolvedDataDir();
             builder.Services.AddSingleton<IRewardStore>(services =>
-                new SqliteRewardStore(dataDir, timeout, services.GetRequiredService<ILogger<SqliteRewardStore>>()));
+                new SqliteRewardStore(dataDir, timeout, services.GetRequiredService<ILogger<SqliteRewardStore>>())
+                {
+                    BatchObserved = services.GetRequiredService<ServerMetrics>().Batch,
+                });
         }
         else
         {
-            builder.Services.AddSingleton<IRewardStore>(_ => new PostgresRewardStore(options.ConnectionString, timeout));
+            builder.Services.AddSingleton<IRewardStore>(services =>
+                new PostgresRewardStore(options.ConnectionString, timeout, services.GetRequiredService<ServerMetrics>().Batch));
         }
         builder.Services.AddSingleton(services => new NewKeyLimiter(options.NewKeysPerHour, services.GetRequiredService<TimeProvider>()));
         // Read now, so that a bad campaign file stops the server from starting rather than failing its requests.
@@ -247,6 +252,7 @@ public static partial class RewardServerApp
             app.UseRateLimiter();
         RewardEndpoints.Map(app);
         CampaignEndpoints.Map(app);
+        MetricsEndpoint.Map(app, MetricsEndpoint.ParseAllowed(options.MetricsAllowed));
         return app;
     }
 
@@ -260,6 +266,9 @@ public static partial class RewardServerApp
         {
             string address = ClientAddress.Of(context);
             // The adverts' requests, like the health checks, never use up the grants' budget.
+            // The operator's metrics are not the players' traffic; only the allowed addresses may read them at all.
+            if (context.Request.Path.StartsWithSegments(MetricsEndpoint.Path))
+                return RateLimitPartition.GetNoLimiter("metrics");
             string bucket = context.Request.Path.StartsWithSegments("/health") ? "health " + address
                 : context.Request.Path.StartsWithSegments(CampaignEndpoints.Path) ? "campanhas " + address
                 : address;
@@ -273,6 +282,7 @@ public static partial class RewardServerApp
         });
         limiter.OnRejected = async (rejected, cancel) =>
         {
+            rejected.HttpContext.RequestServices.GetRequiredService<ServerMetrics>().Refused("rate_limit");
             HttpResponse response = rejected.HttpContext.Response;
             int seconds = 60;
             if (rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out TimeSpan retryAfter))

@@ -4,7 +4,7 @@ using Bandeiras.RewardServer.Storage;
 namespace Bandeiras.RewardServer;
 
 /// <summary>Decides the grants. A grant is stored durably before its "OK" is built, never after.</summary>
-public sealed class RewardService(IRewardStore store, TimeProvider time, NewKeyLimiter newKeys)
+public sealed class RewardService(IRewardStore store, TimeProvider time, NewKeyLimiter newKeys, ServerMetrics metrics)
 {
     /// <summary>The client tells the player daily credits come "a cada 12 horas".</summary>
     public const long DailyWindowSeconds = 12 * 60 * 60;
@@ -20,9 +20,16 @@ public sealed class RewardService(IRewardStore store, TimeProvider time, NewKeyL
         if (state.WelcomeAt is null)
         {
             if (state.DailyAt is null && !newKeys.TryAdmit(ClientAddress.Of(client), key, out long retryAt))
+            {
+                metrics.Refused("new_key_cap");
                 return AnswerFormat.NewKeyRefused(retryAt, now, store.Name, requestId);
+            }
             (granted, state) = await store.TryInsertWelcomeAsync(key, now, cancel);
         }
+        if (granted)
+            metrics.Granted("welcome");
+        else
+            metrics.Refused("already_granted");
         return AnswerFormat.Welcome(granted, state, now, store.Name, requestId);
     }
 
@@ -36,9 +43,16 @@ public sealed class RewardService(IRewardStore store, TimeProvider time, NewKeyL
             if (known.WelcomeAt is not null || known.DailyAt is not null)
                 newKeys.Returned(key);
             else if (!newKeys.TryAdmit(ClientAddress.Of(client), key, out long retryAt))
+            {
+                metrics.Refused("new_key_cap");
                 return AnswerFormat.DailyNewKeyRefused(retryAt, now);
+            }
         }
         (bool granted, KeyState state) = await store.TryGrantDailyAsync(key, now, now - DailyWindowSeconds, cancel);
+        if (granted)
+            metrics.Granted("daily");
+        else
+            metrics.Refused("already_granted");
         return granted ? AnswerFormat.Daily(true, now, now) : AnswerFormat.Daily(false, state.DailyAt ?? now, now);
     }
 

@@ -11,7 +11,8 @@ namespace Bandeiras.RewardServer.Storage;
 /// When PostgreSQL refuses a batch it has rolled all of it back, so each op is then run on its own and gets the
 /// answer it would have had alone; when the connection fails, every op of the batch fails, as it would have alone.
 /// </summary>
-internal sealed class PostgresBatcher(NpgsqlDataSource dataSource, int maxInFlight, Action dropIdleConnections)
+internal sealed class PostgresBatcher(NpgsqlDataSource dataSource, int maxInFlight, Action dropIdleConnections,
+    Action<int>? committed = null)
 {
     private const int MaxBatch = 256;
 
@@ -154,6 +155,7 @@ internal sealed class PostgresBatcher(NpgsqlDataSource dataSource, int maxInFlig
 
     private void Committed(int ops)
     {
+        committed?.Invoke(ops);
         Interlocked.Increment(ref _batches);
         long largest;
         while (ops > (largest = Interlocked.Read(ref _largestBatch))

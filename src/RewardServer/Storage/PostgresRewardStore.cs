@@ -26,7 +26,7 @@ public sealed class PostgresRewardStore : IRewardStore, IAsyncDisposable
     private readonly PostgresBatcher _reads;
     private readonly PostgresBatcher _grants;
 
-    public PostgresRewardStore(string connectionString, TimeSpan timeout)
+    public PostgresRewardStore(string connectionString, TimeSpan timeout, Action<string, int>? batchObserved = null)
     {
         int seconds = Math.Max(1, (int)Math.Ceiling(timeout.TotalSeconds));
         var builder = new NpgsqlConnectionStringBuilder(connectionString)
@@ -45,8 +45,10 @@ public sealed class PostgresRewardStore : IRewardStore, IAsyncDisposable
             builder.NoResetOnClose = true;
         MaxConnections = builder.MaxPoolSize;
         _dataSource = NpgsqlDataSource.Create(builder);
-        _reads = new PostgresBatcher(_dataSource, Math.Min(ReadBatchesInFlight, builder.MaxPoolSize), DropIdleConnections);
-        _grants = new PostgresBatcher(_dataSource, Math.Min(GrantBatchesInFlight, builder.MaxPoolSize), DropIdleConnections);
+        _reads = new PostgresBatcher(_dataSource, Math.Min(ReadBatchesInFlight, builder.MaxPoolSize), DropIdleConnections,
+            batchObserved is null ? null : size => batchObserved("postgresql_reads", size));
+        _grants = new PostgresBatcher(_dataSource, Math.Min(GrantBatchesInFlight, builder.MaxPoolSize), DropIdleConnections,
+            batchObserved is null ? null : size => batchObserved("postgresql_grants", size));
         Description = $"host={builder.Host} port={builder.Port} database={builder.Database} user={builder.Username}";
     }
 

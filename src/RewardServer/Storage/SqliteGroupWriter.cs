@@ -125,6 +125,7 @@ internal sealed class SqliteGroupWriter : IDisposable
                 }
                 _store.CheckAfterCommit();
             }
+            _store.BatchObserved?.Invoke("sqlite_commit", _batch.Count);
         }
         catch (Exception e)
         {

@@ -93,6 +93,9 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
 
     public string Description => DatabasePath;
 
+    /// <summary>Told the size of every group commit ("sqlite_commit", grants in it).</summary>
+    public Action<string, int>? BatchObserved { get; init; }
+
     /// <summary>Durable commits since start; grants that arrived together share one.</summary>
     public long Commits => _writer.Commits;
 
