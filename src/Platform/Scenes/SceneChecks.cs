@@ -40,24 +40,24 @@ internal static class SceneChecks
 
     private static void Declare(SceneObject obj, SceneLookups lookups)
     {
-        foreach (var component in obj.Components)
+        foreach (var component in obj.ComponentList)
         {
             lookups.DeclaringFor($"{component.GetType().Name} em \"{obj.Name}\"");
             component.DeclareLookups(lookups);
         }
-        foreach (var child in obj.Children) Declare(child, lookups);
+        foreach (var child in obj.ChildList) Declare(child, lookups);
     }
 
     private static bool HasComponent(SceneObject obj, Type type)
     {
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
             if (type.IsInstanceOfType(c) && !c.IsDestroyed) return true;
         return false;
     }
 
     private static void Visit(SceneObject obj, IReadOnlySet<string> known, HashSet<string> reported, ILog log)
     {
-        foreach (var component in obj.Components)
+        foreach (var component in obj.ComponentList)
         {
             string? key = component switch
             {
@@ -68,6 +68,6 @@ internal static class SceneChecks
             if (key is not null && !known.Contains(key) && reported.Add(key))
                 log.Write($"Erro: imagem inexistente \"{key}\" em \"{obj.Name}\" (desenhada como marcador)");
         }
-        foreach (var child in obj.Children) Visit(child, known, reported, log);
+        foreach (var child in obj.ChildList) Visit(child, known, reported, log);
     }
 }

@@ -260,14 +260,14 @@ public sealed class SceneManager
     {
         obj.SurvivesSceneLoads = true;
         obj.Scene = null;
-        foreach (var child in obj.Children) MarkPersistent(child);
+        foreach (var child in obj.ChildList) MarkPersistent(child);
     }
 
     private static SceneObject? FindIn(SceneObject obj, string name)
     {
         if (obj.IsDestroyed) return null;
         if (obj.Name == name) return obj;
-        foreach (var child in obj.Children)
+        foreach (var child in obj.ChildList)
             if (FindIn(child, name) is { } found) return found;
         return null;
     }
@@ -276,7 +276,7 @@ public sealed class SceneManager
     {
         if (obj.IsDestroyed || !obj.ActiveSelf) return null;
         if (obj.Name == name) return obj;
-        foreach (var child in obj.Children)
+        foreach (var child in obj.ChildList)
             if (FindShownIn(child, name) is { } found) return found;
         return null;
     }
@@ -285,7 +285,7 @@ public sealed class SceneManager
     {
         if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy)) return null;
         if (obj.GetComponent<T>() is { } own) return own;
-        foreach (var child in obj.Children)
+        foreach (var child in obj.ChildList)
             if (FindComponentIn<T>(child, includeInactive) is { } found) return found;
         return null;
     }
@@ -294,7 +294,7 @@ public sealed class SceneManager
     {
         if (obj.IsDestroyed) return;
         visitor(obj);
-        foreach (var child in obj.Children) VisitIn(child, visitor);
+        foreach (var child in obj.ChildList) VisitIn(child, visitor);
     }
 
     private static void CollectIn(SceneObject obj, List<SceneObject> into)
@@ -308,6 +308,6 @@ public sealed class SceneManager
     private static void CompactIn(SceneObject obj)
     {
         obj.RemoveDestroyedChildren();
-        foreach (var child in obj.Children) CompactIn(child);
+        foreach (var child in obj.ChildList) CompactIn(child);
     }
 }

@@ -29,6 +29,11 @@ public sealed class SceneObject
 
     public IReadOnlyList<SceneObject> Children => _children;
 
+    // The lists themselves, for the engine's walks: a foreach over them takes the list's own enumerator, where one
+    // over the read-only views above boxes an enumerator per object visited.
+    internal List<SceneObject> ChildList => _children;
+    internal List<BehaviourComponent> ComponentList => _components;
+
     public IReadOnlyList<BehaviourComponent> Components => _components;
 
     /// <summary>The template this object was made from, when it was; a copy of the object is a fresh copy of it.</summary>
