@@ -4,7 +4,8 @@
 set -euo pipefail
 want=(libgl1 libgl1-mesa-dri libegl-mesa0 xvfb xauth)
 if [ "${1:-test}" = test ]; then
-  want+=(xdotool x11-apps imagemagick sox postgresql)
+  # nginx: the load balancer the reward server's several-instance tests start on loopback ports of their own.
+  want+=(xdotool x11-apps imagemagick sox postgresql nginx)
 fi
 missing=()
 for p in "${want[@]}"; do
@@ -18,4 +19,10 @@ fi
 echo "Instalando: ${missing[*]}" >&2
 export DEBIAN_FRONTEND=noninteractive
 apt-get update -qq >/dev/null
+# Packages that bring a service (nginx, PostgreSQL) must not start it: the tests start their own, on loopback.
+guard=""
+if [ ! -e /usr/sbin/policy-rc.d ]; then
+  printf '#!/bin/sh\nexit 101\n' > /usr/sbin/policy-rc.d && chmod 755 /usr/sbin/policy-rc.d && guard=1
+fi
 apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+[ -z "$guard" ] || rm -f /usr/sbin/policy-rc.d
