@@ -92,7 +92,7 @@ public static class HostOptionsParser
         // on a fixed seed so that runs compare.
         bool throwaway = benchmark && dataDir is null;
         if (throwaway) dataDir = Path.Combine(Path.GetTempPath(), $"bandeiras-benchmark-{Guid.NewGuid():N}");
-        if (benchmark) seed ??= Benchmark.BenchmarkPlan.DefaultSeed;
+        if (benchmark) seed ??= Bandeiras.Benchmark.BenchmarkPlan.DefaultSeed;
 
         return ParseOutcome.Run(new HostOptions
         {

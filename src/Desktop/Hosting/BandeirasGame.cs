@@ -1,4 +1,4 @@
-using Bandeiras.Desktop.Benchmark;
+using Bandeiras.Benchmark;
 using Bandeiras.Desktop.CommandLine;
 using Bandeiras.Desktop.Input;
 using Bandeiras.Desktop.Rendering;

@@ -1,5 +1,5 @@
 using Bandeiras.Desktop.Audio;
-using Bandeiras.Desktop.Benchmark;
+using Bandeiras.Benchmark;
 using Bandeiras.Desktop.CommandLine;
 using Bandeiras.Desktop.Rendering;
 using Bandeiras.Game;

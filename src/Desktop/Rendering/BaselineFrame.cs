@@ -1,9 +1,8 @@
-using Bandeiras.Desktop.Rendering;
 using Bandeiras.Platform.Ui;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Bandeiras.Desktop.Benchmark;
+namespace Bandeiras.Desktop.Rendering;
 
 /// <summary>
 /// The yardstick of the benchmark, drawn in the game's own window and process: the frame of the bare MonoGame

@@ -1,6 +1,6 @@
 using Bandeiras.Platform;
 
-namespace Bandeiras.Desktop.Benchmark;
+namespace Bandeiras.Benchmark;
 
 /// <summary>
 /// One measured stretch of play: what to do first (press buttons), how many frames to let pass before

@@ -1,4 +1,4 @@
-namespace Bandeiras.Desktop.Benchmark;
+namespace Bandeiras.Benchmark;
 
 /// <summary>Per-frame figures of one benchmark phase: allocated bytes and milliseconds.</summary>
 public sealed class FrameSamples

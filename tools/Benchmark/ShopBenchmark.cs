@@ -3,7 +3,7 @@ using Bandeiras.Game.Lobby.Adverts;
 using Bandeiras.Game.Lobby.Shop;
 using Bandeiras.Platform;
 
-namespace Bandeiras.Desktop.Benchmark;
+namespace Bandeiras.Benchmark;
 
 /// <summary>
 /// What a --benchmark run measures of the shop and the house adverts, on the connected lobby with its banner: a

@@ -6,7 +6,7 @@ using Bandeiras.Game.Pages.History;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Storage;
 
-namespace Bandeiras.Desktop.Benchmark;
+namespace Bandeiras.Benchmark;
 
 /// <summary>
 /// Times the store's write at the end of a round as the board makes it, on the game's own settings file: the

@@ -3,7 +3,7 @@ using Bandeiras.Game.Board;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Storage;
 
-namespace Bandeiras.Desktop.Benchmark;
+namespace Bandeiras.Benchmark;
 
 /// <summary>
 /// What a --benchmark run measures: the lobby's phases first (<see cref="LobbyBenchmark"/>), then on the board

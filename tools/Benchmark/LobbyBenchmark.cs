@@ -2,7 +2,7 @@ using Bandeiras.Game;
 using Bandeiras.Game.Lobby;
 using Bandeiras.Platform;
 
-namespace Bandeiras.Desktop.Benchmark;
+namespace Bandeiras.Benchmark;
 
 /// <summary>
 /// What a --benchmark run measures on the lobby, before the board: the welcome answer, its shower and the idle

@@ -2,7 +2,7 @@ using Bandeiras.Game.Board;
 using Bandeiras.Game.Pages.History;
 using Bandeiras.Platform;
 
-namespace Bandeiras.Desktop.Benchmark;
+namespace Bandeiras.Benchmark;
 
 /// <summary>
 /// What a --benchmark run measures of what stands beside the board's rules, after the board's rounds: the idle

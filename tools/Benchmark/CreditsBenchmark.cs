@@ -3,7 +3,7 @@ using Bandeiras.Game.Lobby;
 using Bandeiras.Game.Wheel;
 using Bandeiras.Platform;
 
-namespace Bandeiras.Desktop.Benchmark;
+namespace Bandeiras.Benchmark;
 
 /// <summary>
 /// What a --benchmark run measures of the lobby's free credits, with the reward server the game runs inside
