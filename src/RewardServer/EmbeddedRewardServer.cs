@@ -61,7 +61,7 @@ public sealed class EmbeddedRewardServer : IAsyncDisposable
                     long now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
                     foreach (string key in await welcomed(token))
                     {
-                        if (DeviceKey.IsValid(key) && (await store.TryInsertWelcomeAsync(key, now, token)).Granted)
+                        if (DeviceKey.IsValid(key) && (await store.TryInsertWelcomeAsync(key, now, cancel: token)).Granted)
                             log("boas-vindas já recebidas pelo aparelho " + DeviceKey.Redact(key) + " registradas no banco novo");
                     }
                 });

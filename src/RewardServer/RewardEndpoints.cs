@@ -10,16 +10,17 @@ public static partial class RewardEndpoints
     public const string WelcomePath = RewardPaths.Welcome;
     public const string DailyPath = RewardPaths.Daily;
     public const string BadKeyText = "idprod inválido";
+    public const string BadRequestIdText = "pedido inválido";
     public const string UnavailableText = "banco de dados indisponível";
 
     public static void Map(WebApplication app)
     {
         app.MapGet(WelcomePath, (HttpContext context, RewardService rewards, RequestTimeouts timeouts, ILogger<RewardService> logger) =>
-            AnswerAsync(context, timeouts, logger, (key, cancel) =>
-                rewards.WelcomeAsync(key, context.TraceIdentifier, context.Connection.RemoteIpAddress, cancel)));
+            AnswerAsync(context, timeouts, logger, (key, grantId, cancel) =>
+                rewards.WelcomeAsync(key, context.TraceIdentifier, context.Connection.RemoteIpAddress, cancel, grantId)));
         app.MapGet(DailyPath, (HttpContext context, RewardService rewards, RequestTimeouts timeouts, ILogger<RewardService> logger) =>
-            AnswerAsync(context, timeouts, logger, (key, cancel) =>
-                rewards.DailyAsync(key, context.Connection.RemoteIpAddress, cancel)));
+            AnswerAsync(context, timeouts, logger, (key, grantId, cancel) =>
+                rewards.DailyAsync(key, context.Connection.RemoteIpAddress, cancel, grantId)));
         app.MapGet("/health", async (HttpContext context, IRewardStore store, RequestTimeouts timeouts, ILogger<RewardService> logger) =>
         {
             try
@@ -39,19 +40,27 @@ public static partial class RewardEndpoints
     // The whole request, every database call in it, ends by the deadline: a database that never answers gets a 503
     // after DbTimeout, not after one timeout per call.
     private static async Task<IResult> AnswerAsync(HttpContext context, RequestTimeouts timeouts, ILogger logger,
-        Func<string, CancellationToken, Task<string>> answer)
+        Func<string, string?, CancellationToken, Task<string>> answer)
     {
         // Grants must never be served from a cache.
         context.Response.Headers.CacheControl = "no-store";
         string? key = DeviceKey.FromQuery(context.Request.Query);
         if (key is null)
             return Results.Text(BadKeyText, statusCode: StatusCodes.Status400BadRequest);
+        // The request id is optional: a client without it is answered as before, with no record kept.
+        string? grantId = null;
+        if (context.Request.Query.TryGetValue(RewardQuery.RequestId, out var ids))
+        {
+            grantId = ids[0];
+            if (!GrantRequests.IsValid(grantId))
+                return Results.Text(BadRequestIdText, statusCode: StatusCodes.Status400BadRequest);
+        }
         CancellationToken deadline = timeouts.Database.Next();
         try
         {
             // The backstop, should a database call not follow its cancellation; a grant already being committed
             // gets a moment past the deadline to report its outcome.
-            Task<string> answering = answer(key, deadline);
+            Task<string> answering = answer(key, grantId, deadline);
             if (!answering.IsCompleted)
                 answering = answering.WaitAsync(timeouts.Backstop.Next());
             return Results.Text(await answering);

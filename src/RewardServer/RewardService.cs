@@ -9,51 +9,72 @@ public sealed class RewardService(IRewardStore store, TimeProvider time, NewKeyL
     /// <summary>The client tells the player daily credits come "a cada 12 horas".</summary>
     public const long DailyWindowSeconds = 12 * 60 * 60;
 
-    public async Task<string> WelcomeAsync(string key, string requestId, IPAddress? client, CancellationToken cancel)
+    /// <summary>
+    /// The welcome/time answer. With a <paramref name="grantId"/> (the client's id of this request), a request whose
+    /// id already has the welcome stored with it is answered "OK" again from that record, with the times of now, and
+    /// grants nothing more; a new grant stores the id with it.
+    /// </summary>
+    public async Task<string> WelcomeAsync(string key, string requestId, IPAddress? client, CancellationToken cancel, string? grantId = null)
     {
         long now = Now();
         // Read first so a known key costs no write; the insert decides races between simultaneous first requests.
-        KeyState state = await store.ReadAsync(key, cancel);
+        KeyState state = await store.ReadAsync(key, grantId, cancel);
         bool granted = false;
         if (state.WelcomeAt is not null || state.DailyAt is not null)
             newKeys.Returned(key);
-        if (state.WelcomeAt is null)
+        bool replayed = grantId is not null && state.Recorded == GrantKind.Welcome;
+        if (!replayed && state.WelcomeAt is null)
         {
             if (state.DailyAt is null && !newKeys.TryAdmit(ClientAddress.Of(client), key, out long retryAt))
             {
                 metrics.Refused("new_key_cap");
                 return AnswerFormat.NewKeyRefused(retryAt, now, store.Name, requestId);
             }
-            (granted, state) = await store.TryInsertWelcomeAsync(key, now, cancel);
+            (granted, state) = await store.TryInsertWelcomeAsync(key, now, grantId, cancel);
+            // The same id's grant committed by another request meanwhile: this one is its replay.
+            replayed = !granted && grantId is not null && state.Recorded == GrantKind.Welcome;
         }
+        // A replay is answered as its grant was and counts as nothing new.
         if (granted)
             metrics.Granted("welcome");
-        else
+        else if (!replayed)
             metrics.Refused("already_granted");
+        granted |= replayed;
         return AnswerFormat.Welcome(granted, state, now, store.Name, requestId);
     }
 
-    public async Task<string> DailyAsync(string key, IPAddress? client, CancellationToken cancel)
+    /// <summary>
+    /// The daily-credits answer. With a <paramref name="grantId"/>, a request whose id already has a daily grant
+    /// stored with it is answered "OK" again from that record and grants nothing more; a new grant stores the id.
+    /// </summary>
+    public async Task<string> DailyAsync(string key, IPAddress? client, CancellationToken cancel, string? grantId = null)
     {
         long now = Now();
-        // Only with the cap on is the key read first: without it the grant alone decides, in one write.
-        if (newKeys.Enabled)
+        // Only with the cap on (or an id to look up) is the key read first: otherwise the grant alone decides, in one write.
+        if (newKeys.Enabled || grantId is not null)
         {
-            KeyState known = await store.ReadAsync(key, cancel);
+            KeyState known = await store.ReadAsync(key, grantId, cancel);
+            if (grantId is not null && known.Recorded == GrantKind.Daily)
+                return AnswerFormat.Daily(true, known.DailyAt ?? now, now);
             if (known.WelcomeAt is not null || known.DailyAt is not null)
                 newKeys.Returned(key);
-            else if (!newKeys.TryAdmit(ClientAddress.Of(client), key, out long retryAt))
+            else if (newKeys.Enabled && !newKeys.TryAdmit(ClientAddress.Of(client), key, out long retryAt))
             {
                 metrics.Refused("new_key_cap");
                 return AnswerFormat.DailyNewKeyRefused(retryAt, now);
             }
         }
-        (bool granted, KeyState state) = await store.TryGrantDailyAsync(key, now, now - DailyWindowSeconds, cancel);
+        (bool granted, KeyState state) = await store.TryGrantDailyAsync(key, now, now - DailyWindowSeconds, grantId, cancel);
         if (granted)
+        {
             metrics.Granted("daily");
-        else
-            metrics.Refused("already_granted");
-        return granted ? AnswerFormat.Daily(true, now, now) : AnswerFormat.Daily(false, state.DailyAt ?? now, now);
+            return AnswerFormat.Daily(true, now, now);
+        }
+        // The same id's grant committed by another request meanwhile: this one is its replay.
+        if (grantId is not null && state.Recorded == GrantKind.Daily)
+            return AnswerFormat.Daily(true, state.DailyAt ?? now, now);
+        metrics.Refused("already_granted");
+        return AnswerFormat.Daily(false, state.DailyAt ?? now, now);
     }
 
     private long Now() => time.GetUtcNow().ToUnixTimeSeconds();

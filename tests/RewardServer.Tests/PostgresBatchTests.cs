@@ -108,9 +108,9 @@ public sealed class PostgresBatchTests
             await using (await RowLock.HoldAsync(schema, a))
             {
                 first = store.TryInsertWelcomeAsync(a, Now);
-                givesUp = store.TryInsertWelcomeAsync(b, Now, bDeadline.Token);
-                stays = store.TryInsertWelcomeAsync(c, Now, cDeadline.Token);
-                cancelledEarly = store.TryInsertWelcomeAsync(neverSent, Now, neverSentDeadline.Token);
+                givesUp = store.TryInsertWelcomeAsync(b, Now, cancel: bDeadline.Token);
+                stays = store.TryInsertWelcomeAsync(c, Now, cancel: cDeadline.Token);
+                cancelledEarly = store.TryInsertWelcomeAsync(neverSent, Now, cancel: neverSentDeadline.Token);
                 neverSentDeadline.Cancel();
                 await Assert.ThrowsAnyAsync<OperationCanceledException>(() => cancelledEarly);
             }

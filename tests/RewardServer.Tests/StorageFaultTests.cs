@@ -50,11 +50,11 @@ public sealed class StorageFaultTests
 
         public Task MigrateAsync(CancellationToken cancel = default) => Task.CompletedTask;
 
-        public Task<KeyState> ReadAsync(string key, CancellationToken cancel = default) => Fail<KeyState>();
+        public Task<KeyState> ReadAsync(string key, string? requestId = null, CancellationToken cancel = default) => Fail<KeyState>();
 
-        public Task<WriteOutcome> TryInsertWelcomeAsync(string key, long now, CancellationToken cancel = default) => Fail<WriteOutcome>();
+        public Task<WriteOutcome> TryInsertWelcomeAsync(string key, long now, string? requestId = null, CancellationToken cancel = default) => Fail<WriteOutcome>();
 
-        public Task<WriteOutcome> TryGrantDailyAsync(string key, long now, long cutoff, CancellationToken cancel = default) => Fail<WriteOutcome>();
+        public Task<WriteOutcome> TryGrantDailyAsync(string key, long now, long cutoff, string? requestId = null, CancellationToken cancel = default) => Fail<WriteOutcome>();
 
         public Task PingAsync(CancellationToken cancel = default) => Fail<bool>();
 

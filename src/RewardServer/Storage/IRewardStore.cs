@@ -17,14 +17,16 @@ public interface IRewardStore
     /// <summary>Creates the tables or brings them to the current version; safe to run from several instances at once.</summary>
     Task MigrateAsync(CancellationToken cancel = default);
 
-    /// <summary>What the database holds for <paramref name="key"/>.</summary>
-    Task<KeyState> ReadAsync(string key, CancellationToken cancel = default);
+    /// <summary>What the database holds for <paramref name="key"/>, with the grant stored for <paramref name="requestId"/> if any.</summary>
+    Task<KeyState> ReadAsync(string key, string? requestId = null, CancellationToken cancel = default);
 
-    /// <summary>Records the welcome grant unless the key already has one.</summary>
-    Task<WriteOutcome> TryInsertWelcomeAsync(string key, long now, CancellationToken cancel = default);
+    /// <summary>Records the welcome grant unless the key already has one; <paramref name="requestId"/>, when given, is
+    /// stored with the grant in the same transaction.</summary>
+    Task<WriteOutcome> TryInsertWelcomeAsync(string key, long now, string? requestId = null, CancellationToken cancel = default);
 
-    /// <summary>Records a daily grant unless the last one is later than <paramref name="cutoff"/>.</summary>
-    Task<WriteOutcome> TryGrantDailyAsync(string key, long now, long cutoff, CancellationToken cancel = default);
+    /// <summary>Records a daily grant unless the last one is later than <paramref name="cutoff"/>;
+    /// <paramref name="requestId"/>, when given, is stored with the grant in the same transaction.</summary>
+    Task<WriteOutcome> TryGrantDailyAsync(string key, long now, long cutoff, string? requestId = null, CancellationToken cancel = default);
 
     /// <summary>Round trip to the database, for the health check; fails when the database is not the one to use.</summary>
     Task PingAsync(CancellationToken cancel = default);

@@ -4,7 +4,7 @@ namespace Bandeiras.RewardServer.Storage;
 /// One read or grant waiting for <see cref="PostgresBatcher"/>; its task ends only after the transaction that
 /// holds it has committed. An op whose deadline passed before its batch was sent is never sent.
 /// </summary>
-internal sealed class PostgresOp(PostgresOpKind kind, string key, long now, long cutoff, CancellationToken cancel)
+internal sealed class PostgresOp(PostgresOpKind kind, string key, long now, long cutoff, CancellationToken cancel, string? requestId = null)
 {
     public PostgresOpKind Kind { get; } = kind;
 
@@ -13,6 +13,9 @@ internal sealed class PostgresOp(PostgresOpKind kind, string key, long now, long
     public long Now { get; } = now;
 
     public long Cutoff { get; } = cutoff;
+
+    /// <summary>The client's id of the request: read with the key, stored with its grant; null when it sent none.</summary>
+    public string? RequestId { get; } = requestId;
 
     /// <summary>The request's deadline for all its database work.</summary>
     public CancellationToken Cancel { get; } = cancel;

@@ -90,20 +90,43 @@ public sealed class PostgresRewardStore : IRewardStore, IAsyncDisposable
         await tx.CommitAsync(cancel);
     }
 
-    public async Task<KeyState> ReadAsync(string key, CancellationToken cancel = default) =>
-        (await _reads.RunAsync(new PostgresOp(PostgresOpKind.Read, key, 0, 0, cancel))).State;
+    public async Task<KeyState> ReadAsync(string key, string? requestId = null, CancellationToken cancel = default) =>
+        (await _reads.RunAsync(new PostgresOp(PostgresOpKind.Read, key, 0, 0, cancel, requestId))).State;
 
-    public async Task<WriteOutcome> TryInsertWelcomeAsync(string key, long now, CancellationToken cancel = default)
+    public async Task<WriteOutcome> TryInsertWelcomeAsync(string key, long now, string? requestId = null, CancellationToken cancel = default)
     {
-        WriteOutcome outcome = await _grants.RunAsync(new PostgresOp(PostgresOpKind.Welcome, key, now, 0, cancel));
-        // Lost a race to a grant that committed while this statement waited: its snapshot cannot see that row.
-        return outcome.State.WelcomeAt is null ? outcome with { State = await ReadAsync(key, cancel) } : outcome;
+        WriteOutcome outcome = await _grants.RunAsync(new PostgresOp(PostgresOpKind.Welcome, key, now, 0, cancel, requestId));
+        // Lost a race to a grant that committed while this statement waited: its snapshot cannot see that row (nor
+        // the request id stored with it).
+        return outcome.State.WelcomeAt is null || (!outcome.Granted && requestId is not null)
+            ? outcome with { State = await ReadAsync(key, requestId, cancel) }
+            : outcome;
     }
 
-    public async Task<WriteOutcome> TryGrantDailyAsync(string key, long now, long cutoff, CancellationToken cancel = default)
+    public async Task<WriteOutcome> TryGrantDailyAsync(string key, long now, long cutoff, string? requestId = null, CancellationToken cancel = default)
     {
-        WriteOutcome outcome = await _grants.RunAsync(new PostgresOp(PostgresOpKind.Daily, key, now, cutoff, cancel));
-        return outcome.State.DailyAt is null ? outcome with { State = await ReadAsync(key, cancel) } : outcome;
+        WriteOutcome outcome = await _grants.RunAsync(new PostgresOp(PostgresOpKind.Daily, key, now, cutoff, cancel, requestId));
+        if (outcome.Granted && requestId is not null)
+            await PruneDailyRequestsAsync(key, now, cancel);
+        return outcome.State.DailyAt is null || (!outcome.Granted && requestId is not null)
+            ? outcome with { State = await ReadAsync(key, requestId, cancel) }
+            : outcome;
+    }
+
+    // Apart from the grant's batch, so that it takes no row lock beside the grants' own order. A failure here costs
+    // only rows kept a little longer.
+    private async Task PruneDailyRequestsAsync(string key, long now, CancellationToken cancel)
+    {
+        try
+        {
+            await using NpgsqlCommand command = _dataSource.CreateCommand(PostgresStatements.PruneDailyRequestsSql);
+            command.Parameters.Add(new NpgsqlParameter<string> { TypedValue = key });
+            command.Parameters.Add(new NpgsqlParameter<long> { TypedValue = now - GrantRequests.DailyKeptSeconds });
+            await command.ExecuteNonQueryAsync(cancel);
+        }
+        catch (Exception e) when (e is DbException or OperationCanceledException or TimeoutException)
+        {
+        }
     }
 
     public async Task PingAsync(CancellationToken cancel = default)

@@ -12,6 +12,10 @@ public static class Schema
             "CREATE TABLE welcome_grants (device_key TEXT NOT NULL PRIMARY KEY, granted_at INTEGER NOT NULL) WITHOUT ROWID",
             "CREATE TABLE daily_grants (device_key TEXT NOT NULL PRIMARY KEY, last_granted_at INTEGER NOT NULL, grant_count INTEGER NOT NULL) WITHOUT ROWID",
         ],
+        [
+            "CREATE TABLE grant_requests (device_key TEXT NOT NULL, request_id TEXT NOT NULL, kind INTEGER NOT NULL, granted_at INTEGER NOT NULL, " +
+            "PRIMARY KEY (device_key, request_id)) WITHOUT ROWID",
+        ],
     ];
 
     public static readonly IReadOnlyList<IReadOnlyList<string>> PostgresMigrations =
@@ -19,6 +23,10 @@ public static class Schema
         [
             "CREATE TABLE welcome_grants (device_key TEXT NOT NULL PRIMARY KEY, granted_at BIGINT NOT NULL)",
             "CREATE TABLE daily_grants (device_key TEXT NOT NULL PRIMARY KEY, last_granted_at BIGINT NOT NULL, grant_count BIGINT NOT NULL)",
+        ],
+        [
+            "CREATE TABLE grant_requests (device_key TEXT NOT NULL, request_id TEXT NOT NULL, kind INTEGER NOT NULL, granted_at BIGINT NOT NULL, " +
+            "PRIMARY KEY (device_key, request_id))",
         ],
     ];
 }

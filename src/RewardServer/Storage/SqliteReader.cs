@@ -8,6 +8,7 @@ internal sealed class SqliteReader : IDisposable
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _read;
     private readonly SqliteParameter _key;
+    private readonly SqliteParameter _requestId;
 
     public SqliteReader(SqliteConnection connection, int generation)
     {
@@ -17,15 +18,18 @@ internal sealed class SqliteReader : IDisposable
         _read.CommandText = SqliteStatements.Read;
         _key = _read.Parameters.Add("$k", SqliteType.Text);
         _key.Value = "";
+        _requestId = _read.Parameters.Add("$r", SqliteType.Text);
+        _requestId.Value = DBNull.Value;
         _read.Prepare();
     }
 
     /// <summary>The store's generation when this connection was opened; connections of an older one are closed.</summary>
     public int Generation { get; }
 
-    public KeyState Read(string key)
+    public KeyState Read(string key, string? requestId)
     {
         _key.Value = key;
+        _requestId.Value = (object?)requestId ?? DBNull.Value;
         return ReadState(_read);
     }
 
@@ -49,6 +53,7 @@ internal sealed class SqliteReader : IDisposable
         reader.Read();
         return new KeyState(
             reader.IsDBNull(0) ? null : reader.GetInt64(0),
-            reader.IsDBNull(1) ? null : reader.GetInt64(1));
+            reader.IsDBNull(1) ? null : reader.GetInt64(1),
+            reader.IsDBNull(2) ? null : (GrantKind)reader.GetInt64(2));
     }
 }

@@ -140,19 +140,19 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
         _watch.Change(WatchInterval, WatchInterval);
     }
 
-    public Task<KeyState> ReadAsync(string key, CancellationToken cancel = default) =>
-        _readerSlots.Wait(0) ? Task.FromResult(ReadHoldingSlot(key)) : ReadWhenFreeAsync(key, cancel);
+    public Task<KeyState> ReadAsync(string key, string? requestId = null, CancellationToken cancel = default) =>
+        _readerSlots.Wait(0) ? Task.FromResult(ReadHoldingSlot(key, requestId)) : ReadWhenFreeAsync(key, requestId, cancel);
 
-    public Task<WriteOutcome> TryInsertWelcomeAsync(string key, long now, CancellationToken cancel = default)
+    public Task<WriteOutcome> TryInsertWelcomeAsync(string key, long now, string? requestId = null, CancellationToken cancel = default)
     {
         ThrowIfLost();
-        return _writer.WriteAsync(new SqliteWriteOp(SqliteWriteKind.Welcome, key, now, 0, cancel));
+        return _writer.WriteAsync(new SqliteWriteOp(SqliteWriteKind.Welcome, key, now, 0, cancel, requestId));
     }
 
-    public Task<WriteOutcome> TryGrantDailyAsync(string key, long now, long cutoff, CancellationToken cancel = default)
+    public Task<WriteOutcome> TryGrantDailyAsync(string key, long now, long cutoff, string? requestId = null, CancellationToken cancel = default)
     {
         ThrowIfLost();
-        return _writer.WriteAsync(new SqliteWriteOp(SqliteWriteKind.Daily, key, now, cutoff, cancel));
+        return _writer.WriteAsync(new SqliteWriteOp(SqliteWriteKind.Daily, key, now, cutoff, cancel, requestId));
     }
 
     public async Task PingAsync(CancellationToken cancel = default)
@@ -310,21 +310,21 @@ public sealed partial class SqliteRewardStore : IRewardStore, IDisposable
             throw new StorageUnavailableException("The SQLite database is unavailable: " + reason + ".");
     }
 
-    private async Task<KeyState> ReadWhenFreeAsync(string key, CancellationToken cancel)
+    private async Task<KeyState> ReadWhenFreeAsync(string key, string? requestId, CancellationToken cancel)
     {
         await _readerSlots.WaitAsync(cancel);
-        return ReadHoldingSlot(key);
+        return ReadHoldingSlot(key, requestId);
     }
 
     // The caller holds one of the reader slots; this gives it back.
-    private KeyState ReadHoldingSlot(string key)
+    private KeyState ReadHoldingSlot(string key, string? requestId)
     {
         try
         {
             SqliteReader reader = RentReader();
             try
             {
-                return reader.Read(key);
+                return reader.Read(key, requestId);
             }
             finally
             {

@@ -5,7 +5,7 @@ namespace Bandeiras.RewardServer.Storage;
 /// claims it for a transaction that holds the write lock, or its request abandons it at the deadline, never both:
 /// so a request that answered 503 had nothing written for it.
 /// </summary>
-internal sealed class SqliteWriteOp(SqliteWriteKind kind, string key, long now, long cutoff, CancellationToken cancel)
+internal sealed class SqliteWriteOp(SqliteWriteKind kind, string key, long now, long cutoff, CancellationToken cancel, string? requestId = null)
 {
     private const int Pending = 0;
     private const int Claimed = 1;
@@ -20,6 +20,9 @@ internal sealed class SqliteWriteOp(SqliteWriteKind kind, string key, long now, 
     public long Now { get; } = now;
 
     public long Cutoff { get; } = cutoff;
+
+    /// <summary>The client's id of the request, stored with its grant; null when it sent none.</summary>
+    public string? RequestId { get; } = requestId;
 
     /// <summary>The request's deadline: an op cancelled before its batch starts is never written.</summary>
     public CancellationToken Cancel { get; } = cancel;

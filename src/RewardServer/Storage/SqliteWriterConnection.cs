@@ -12,6 +12,8 @@ internal sealed class SqliteWriterConnection : IDisposable
     private readonly SqliteCommand _insertWelcome;
     private readonly SqliteCommand _grantDaily;
     private readonly SqliteCommand _read;
+    private readonly SqliteCommand _recordRequest;
+    private readonly SqliteCommand _pruneRequests;
 
     public SqliteWriterConnection(SqliteConnection connection, int generation)
     {
@@ -22,7 +24,9 @@ internal sealed class SqliteWriterConnection : IDisposable
         _rollback = Command("ROLLBACK");
         _insertWelcome = Command(SqliteStatements.InsertWelcome, "$k", "$now");
         _grantDaily = Command(SqliteStatements.GrantDaily, "$k", "$now", "$cutoff");
-        _read = Command(SqliteStatements.Read, "$k");
+        _read = Command(SqliteStatements.Read, "$k", "$r");
+        _recordRequest = Command(SqliteStatements.RecordRequest, "$k", "$r", "$kind", "$now");
+        _pruneRequests = Command(SqliteStatements.PruneDailyRequests, "$k", "$before");
     }
 
     public int Generation { get; }
@@ -75,13 +79,32 @@ internal sealed class SqliteWriterConnection : IDisposable
             _insertWelcome.Parameters[1].Value = op.Now;
             changed = _insertWelcome.ExecuteNonQuery();
         }
+        if (changed == 1 && op.RequestId is { } id)
+            Record(op, id);
         _read.Parameters[0].Value = op.Key;
+        _read.Parameters[1].Value = (object?)op.RequestId ?? DBNull.Value;
         return new WriteOutcome(changed == 1, SqliteReader.ReadState(_read));
+    }
+
+    // In the grant's own transaction: the id is kept exactly when the grant is.
+    private void Record(SqliteWriteOp op, string id)
+    {
+        GrantKind kind = op.Kind == SqliteWriteKind.Daily ? GrantKind.Daily : GrantKind.Welcome;
+        _recordRequest.Parameters[0].Value = op.Key;
+        _recordRequest.Parameters[1].Value = id;
+        _recordRequest.Parameters[2].Value = (long)kind;
+        _recordRequest.Parameters[3].Value = op.Now;
+        _recordRequest.ExecuteNonQuery();
+        if (kind != GrantKind.Daily)
+            return;
+        _pruneRequests.Parameters[0].Value = op.Key;
+        _pruneRequests.Parameters[1].Value = op.Now - GrantRequests.DailyKeptSeconds;
+        _pruneRequests.ExecuteNonQuery();
     }
 
     public void Dispose()
     {
-        foreach (SqliteCommand command in new[] { _begin, _commit, _rollback, _insertWelcome, _grantDaily, _read })
+        foreach (SqliteCommand command in new[] { _begin, _commit, _rollback, _insertWelcome, _grantDaily, _read, _recordRequest, _pruneRequests })
             command.Dispose();
         _connection.Dispose();
     }
@@ -91,7 +114,10 @@ internal sealed class SqliteWriterConnection : IDisposable
         SqliteCommand command = _connection.CreateCommand();
         command.CommandText = sql;
         foreach (string name in parameters)
-            command.Parameters.Add(name, name == "$k" ? SqliteType.Text : SqliteType.Integer).Value = name == "$k" ? "" : 0L;
+        {
+            bool text = name is "$k" or "$r";
+            command.Parameters.Add(name, text ? SqliteType.Text : SqliteType.Integer).Value = name == "$r" ? DBNull.Value : text ? "" : 0L;
+        }
         command.Prepare();
         return command;
     }

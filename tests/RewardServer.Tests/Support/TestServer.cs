@@ -85,10 +85,12 @@ public sealed class TestServer : IAsyncDisposable
         return new Answer(response.StatusCode, await response.Content.ReadAsStringAsync(), response);
     }
 
-    public Task<Answer> WelcomeAsync(string key) =>
-        GetAsync("/play/verificar_tarvelo.php?idprod=" + key + "&emails=KT53");
+    /// <summary>The welcome/time request; with <paramref name="requestId"/>, its "pedido" as it stands (not escaped).</summary>
+    public Task<Answer> WelcomeAsync(string key, string? requestId = null) =>
+        GetAsync("/play/verificar_tarvelo.php?idprod=" + key + "&emails=KT53" + (requestId is null ? "" : "&pedido=" + requestId));
 
-    public Task<Answer> DailyAsync(string key) => GetAsync("/play/verificar_diario.php?idprod=" + key);
+    public Task<Answer> DailyAsync(string key, string? requestId = null) =>
+        GetAsync("/play/verificar_diario.php?idprod=" + key + (requestId is null ? "" : "&pedido=" + requestId));
 
     public static string NewKey() => Guid.NewGuid().ToString("N") + "KT53";
 
