@@ -96,6 +96,23 @@ public static class GameSettings
     /// kill is recognised and grants nothing more.</summary>
     public static readonly SettingKey<string> DeliveredPurchases = new("COMPRAS_ENTREGUES", "");
 
+    /// <summary>The id of the welcome/time request whose answer has not been handled yet ("" for none): written before the
+    /// request is sent, and cleared in the same transaction as the welcome's credits, so that a request the server
+    /// granted to a game that died is sent again with it and credited once.</summary>
+    public static readonly SettingKey<string> PendingWelcomeRequest = new("PEDIDO_BOAS_VINDAS", "");
+
+    /// <summary>The id of the daily-credits request whose answer has not been handled yet ("" for none), kept as the
+    /// welcome's is; a pending one is sent again at the next lobby.</summary>
+    public static readonly SettingKey<string> PendingDailyRequest = new("PEDIDO_DIARIO", "");
+
+    /// <summary>The claim time from before a 2-hour claim that opened the wheel, while its spin is owed ("" for none;
+    /// <see cref="NoClaimBefore"/> when there had been no claim): written with the claim and cleared with the drawn
+    /// prize, so that a run that ends with the wheel open and unspun gives the claim back at the next lobby.</summary>
+    public static readonly SettingKey<string> OwedSpin = new("GIRO_DEVIDO", "");
+
+    /// <summary>The value of <see cref="OwedSpin"/> for a claim with no claim before it.</summary>
+    public const string NoClaimBefore = "-";
+
     /// <summary>All of the keys, for the store to check what it reads.</summary>
     public static IReadOnlyList<ISettingKey> All { get; } =
         new ISettingKey[]
@@ -104,6 +121,6 @@ public static class GameSettings
             VolumeEfeitos, VolumeMusica, TelaCheia, Turbo, Lembrete, Anuncios,
             AutoRodadas, AutoPerda, AutoPremio, AutoEspecial,
             EstatRodadas, EstatApostado, EstatGanho, EstatMaiorPremio,
-            DeliveredPurchases, BoasVindas, UltimaHoraServidor,
+            DeliveredPurchases, BoasVindas, UltimaHoraServidor, PendingWelcomeRequest, PendingDailyRequest, OwedSpin,
         };
 }

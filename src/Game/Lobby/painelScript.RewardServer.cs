@@ -33,8 +33,10 @@ public sealed partial class painelScript
 
     private bool _dailyInFlight;
 
-    // Requests whose answer has not been handled yet, and whether each asks for daily credits.
-    private readonly Dictionary<HttpGetRequest, bool> _unanswered = new();
+    // Requests whose answer has not been handled yet: whether each asks for daily credits, and its id.
+    private readonly Dictionary<HttpGetRequest, (bool Daily, string Id)> _unanswered = new();
+
+    private GrantRequests Grants => GrantRequests.Of(Runtime);
 
     /// <summary>The device key: the device's unique identifier followed by the app's code.</summary>
     public string GetUniqueIdentifier() => Runtime.Device.UniqueIdentifier + AppCode;
@@ -49,9 +51,7 @@ public sealed partial class painelScript
         if (credito < minimo)
         {
             if (_dailyInFlight) return;
-            var request = Runtime.Http.Get(Runtime.RewardServer, RewardQuery.Daily(GetUniqueIdentifier()));
-            _unanswered[request] = true;
-            _dailyInFlight = true;
+            var request = SendDaily();
             _dailyButton.Interactable = false;
             StartSequence(WaitForDiarioRequest(request), nameof(WaitForDiarioRequest));
             return;
@@ -61,12 +61,37 @@ public sealed partial class painelScript
             " créditos a cada 12 horas");
     }
 
-    /// <summary>Sends the welcome/time request and starts its handler. Every call sends a new one.</summary>
+    /// <summary>
+    /// Sends the welcome/time request and starts its handler. Every call sends a new one, with the pending welcome
+    /// request's id (a new one, stored first, when none is pending).
+    /// </summary>
     private void sincronismoConfig()
     {
-        var request = Runtime.Http.Get(Runtime.RewardServer, RewardQuery.Welcome(GetUniqueIdentifier(), AppCode));
-        _unanswered[request] = false;
+        string id = Grants.ForSending(daily: false);
+        var request = Runtime.Http.Get(Runtime.RewardServer, RewardQuery.Welcome(GetUniqueIdentifier(), AppCode, id));
+        _unanswered[request] = (false, id);
         StartSequence(WaitForRequest(request), nameof(WaitForRequest));
+    }
+
+    /// <summary>Sends the daily-credits request with the pending daily request's id (a new one, stored first, when none is).</summary>
+    private HttpGetRequest SendDaily()
+    {
+        string id = Grants.ForSending(daily: true);
+        var request = Runtime.Http.Get(Runtime.RewardServer, RewardQuery.Daily(GetUniqueIdentifier(), id));
+        _unanswered[request] = (true, id);
+        _dailyInFlight = true;
+        return request;
+    }
+
+    /// <summary>
+    /// A daily-credits request that a run before this one sent and never saw answered goes again with its own id, so
+    /// that a grant the server made for it is credited, once. Nothing is shown unless it is a grant.
+    /// </summary>
+    private void ResendPendingDaily()
+    {
+        if (Grants.Pending(daily: true) is null || _dailyInFlight) return;
+        Runtime.Log.Write("Pedido de créditos diários sem resposta de uma sessão anterior: enviado de novo");
+        StartSequence(WaitForResentDaily(SendDaily()), nameof(WaitForResentDaily));
     }
 
     /// <summary>
@@ -78,7 +103,8 @@ public sealed partial class painelScript
     {
         do yield return Wait.Frame;
         while (!request.IsDone);
-        if (!_unanswered.Remove(request)) yield break;
+        if (!_unanswered.Remove(request, out var sent)) yield break;
+        Grants.Answered(sent.Id);
 
         if (request.Error is { } error)
         {
@@ -111,13 +137,22 @@ public sealed partial class painelScript
         Runtime.Log.Write("TIME NOW: " + timer);
         if (answer.Granted)
         {
+            if (!Grants.TryCredit(daily: false, sent.Id))
+            {
+                Runtime.Log.Write("Boas-vindas já creditadas por outra resposta ao mesmo pedido");
+                yield break;
+            }
             ReadCredito();
             gainCoinsFX.Run(credito, WelcomeCredits, dailyRewardCoinsStartPosition);
             IncrementaCredito(WelcomeCredits, false);
             WelcomeRecord.Mark(Runtime.Settings);
             ShowMessage("Você ganhou créditos de Boas Vindas", Decimal(WelcomeCredits) + " Créditos");
         }
-        else ShowRecompensa();
+        else
+        {
+            Grants.Refused(daily: false, sent.Id);
+            ShowRecompensa();
+        }
     }
 
     /// <summary>Handles the daily-credits answer: a failed transfer, a grant (stored in this frame) or a refusal,
@@ -126,7 +161,8 @@ public sealed partial class painelScript
     {
         do yield return Wait.Frame;
         while (!request.IsDone);
-        if (!_unanswered.Remove(request)) yield break;
+        if (!_unanswered.Remove(request, out var sent)) yield break;
+        Grants.Answered(sent.Id);
 
         _dailyInFlight = false;
         _dailyButton.Interactable = true;
@@ -139,7 +175,9 @@ public sealed partial class painelScript
         else
         {
             Log("WWW Ok!: ", request.Text);
-            if (DailyAnswer.IsGrant(request.Text))
+            bool granted = DailyAnswer.IsGrant(request.Text);
+            if (!granted) Grants.Refused(daily: true, sent.Id);
+            if (granted && Grants.TryCredit(daily: true, sent.Id))
             {
                 // The counter shows the grant at once: a message of credits received over a counter that still
                 // shows the old balance reads as a grant that failed. A coin shower that runs ends on its own value.
@@ -156,6 +194,33 @@ public sealed partial class painelScript
         PresentMessage();
     }
 
+    /// <summary>Handles the answer to a daily-credits request sent again at the start: a grant is credited and told;
+    /// a refusal lets the id go quietly; a failed transfer keeps it for the next start.</summary>
+    private IEnumerator<Wait> WaitForResentDaily(HttpGetRequest request)
+    {
+        do yield return Wait.Frame;
+        while (!request.IsDone);
+        if (!_unanswered.Remove(request, out var sent)) yield break;
+        Grants.Answered(sent.Id);
+        _dailyInFlight = false;
+        if (request.Error is { } error)
+        {
+            Log("WWW Error: ", error);
+            yield break;
+        }
+        Log("WWW Ok!: ", request.Text);
+        if (!DailyAnswer.IsGrant(request.Text))
+        {
+            Grants.Refused(daily: true, sent.Id);
+            yield break;
+        }
+        if (!Grants.TryCredit(daily: true, sent.Id)) yield break;
+        IncrementaCredito(valorDiario, updateUI: !gainCoinsFX.IsRunning);
+        Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"{valorDiario} créditos diários concedidos a um pedido de uma sessão anterior: creditados agora"));
+        ShowMessage("Parabéns ganhou  " + Decimal(valorDiario) + "  créditos diários",
+            "Boa diversão e aproveite também as outras opções de conquistar seus créditos");
+    }
+
     /// <summary>
     /// The app quits with answers still to come: waits a moment for them, and keeps the credits of every grant
     /// among them. The server has made a grant it answered "OK" for, once and for all; dropping the answer would
@@ -168,14 +233,16 @@ public sealed partial class painelScript
         HttpGetRequest.WaitAll(waiting, QuitGrace, Runtime.TimeProvider);
         foreach (var request in waiting)
         {
-            bool daily = _unanswered[request];
+            var (daily, id) = _unanswered[request];
             _unanswered.Remove(request);
+            Grants.Answered(id);
             if (!request.IsDone)
             {
                 Runtime.Log.Write("Fim do jogo sem a resposta do servidor de recompensas: " + (daily ? "créditos diários" : "boas-vindas e hora"));
                 continue;
             }
-            if (request.Error is not null || !(daily ? DailyAnswer.IsGrant(request.Text) : WelcomeAnswer.IsGrant(request.Text))) continue;
+            if (request.Error is not null || !(daily ? DailyAnswer.IsGrant(request.Text) : WelcomeAnswer.IsGrant(request.Text)) || !Grants.TryCredit(daily, id))
+                continue;
             int credits = daily ? valorDiario : WelcomeCredits;
             IncrementaCredito(credits, false);
             if (!daily) WelcomeRecord.Mark(Runtime.Settings);
@@ -187,7 +254,7 @@ public sealed partial class painelScript
     private void HandOverUnanswered()
     {
         if (_unanswered.Count == 0 || GrantKeeper.Instance is not { } keeper) return;
-        foreach (var (request, daily) in _unanswered) keeper.Keep(request, daily);
+        foreach (var (request, (daily, id)) in _unanswered) keeper.Keep(request, daily, id);
         _unanswered.Clear();
     }
 

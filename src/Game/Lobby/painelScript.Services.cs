@@ -25,6 +25,9 @@ public sealed partial class painelScript
     {
         if (menu.WheelShown) return;
         _claimBefore = lastClaimedTimeStr;
+        // The spin is owed until its prize is drawn: written with the claim, so a run that ends with the wheel open
+        // and unspun gives the claim back at the next lobby.
+        Runtime.Settings.Set(GameSettings.OwedSpin, _claimBefore.Length == 0 ? GameSettings.NoClaimBefore : _claimBefore);
         setTime();
         ExitObterCreditos();
         menu.showRoleta();
@@ -44,7 +47,20 @@ public sealed partial class painelScript
         if (_claimBefore is not { } before || menu.Wheel is not { HasSpun: false }) return;
         lastClaimedTimeStr = before;
         Runtime.Settings.Set(GameSettings.LastRewardTime, before);
+        Runtime.Settings.Set(GameSettings.OwedSpin, "");
         Runtime.Log.Write("Fim do jogo com a roleta aberta e sem girar: a rodada grátis continua disponível");
+    }
+
+    /// <summary>A run that ended with the wheel claimed and unspun (a kill, a crash): the claim is given back, as a
+    /// quit would have.</summary>
+    private void GiveBackOwedSpin()
+    {
+        var settings = Runtime.Settings;
+        string owed = settings.Get(GameSettings.OwedSpin);
+        if (owed.Length == 0) return;
+        settings.Set(GameSettings.LastRewardTime, owed == GameSettings.NoClaimBefore ? "" : owed);
+        settings.Set(GameSettings.OwedSpin, "");
+        Runtime.Log.Write("Roleta aberta e sem girar quando o jogo se fechou: a rodada grátis volta a estar disponível");
     }
 
     private void DeclareServiceLookups(SceneLookups lookups)

@@ -90,6 +90,7 @@ public sealed partial class painelScript : BehaviourComponent
         btColetar.SetActive(false);
         nivel = scenes.Find("nivel")!;
         _nivelSprite = nivel.GetComponent<Sprite>()!;
+        GiveBackOwedSpin();
         lastClaimedTimeStr = Runtime.Settings.Get(GameSettings.LastRewardTime);
         credito = Runtime.Settings.Get(GameSettings.Credito);
         Runtime.Screen.SleepTimeout = SleepTimeout.NeverSleep;
@@ -129,6 +130,7 @@ public sealed partial class painelScript : BehaviourComponent
         RecompensaDiaria.SetActive(false);
         btColetar.SetActive(false);
         sincronismoConfig();
+        ResendPendingDaily();
     }
 
     protected override void OnDisabled()

@@ -121,6 +121,11 @@ public sealed partial class spin : BehaviourComponent
 
     /// <summary>Records the drawn prize in the store, so that a run that ends before the host credits it pays it at
     /// the next start of the lobby.</summary>
-    private void KeepDrawnPrize() => Runtime.Settings.Set(GameSettings.PendingWheelPrize, premio);
+    private void KeepDrawnPrize()
+    {
+        // In the same write, the spin stops being owed: its prize is.
+        Runtime.Settings.Set(GameSettings.PendingWheelPrize, premio);
+        Runtime.Settings.Set(GameSettings.OwedSpin, "");
+    }
 }
 #pragma warning restore CS8981

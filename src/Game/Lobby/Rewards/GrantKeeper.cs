@@ -17,7 +17,7 @@ namespace Bandeiras.Game.Lobby.Rewards;
 /// </summary>
 public sealed class GrantKeeper : BehaviourComponent
 {
-    private readonly List<(HttpGetRequest Request, bool Daily)> _waiting = new();
+    private readonly List<(HttpGetRequest Request, bool Daily, string Id)> _waiting = new();
 
     /// <summary>The keeper of this run, or null when none lives.</summary>
     public static GrantKeeper? Instance
@@ -37,7 +37,7 @@ public sealed class GrantKeeper : BehaviourComponent
     public int Waiting => _waiting.Count;
 
     /// <summary>Takes over a request whose answer no lobby will handle.</summary>
-    public void Keep(HttpGetRequest request, bool daily) => _waiting.Add((request, daily));
+    public void Keep(HttpGetRequest request, bool daily, string id) => _waiting.Add((request, daily, id));
 
     protected override void OnCreated()
     {
@@ -55,10 +55,10 @@ public sealed class GrantKeeper : BehaviourComponent
     {
         for (int i = _waiting.Count - 1; i >= 0; i--)
         {
-            var (request, daily) = _waiting[i];
+            var (request, daily, id) = _waiting[i];
             if (!request.IsDone) continue;
             _waiting.RemoveAt(i);
-            Settle(request, daily);
+            Settle(request, daily, id);
         }
     }
 
@@ -66,18 +66,27 @@ public sealed class GrantKeeper : BehaviourComponent
     {
         if (_waiting.Count == 0) return;
         HttpGetRequest.WaitAll(_waiting.ConvertAll(static w => w.Request), painelScript.QuitGrace, Runtime.TimeProvider);
-        foreach (var (request, daily) in _waiting)
+        foreach (var (request, daily, id) in _waiting)
         {
-            if (request.IsDone) Settle(request, daily);
+            if (request.IsDone) Settle(request, daily, id);
             else Runtime.Log.Write("Fim do jogo sem a resposta do servidor de recompensas: " + (daily ? "créditos diários" : "boas-vindas e hora"));
         }
         _waiting.Clear();
     }
 
-    private void Settle(HttpGetRequest request, bool daily)
+    private void Settle(HttpGetRequest request, bool daily, string id)
     {
+        var grants = GrantRequests.Of(Runtime);
+        grants.Answered(id);
+        // A failed transfer keeps the id pending: the next lobby asks again with it.
         if (request.Error is not null) return;
-        if (!(daily ? DailyAnswer.IsGrant(request.Text) : WelcomeAnswer.IsGrant(request.Text))) return;
+        if (!(daily ? DailyAnswer.IsGrant(request.Text) : WelcomeAnswer.IsGrant(request.Text)))
+        {
+            // A welcome/time answer without its fields or time settles nothing.
+            if (daily || WelcomeAnswer.Read(request.Text, out _) is { ServerTime: not null }) grants.Refused(daily, id);
+            return;
+        }
+        if (!grants.TryCredit(daily, id)) return;
         int credits = daily ? painelScript.valorDiario : painelScript.WelcomeCredits;
         var settings = Runtime.Settings;
         settings.Set(GameSettings.PendingGrants, Credits.Add(settings.Get(GameSettings.PendingGrants), credits));

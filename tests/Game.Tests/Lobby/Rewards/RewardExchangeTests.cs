@@ -1,6 +1,7 @@
 using Bandeiras.Game.Lobby;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Net;
+using Bandeiras.Platform.Storage;
 using Bandeiras.Tests.Support;
 
 namespace Bandeiras.Game.Tests.Lobby.Rewards;
@@ -17,11 +18,16 @@ public class RewardExchangeTests
         lobby.Panel.SolicitarDiario();
 
         Assert.Equal(Key, lobby.Panel.GetUniqueIdentifier());
+        // Each carries the id of its pending request, as stored before it was sent.
+        string welcomeId = lobby.H.Settings.Get(GameSettings.PendingWelcomeRequest);
+        string dailyId = lobby.H.Settings.Get(GameSettings.PendingDailyRequest);
+        Assert.Matches("^[0-9a-f]{32}$", welcomeId);
+        Assert.Matches("^[0-9a-f]{32}$", dailyId);
         Assert.Equal(new[]
         {
-            HeadlessRuntime.TestServerAddress + "/play/verificar_tarvelo.php?idprod=" + Key + "&emails=KT53",
-            HeadlessRuntime.TestServerAddress + "/play/verificar_tarvelo.php?idprod=" + Key + "&emails=KT53",
-            HeadlessRuntime.TestServerAddress + "/play/verificar_diario.php?idprod=" + Key,
+            HeadlessRuntime.TestServerAddress + "/play/verificar_tarvelo.php?idprod=" + Key + "&emails=KT53&pedido=" + welcomeId,
+            HeadlessRuntime.TestServerAddress + "/play/verificar_tarvelo.php?idprod=" + Key + "&emails=KT53&pedido=" + welcomeId,
+            HeadlessRuntime.TestServerAddress + "/play/verificar_diario.php?idprod=" + Key + "&pedido=" + dailyId,
         }, lobby.Http.Sent.Select(r => r.Url));
     }
 
@@ -49,9 +55,9 @@ public class RewardExchangeTests
         if (clock is not null) Assert.Equal(DateTime.Parse(clock, System.Globalization.CultureInfo.InvariantCulture), lobby.Panel.timer);
         Assert.Equal(lobby.Panel.timer, lobby.Panel.Daytimer);
         lobby.Settle();
-        // Both of the lobby's welcome requests got the same answer: the welcome comes with each "OK". The second
-        // coin shower is not shown (one runs), so the counter shows one of them.
-        Assert.Equal(1200 + 2 * granted, lobby.StoredCredits);
+        // Both of the lobby's welcome requests carry one request id and got the same answer: the welcome is
+        // credited once for that id.
+        Assert.Equal(1200 + granted, lobby.StoredCredits);
         Assert.Equal((1200 + granted).ToString(System.Globalization.CultureInfo.InvariantCulture), lobby.Counter);
         if (message is not null)
         {
@@ -142,7 +148,7 @@ public class RewardExchangeTests
 
         Assert.True(lobby.H.Press(LobbyScene.DailyButtonName));
         var daily = lobby.Http.Sent[^1];
-        Assert.EndsWith("/play/verificar_diario.php?idprod=" + Key, daily.Url);
+        Assert.EndsWith("/play/verificar_diario.php?idprod=" + Key + "&pedido=" + lobby.H.Settings.Get(GameSettings.PendingDailyRequest), daily.Url);
         lobby.Http.Answer(daily, body is null ? HttpAnswer.Failed("Sem resposta em 10 s") : HttpAnswer.Ok(body));
         lobby.H.Step(1, LobbyFixture.Frame);
         lobby.Settle();
