@@ -1,0 +1,96 @@
+using System.Globalization;
+using Bandeiras.Game;
+using Bandeiras.Game.Lobby;
+using Bandeiras.Game.Scenes;
+using Bandeiras.GrantTaker;
+using Bandeiras.Platform;
+using Bandeiras.Platform.Configuration;
+using Bandeiras.Platform.Device;
+using Bandeiras.Platform.Diagnostics;
+using Bandeiras.Platform.Net;
+using Bandeiras.Platform.Random;
+using Bandeiras.Platform.Storage;
+using Bandeiras.RewardServer;
+
+// A new player in the headless lobby on a real data folder and a real reward server: the welcome credits, then the
+// daily credits. The tests kill it at random moments, or where it stops when told to, and start it again on the same
+// folder: the next start must credit every grant the server answered, once.
+//   PASTA DISPOSITIVO SERVIDOR tomar                 takes the welcome and the daily credits, then waits to be killed
+//   PASTA DISPOSITIVO SERVIDOR INSTANTE TIPO          the same, stopping for good at INSTANTE (StopAt) of TIPO
+//                                                      (boas-vindas or diario)
+//   PASTA DISPOSITIVO SERVIDOR abrir                 opens the lobby, lets every request be answered, quits normally
+// SERVIDOR is the server's base address, or "embutido" for the server inside this process on PASTA/reward-server.
+// Standard output: the relay's and the store's lines, "fim" once both grants are handled, and for "abrir"
+// "credito=N" after the quit.
+if (args.Length is < 4 or > 5 || (args.Length == 5) != StopAt.Instants.Contains(args[3]) ||
+    (args.Length == 4 && args[3] is not ("tomar" or "abrir")) || (args.Length == 5 && args[4] is not ("boas-vindas" or "diario")))
+{
+    Console.Error.WriteLine("uso: Bandeiras.GrantTaker PASTA DISPOSITIVO SERVIDOR tomar|abrir|INSTANTE boas-vindas|diario");
+    return 2;
+}
+string folder = args[0];
+var stop = args.Length == 5 ? new StopAt(args[3], args[4] == "diario") : StopAt.Nowhere;
+var stage = new Stage();
+
+var log = new MemoryLog();
+await using var embedded = args[2] == "embutido"
+    ? await EmbeddedRewardServer.StartAsync(Path.Combine(folder, "reward-server"), _ => { })
+    : null;
+string server = embedded?.BaseAddress.GetLeftPart(UriPartial.Authority) ?? args[2];
+using var sqlite = new SqliteSettingsStore(Path.Combine(folder, "settings.db"), log, GameSettings.All);
+var http = new ManualHttpGetService();
+using var relay = new ServerRelay(http, server, stop, stage);
+var h = new HeadlessRuntime(new MarkingSettings(sqlite, stop, stage), new Xoshiro256Random(7), throwOnErrors: true, http: http,
+    rewardServer: ServerAddress.Fixed(server), device: new FixedDeviceIdentifier(args[1]),
+    configuration: GameConfiguration.Default with { NoAds = true });
+GameScenes.Register(h.Runtime.Scenes);
+h.LoadScene(GameScenes.Lobby);
+var panel = h.Get<painelScript>("PainelLobby");
+
+RunUntilAnswered();
+CloseDialogs();
+if (args[3] != "abrir")
+{
+    if (panel.credito < painelScript.minimo) panel.SolicitarDiario();
+    RunUntilAnswered();
+    Console.Out.WriteLine("fim");
+    Thread.Sleep(Timeout.Infinite);
+}
+CloseDialogs();
+h.Runtime.NotifyAppQuit();
+h.Runtime.Settings.Save();
+Console.Out.WriteLine("credito=" + sqlite.Get(GameSettings.Credito).ToString(CultureInfo.InvariantCulture));
+foreach (string line in log.Lines) Console.Error.WriteLine("registro: " + line);
+return 0;
+
+void Step()
+{
+    h.Runtime.Frame(0.1f);
+    relay.Pump();
+    Thread.Sleep(2);
+}
+
+// Every request answered and handled, and the dialogs done moving.
+void RunUntilAnswered()
+{
+    double end = h.Time + 120;
+    do
+    {
+        Step();
+        if (h.Time > end) throw new TimeoutException("O saguão não recebeu as respostas a tempo.");
+    }
+    while (relay.Running > 0 || http.Running.Any() || Moving());
+    for (int i = 0; i < 3; i++) Step();
+}
+
+void CloseDialogs()
+{
+    for (int tries = 0; panel.OpenDialog is { } dialog && tries < 10; tries++)
+    {
+        h.Press(dialog.Name == "pgtc" ? painelScript.DialogCloseName : painelScript.RewardCloseName);
+        while (Moving()) Step();
+        Step();
+    }
+}
+
+bool Moving() => h.Runtime.Sequences.CountRunning("fadeIn") + h.Runtime.Sequences.CountRunning("fadeOut") > 0;
