@@ -1,7 +1,6 @@
 using System.Globalization;
 using Bandeiras.Game;
 using Bandeiras.Game.Lobby;
-using Bandeiras.Game.Scenes;
 using Bandeiras.GrantTaker;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Configuration;
