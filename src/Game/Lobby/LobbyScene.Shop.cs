@@ -31,7 +31,7 @@ public static partial class LobbyScene
     {
         var box = b.Add(ShopSectionName, panel).At(0f, y).Sprite(ShopPictures.Section);
         b.Add("TituloLoja", box).At(-2.2f, 1.33f).Label("LOJA DE CRÉDITOS", Heading(0.22f).Left());
-        b.Add("TextoLoja", box).At(-2.2f, 1.04f).Label(FreePlayLine, Body(0.15f).Left());
+        b.Add(painelScript.ShopLineName, box).At(-2.2f, 1.04f).Label(FreePlayLine, Body(0.15f).Left());
         var packs = CreditPacks.All;
         for (int i = 0; i < packs.Count; i++)
         {

@@ -15,6 +15,11 @@ public sealed partial class painelScript : IStoreListener
     public static string PackButtonName(CreditPack pack) => "ButtonPacote_" + pack.ProductId;
 
     private readonly List<Button> _packButtons = new();
+    private TextLabel? _shopLine;
+    private string? _shopClosed;
+
+    /// <summary>The shop's line under its title: what the packs cost in real money (nothing), or why the shop is closed.</summary>
+    public const string ShopLineName = "TextoLoja";
 
     /// <summary>Registers the five credit packs and starts the store service, unless it is ready already.</summary>
     public void InitializePurchasing()
@@ -43,8 +48,21 @@ public sealed partial class painelScript : IStoreListener
         Runtime.Log.Write("BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase");
     }
 
-    public void OnInitializeFailed(InitializationFailureReason reason) =>
+    public void OnInitializeFailed(InitializationFailureReason reason)
+    {
         Runtime.Log.Write("OnInitializeFailed InitializationFailureReason:" + reason);
+        // The packs stay dimmed; the shop's line says why, so the player does not take them for a fault of the screen.
+        _shopClosed = ShopClosedLine(reason);
+        if (_shopLine is not null) _shopLine.Text = _shopClosed;
+    }
+
+    /// <summary>What the shop's line says when the store did not start.</summary>
+    public static string ShopClosedLine(InitializationFailureReason reason) => reason switch
+    {
+        InitializationFailureReason.InvalidPublicKey => "Loja fechada: chave da loja inválida em config.json.",
+        InitializationFailureReason.StoreUnavailable => "Loja fechada: compras.db não pôde ser aberto.",
+        _ => "Loja fechada: nenhum pacote à venda.",
+    };
 
     /// <summary>
     /// Delivers a purchase: the reward sound, the pack's credits added to the stored balance together with the
@@ -85,7 +103,10 @@ public sealed partial class painelScript : IStoreListener
     /// the sheet closes with nothing bought and nothing more is said.</summary>
     public void OnPurchaseFailed(Product product, PurchaseFailureReason reason)
     {
-        if (reason != PurchaseFailureReason.Cancelled)
+        // A purchase the disk could not take says so: the connection has nothing to do with it.
+        if (reason == PurchaseFailureReason.NotKept)
+            ShowMessage("Falha ao comprar créditos", "Não foi possível gravar a compra no disco (sem espaço ou sem permissão). Nada foi comprado.");
+        else if (reason != PurchaseFailureReason.Cancelled)
             ShowMessage("Falha ao comprar créditos", "Verifique sua conexao ou tente novamente mais tarde");
         Runtime.Log.Write(string.Format(CultureInfo.InvariantCulture, "OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}",
             product.Definition.StoreSpecificId, reason));
@@ -116,5 +137,7 @@ public sealed partial class painelScript : IStoreListener
             button.Interactable = IsInitialized();
             _packButtons.Add(button);
         }
+        _shopLine = Runtime.Scenes.Find(ShopLineName)?.GetComponent<TextLabel>();
+        if (_shopLine is not null && _shopClosed is not null) _shopLine.Text = _shopClosed;
     }
 }

@@ -145,7 +145,7 @@ public sealed class DesktopStore : IStoreService, IFrameService
         {
             _runtime.Log.Write($"Loja: a compra de {productId} não pôde ser guardada ({problem}); nada foi comprado");
             End(attempt);
-            Fail(attempt.Session, attempt.Product, PurchaseFailureReason.StoreUnavailable);
+            Fail(attempt.Session, attempt.Product, PurchaseFailureReason.NotKept);
             return;
         }
         PendingCount++;

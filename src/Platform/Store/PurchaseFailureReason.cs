@@ -15,4 +15,8 @@ public enum PurchaseFailureReason
 
     /// <summary>The player cancelled it.</summary>
     Cancelled,
+
+    /// <summary>The purchase could not be written down before it was made (a full disk, a folder that cannot be
+    /// written): nothing was bought.</summary>
+    NotKept,
 }

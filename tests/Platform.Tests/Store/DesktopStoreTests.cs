@@ -108,7 +108,7 @@ public sealed class DesktopStoreTests
         { "cancelar", "OnPurchaseFailed creditos_1 Cancelled" },
         { "outra compra aberta", "OnPurchaseFailed creditos_2 PurchaseInProgress" },
         { "sem tela", "OnPurchaseFailed creditos_1 StoreUnavailable" },
-        { "diário falha", "OnPurchaseFailed creditos_1 StoreUnavailable" },
+        { "diário falha", "OnPurchaseFailed creditos_1 NotKept" },
         { "tela fecha", "OnPurchaseFailed creditos_1 Cancelled" },
     };
 

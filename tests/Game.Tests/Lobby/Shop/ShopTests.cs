@@ -98,13 +98,32 @@ public sealed class ShopTests
         Assert.Empty(lobby.H.Purchases.Read(out _)!);
     }
 
-    /// <summary>Only a purchase the player cancelled goes without a word; any other failure is told.</summary>
+    /// <summary>A shop that could not open says why on its line, where the packs stay dimmed; it used to go grey
+    /// without a word.</summary>
     [Theory]
-    [InlineData(PurchaseFailureReason.Cancelled, false)]
-    [InlineData(PurchaseFailureReason.StoreUnavailable, true)]
-    [InlineData(PurchaseFailureReason.PurchaseInProgress, true)]
-    [InlineData(PurchaseFailureReason.ProductNotSold, true)]
-    public void A_failed_purchase_is_told_unless_the_player_cancelled_it(PurchaseFailureReason reason, bool told)
+    [InlineData("chave inválida", "Loja fechada: chave da loja inválida em config.json.")]
+    [InlineData("compras.db ilegível", "Loja fechada: compras.db não pôde ser aberto.")]
+    [InlineData("aberta", LobbyScene.FreePlayLine)]
+    public void A_shop_that_could_not_open_says_why(string what, string line)
+    {
+        var configuration = what == "chave inválida" ? s_noAds with { StorePublicKey = "MIIBIjANBgkqhkiG9w0BAQEFAAOCAQ8AMIIBCgKCAQEAz7" } : s_noAds;
+        var journal = new MemoryPurchaseJournal { Failure = what == "compras.db ilegível" ? "disco ilegível" : null };
+        var lobby = ConnectedLobby.Open(configuration, purchases: journal);
+        lobby.Settle();
+
+        Assert.Equal(line, lobby.H.Text(painelScript.ShopLineName));
+        Assert.Equal(what != "aberta", lobby.H.IsDimmed(Pack(1)));
+    }
+
+    /// <summary>Only a purchase the player cancelled goes without a word; any other failure is told, and one the
+    /// disk could not take says so rather than blaming the connection.</summary>
+    [Theory]
+    [InlineData(PurchaseFailureReason.Cancelled, false, null)]
+    [InlineData(PurchaseFailureReason.StoreUnavailable, true, "Verifique sua conexao")]
+    [InlineData(PurchaseFailureReason.PurchaseInProgress, true, "Verifique sua conexao")]
+    [InlineData(PurchaseFailureReason.ProductNotSold, true, "Verifique sua conexao")]
+    [InlineData(PurchaseFailureReason.NotKept, true, "Não foi possível gravar a compra no disco")]
+    public void A_failed_purchase_is_told_unless_the_player_cancelled_it(PurchaseFailureReason reason, bool told, string? cause)
     {
         var lobby = Open();
         lobby.Panel.OnPurchaseFailed(lobby.Panel.m_StoreController!.Find("creditos_1")!, reason);
@@ -112,6 +131,7 @@ public sealed class ShopTests
 
         Assert.Equal(told, lobby.H.IsShown("pgtc"));
         if (told) Assert.Equal("Falha ao comprar créditos", lobby.H.Text("texto"));
+        if (cause is not null) Assert.StartsWith(cause, lobby.H.Text("pgt_Credito"));
         Assert.Contains($"OnPurchaseFailed: FAIL. Product: 'creditos_1', PurchaseFailureReason: {reason}", lobby.H.Log.Lines);
         Assert.Equal(Balance, lobby.StoredCredits);
     }
