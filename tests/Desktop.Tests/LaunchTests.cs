@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.Versioning;
 using Bandeiras.Desktop.Hosting;
 
 namespace Bandeiras.Desktop.Tests;
@@ -16,6 +18,25 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal(ExitCodes.Usage, game.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Contains(DisplayCheck.NoDisplayMessage, game.Stderr);
         Assert.DoesNotContain("   at ", game.Stderr);
+    }
+
+    /// <summary>Help with nowhere to go: a Portuguese line on stderr and exit code 1, never an English exception.</summary>
+    [Theory]
+    [InlineData(">&-", "ela está fechada")]
+    [InlineData(">/dev/full", "o disco está cheio")]
+    [UnsupportedOSPlatform("windows")]
+    public void HelpWithAClosedOrFullStandardOutputSaysSoInPortuguese(string redirect, string why)
+    {
+        var start = new ProcessStartInfo("sh") { RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add($"exec dotnet \"$0\" --help {redirect}");
+        start.ArgumentList.Add(GamePaths.GameDll);
+        using var help = Process.Start(start)!;
+        string stderr = help.StandardError.ReadToEnd();
+        Assert.True(help.WaitForExit(60_000));
+
+        Assert.Equal(ExitCodes.Crash, help.ExitCode);
+        Assert.Equal($"Não foi possível escrever a ajuda na saída padrão: {why}.", stderr.Trim());
     }
 
     [Theory]

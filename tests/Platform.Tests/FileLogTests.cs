@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Bandeiras.Platform.Diagnostics;
 
 namespace Bandeiras.Platform.Tests;
@@ -7,6 +8,51 @@ public sealed class FileLogTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("bandeiras-log-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>
+    /// Only a regular file is a log: a named pipe in its place held the game's start before any window, printing
+    /// nothing, until some other program read it. An existing file is still appended to.
+    /// </summary>
+    [Theory]
+    [InlineData("fifo", false)]
+    [InlineData("existing-file", true)]
+    [InlineData("link-to-a-file", true)]
+    [UnsupportedOSPlatform("windows")]
+    public async Task OnlyARegularFileIsWrittenAndNothingWaitsForAReader(string entry, bool written)
+    {
+        string path = Path.Combine(_folder, "bandeiras.log");
+        string target = Path.Combine(_folder, "alvo.log");
+        switch (entry)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+                break;
+            case "existing-file":
+                File.WriteAllText(path, "antes\n");
+                break;
+            case "link-to-a-file":
+                File.WriteAllText(target, "antes\n");
+                File.CreateSymbolicLink(path, target);
+                break;
+        }
+
+        var opening = Task.Run(() =>
+        {
+            using var log = new FileLog(path, toStderr: false);
+            log.Write("linha");
+            return log.IsEnabled;
+        });
+        // A generous bound: only a start that waits for a reader for ever fails it.
+        bool enabled = await opening.WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(written, enabled);
+        if (written)
+        {
+            var lines = File.ReadAllLines(path);
+            Assert.Equal("antes", lines[0]);
+            Assert.EndsWith(" linha", lines[1]);
+        }
+    }
 
     [Fact]
     public void LinesWrittenFromSeveralThreadsAtOnceAreEachWholeOnTheirOwnLine()

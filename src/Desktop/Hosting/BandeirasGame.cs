@@ -72,7 +72,11 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     {
         string? driver = SdlWindowState.VideoDriver();
         if (SdlWindowState.IsInvisibleDriver(driver) && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") != driver)
+        {
+            // The window library is let go whole, so that a second try starts it afresh on the display.
+            Dispose();
             throw new NoDisplayException(driver!);
+        }
         _options = options;
         _log = log;
         _opening = opening;
@@ -361,7 +365,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Write($"Não foi possível gravar a captura em {path}: {ex.Message}");
-            Console.Error.WriteLine($"Não foi possível gravar a captura em {path}: {ex.Message}");
+            Console.Error.WriteLine($"Não foi possível gravar a captura em {path}: {FileProblemText.Of(ex)}.");
             ScreenshotFailed = true;
         }
     }

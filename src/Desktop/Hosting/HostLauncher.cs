@@ -33,8 +33,20 @@ public static class HostLauncher
         var outcome = HostOptionsParser.Parse(args, DataFolder.Default);
         if (outcome.HelpRequested)
         {
-            stdout.WriteLine(HelpText.Text);
-            return ExitCodes.Ok;
+            try
+            {
+                stdout.WriteLine(HelpText.Text);
+                stdout.Flush();
+                return ExitCodes.Ok;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A closed or full standard output (a closed one is refused as if by rights): the help could not be
+                // shown, which is said where it can be.
+                string why = ex is UnauthorizedAccessException ? "ela está fechada" : FileProblemText.Of(ex);
+                TryWrite(stderr, $"Não foi possível escrever a ajuda na saída padrão: {why}.");
+                return ExitCodes.Crash;
+            }
         }
         if (outcome.VersionRequested)
         {
@@ -146,8 +158,8 @@ public static class HostLauncher
         BandeirasGame game;
         try
         {
-            game = new BandeirasGame(options, log, opening, scene, startup, ArtCatalog.RenderAll,
-                options.Benchmark ? BenchmarkPlan.Phases() : null);
+            game = DisplayRetry.Open(() => new BandeirasGame(options, log, opening, scene, startup, ArtCatalog.RenderAll,
+                options.Benchmark ? BenchmarkPlan.Phases() : null), log, Thread.Sleep);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
@@ -174,6 +186,18 @@ public static class HostLauncher
             }
         }
         return game.ScreenshotFailed ? ExitCodes.Crash : ExitCodes.Ok;
+    }
+
+    private static void TryWrite(TextWriter writer, string line)
+    {
+        try
+        {
+            writer.WriteLine(line);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nowhere left to say it; the exit code tells.
+        }
     }
 
     private static void TryDelete(string folder)

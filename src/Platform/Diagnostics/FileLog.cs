@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Bandeiras.Platform.Storage;
 
 namespace Bandeiras.Platform.Diagnostics;
 
@@ -75,13 +76,51 @@ public sealed class FileLog : ILog, IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             // Flushed once a line, whole, so that it reaches the file in one write.
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
+            _writer = new StreamWriter(OpenRegularFile(path), new UTF8Encoding(false));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _writer = null;
             if (_toStderr) Console.Error.WriteLine($"Log indisponível: {ex.Message}");
         }
+    }
+
+    /// <summary>
+    /// The log file, made when missing. Only a regular file is written: a named pipe in its place would hold the
+    /// start until another program read it, and a device would take the lines nowhere; both are refused.
+    /// </summary>
+    private static FileStream OpenRegularFile(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
+        }
+        catch (IOException) when (UnixOpen.IsSupported && (File.Exists(path) || Directory.Exists(path) || IsLink(path)))
+        {
+            // Something is there already: opened without waiting, then kept only if it is a file one can seek in.
+        }
+        if (!UnixOpen.IsSupported) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var handle = UnixOpen.Open(path, write: true, out int error)
+            ?? throw new IOException($"o log {path} não abre sem esperar (erro {error}); não é um arquivo comum?");
+        FileStream stream;
+        try
+        {
+            stream = new FileStream(handle, FileAccess.Write, 1);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+        if (stream.CanSeek) return stream;
+        stream.Dispose();
+        throw new IOException($"o log {path} não é um arquivo comum");
+    }
+
+    private static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget is not null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private void Rotate()

@@ -147,16 +147,21 @@ public sealed class WindowTests : IDisposable
         Assert.Null(DisplayCheck.XScreenSize(null));
     }
 
-    [WindowFact]
-    public void AScreenshotThatCannotBeWrittenIsAFailure()
+    /// <summary>The message says why in Portuguese; it used to carry the system's English text.</summary>
+    [WindowTheory]
+    [InlineData("under-a-file", "uma parte do caminho é um arquivo, não uma pasta")]
+    [InlineData("a-folder", "é uma pasta")]
+    public void AScreenshotThatCannotBeWrittenIsAFailure(string where, string why)
     {
         string display = RequireDisplay();
         string blocker = Path.Combine(_dir, "arquivo");
         File.WriteAllText(blocker, "não é uma pasta");
-        string shot = Path.Combine(blocker, "captura.png");
+        string shot = where == "a-folder" ? Directory.CreateDirectory(Path.Combine(_dir, "pasta.png")).FullName : Path.Combine(blocker, "captura.png");
         using var game = GameProcess.Start(display, "--data-dir", Path.Combine(_dir, "dados"), "--screenshot", shot, "--exit-after", "0.2");
         Assert.Equal(ExitCodes.Crash, game.WaitForExit(Startup));
-        Assert.Contains("Não foi possível gravar a captura", game.Stderr);
+        Assert.Contains($"Não foi possível gravar a captura em {shot}: {why}.", game.Stderr);
+        foreach (string english in new[] { "Could not", "Is a directory", "Not a directory", "exists" })
+            Assert.DoesNotContain(english, game.Stderr);
     }
 
     /// <summary>
