@@ -5,7 +5,9 @@ set -euo pipefail
 want=(libgl1 libgl1-mesa-dri libegl-mesa0 xvfb xauth)
 if [ "${1:-test}" = test ]; then
   # nginx: the load balancer the reward server's several-instance tests start on loopback ports of their own.
-  want+=(xdotool x11-apps imagemagick sox postgresql nginx)
+  # desktop-file-utils, zip, unzip, systemd (systemd-analyze), x11-utils: the release and its tests.
+  want+=(xdotool x11-apps imagemagick sox postgresql nginx
+    desktop-file-utils zip unzip systemd x11-utils)
 fi
 missing=()
 for p in "${want[@]}"; do
