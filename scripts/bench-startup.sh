@@ -3,12 +3,13 @@
 # program once, in a rotating order, on one private Xvfb screen (software GL, single-threaded rasteriser, as the
 # README's benchmark), and the table gives the median over the rounds and each median's ratio to the empty window.
 #
-# Usage: scripts/bench-startup.sh [--repeat N] [--scene NAME] [--baseline LABEL DLL]... [--idle SECONDS]
-#        (defaults: 15 rounds, scene Bandeiras; with --idle, 3 rounds)
+# Usage: scripts/bench-startup.sh [--repeat N] [--scene NAME] [--baseline LABEL DLL]... [--program LABEL EXE]...
+#        [--idle SECONDS]  (defaults: 15 rounds, scene Bandeiras; with --idle, 3 rounds)
 # Programs: the empty window and the one that draws 200 quads and 20 strings (tools/BareWindow, plain build), the
 # empty window precompiled (ReadyToRun), the game's plain build (what the tests run) and ./play's build, with the
 # reward server it runs inside itself and without (--offline). A
-# --baseline adds another build of the game (e.g. of an older commit, built apart) under its own label.
+# --baseline adds another build of the game (e.g. of an older commit, built apart) under its own label; --program
+# adds a game started as its own executable (e.g. the release's launcher, installed: no dotnet in front of it).
 # The time is taken from just before the launch (the shell's clock) to the end of the first draw, read off the
 # program's own report (the window) or log (the game); the game starts on a data folder it has seen before, as a
 # player's does. Each program runs once before the rounds, unmeasured, so that every file is in the page cache.
@@ -25,12 +26,14 @@ idle=""
 labels=()
 commands=()
 baselines=()
+programs=()
 while [ $# -gt 0 ]; do
   case "$1" in
     --repeat) repeat="$2"; shift 2 ;;
     --scene) scene="$2"; shift 2 ;;
     --baseline) baselines+=("$2" "$(readlink -f "$3")"); shift 3 ;;
     --idle) idle="$2"; shift 2 ;;
+    --program) programs+=("$2" "$(readlink -f "$3")"); shift 3 ;;
     *) echo "unknown option: $1" >&2; exit 2 ;;
   esac
 done
@@ -129,6 +132,7 @@ add "jogo, build dos testes" "game $(readlink -f src/Desktop/bin/Release/net10.0
 add "jogo, build do ./play (ReadyToRun)" "game $play_dll"
 add "jogo, build do ./play, sem o servidor embutido (--offline)" "game $play_dll --offline"
 for ((b = 0; b < ${#baselines[@]}; b += 2)); do add "${baselines[b]}" "game ${baselines[b + 1]}"; done
+for ((b = 0; b < ${#programs[@]}; b += 2)); do add "${programs[b]}" "program ${programs[b + 1]}"; done
 count=${#labels[@]}
 
 # Prints "external-ms in-process-ms" for one start of program $1.
@@ -144,7 +148,11 @@ measure() {
   else
     local data="$work/data-$index"
     t0=$EPOCHREALTIME
-    dotnet "$dll" --scene "$scene" --data-dir "$data" --exit-after 0 $extra >/dev/null 2>&1
+    if [ "$kind" = program ]; then
+      "$dll" --scene "$scene" --data-dir "$data" --exit-after 0 $extra >/dev/null 2>&1
+    else
+      dotnet "$dll" --scene "$scene" --data-dir "$data" --exit-after 0 $extra >/dev/null 2>&1
+    fi
     line="$(grep 'Primeiro quadro desenhado' "$data/bandeiras.log" | tail -1)"
     inside="$(sed -n 's/.*Primeiro quadro desenhado: \([0-9]*\) ms.*/\1/p' <<<"$line")"
     stamp="${line:0:23}"

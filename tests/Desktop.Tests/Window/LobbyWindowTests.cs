@@ -164,7 +164,7 @@ public sealed class LobbyWindowTests : IDisposable
     }
 
     /// <summary>The lobby shows: its free-credits button is green.</summary>
-    private static bool IsLobby(PngImage shot)
+    internal static bool IsLobby(PngImage shot)
     {
         var button = shot.Mean(0.6f, 2.3f, 2.3f, 2.55f);
         return button.Y > button.X + 40 && button.Y > button.Z + 40;
