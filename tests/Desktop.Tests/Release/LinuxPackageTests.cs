@@ -59,7 +59,9 @@ public sealed class LinuxPackageTests
         var (code, output) = ReleaseBuild.Run(Path.Combine(_release.LinuxFolder, Name), ["--version"], Deadline,
             new Dictionary<string, string> { ["HOME"] = home });
         Assert.Equal(0, code);
-        Assert.Equal(VersionText.Line, output.Trim());
+        string line = output.Trim();
+        Assert.StartsWith($"Bandeiras da Sorte {_release.Version} (commit ", line);
+        if (_release.BuiltHere) Assert.Equal(VersionText.Line, line);
         Assert.Empty(Directory.EnumerateFileSystemEntries(home));
     }
 
@@ -110,16 +112,15 @@ public sealed class LinuxPackageTests
     }
 
     /// <summary>
-    /// The lobby, under whatever message its first connection brought (the welcome credits): the red quit button in
-    /// the bottom bar and the list's last card, the blue Mundial, below the message.
+    /// The lobby, under whatever message its first connection brought (the welcome credits), which dims it: the
+    /// green CRÉDITOS GRÁTIS button in the top panel and the red SAIR button in the bottom bar.
     /// </summary>
     private static void AssertLobby(PngImage shot)
     {
+        var credits = shot.Mean(0.6f, 2.3f, 2.3f, 2.55f);
+        Assert.True(credits.Y > 15 && credits.Y > credits.X * 1.8f && credits.Y > credits.Z * 1.8f, $"o botão CRÉDITOS GRÁTIS, verde, visto {credits}");
         var quit = shot.Around(LobbyPositions.Of(LobbyScene.QuitButtonName));
-        Assert.True(quit.X > 50 && quit.X > quit.Y * 1.8f && quit.X > quit.Z * 1.8f, $"o botão SAIR da lista de jogos, vermelho, visto {quit}");
-        var card = LobbyPositions.Of(LobbyScene.CardName(LobbyGames.Mundial));
-        var face = shot.Mean(card.X - 1.0f, card.Y - 0.45f, card.X + 1.0f, card.Y - 0.3f);
-        Assert.True(face.Z > face.X + 15, $"o cartão azul do MUNDIAL, visto {face}");
+        Assert.True(quit.X > 15 && quit.X > quit.Y * 1.8f && quit.X > quit.Z * 1.8f, $"o botão SAIR da lista de jogos, vermelho, visto {quit}");
     }
 
     private string RequireDisplay()

@@ -24,6 +24,7 @@ public sealed class ReleaseBuild : IDisposable
         else
         {
             Folder = Path.Combine(_work, "release");
+            BuiltHere = true;
             var (code, output) = Run(Path.Combine(GamePaths.RepoRoot, "scripts", "release.sh"), ["--out", Folder], TimeSpan.FromMinutes(30));
             if (code != 0) throw new InvalidOperationException($"scripts/release.sh terminou com {code}:\n{output}");
         }
@@ -37,6 +38,9 @@ public sealed class ReleaseBuild : IDisposable
     public string Version { get; }
 
     public string Folder { get; }
+
+    /// <summary>True when this run built the release, from the same commit as the tests (not given ready-made).</summary>
+    public bool BuiltHere { get; }
 
     /// <summary>An empty folder the Linux package was unpacked into (its only entry: the package's folder).</summary>
     public string Unpacked { get; }
