@@ -9,7 +9,8 @@
 # empty window precompiled (ReadyToRun), the game's plain build (what the tests run) and ./play's build, with the
 # reward server it runs inside itself and without (--offline). A
 # --baseline adds another build of the game (e.g. of an older commit, built apart) under its own label; --program
-# adds a game started as its own executable (e.g. the release's launcher, installed: no dotnet in front of it).
+# adds a game started as its own executable (e.g. the release's launcher, installed: no dotnet in front of it;
+# first-frame rounds only).
 # The time is taken from just before the launch (the shell's clock) to the end of the first draw, read off the
 # program's own report (the window) or log (the game); the game starts on a data folder it has seen before, as a
 # player's does. Each program runs once before the rounds, unmeasured, so that every file is in the page cache.
