@@ -61,7 +61,7 @@ public sealed class LinuxPackageTests
         Assert.Equal(0, code);
         string line = output.Trim();
         Assert.StartsWith($"Bandeiras da Sorte {_release.Version} (commit ", line);
-        if (_release.BuiltHere) Assert.Equal(VersionText.Line, line);
+        if (_release.Informational is { } informational) Assert.Equal(VersionText.Describe("Bandeiras da Sorte", informational), line);
         Assert.Empty(Directory.EnumerateFileSystemEntries(home));
     }
 

@@ -54,7 +54,7 @@ public sealed class OtherPlatformPackageTests
         Assert.Equal((expected.Major << 16) | expected.Minor, BinaryPrimitives.ReadInt32LittleEndian(version.AsSpan(fixedAt + 8)));
         Assert.Equal("Bandeiras da Sorte", VersionString(version, "ProductName"));
         Assert.StartsWith(_release.Version + "+", VersionString(version, "ProductVersion"));
-        if (_release.BuiltHere) Assert.Equal(VersionText.Informational, VersionString(version, "ProductVersion"));
+        if (_release.Informational is { } informational) Assert.Equal(informational, VersionString(version, "ProductVersion"));
         Assert.StartsWith(_release.Version, VersionString(version, "FileVersion"));
 
         // Beside it, the runtime and the native libraries, all 64-bit x86, so nothing needs installing.

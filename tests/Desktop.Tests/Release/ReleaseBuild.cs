@@ -24,7 +24,8 @@ public sealed class ReleaseBuild : IDisposable
         else
         {
             Folder = Path.Combine(_work, "release");
-            BuiltHere = true;
+            var (gitCode, head) = Run("git", ["-C", GamePaths.RepoRoot, "rev-parse", "HEAD"], TimeSpan.FromSeconds(60));
+            Informational = gitCode == 0 ? $"{Version}+{head.Trim()}" : Version;
             var (code, output) = Run(Path.Combine(GamePaths.RepoRoot, "scripts", "release.sh"), ["--out", Folder], TimeSpan.FromMinutes(30));
             if (code != 0) throw new InvalidOperationException($"scripts/release.sh terminou com {code}:\n{output}");
         }
@@ -39,8 +40,11 @@ public sealed class ReleaseBuild : IDisposable
 
     public string Folder { get; }
 
-    /// <summary>True when this run built the release, from the same commit as the tests (not given ready-made).</summary>
-    public bool BuiltHere { get; }
+    /// <summary>
+    /// The informational version the release must carry when this run built it (the commit it was built from);
+    /// null for a release given ready-made.
+    /// </summary>
+    public string? Informational { get; }
 
     /// <summary>An empty folder the Linux package was unpacked into (its only entry: the package's folder).</summary>
     public string Unpacked { get; }
