@@ -50,10 +50,12 @@ public sealed class ClusterTests(ITestOutputHelper output) : IDisposable
             for (int k = 0; k < keys.Length; k++)
                 Assert.Equal((1, 1), (grants[k, 0], grants[k, 1]));
             Assert.Equal((100L, 100L, 100L), await GrantTables.Postgres(schema.ConnectionString).CountAsync());
-            // Every instance took part, and their own counts add up to one grant per key and kind.
+            // Every instance took part (the balancer sends requests in turn), and their own counts add up to one grant
+            // per key and kind.
+            double[] served = await Task.WhenAll(servers.Select(s => MetricAsync(s, "rewardserver_requests_total{endpoint=\"welcome\",status=\"200\"}")));
             double[] welcomes = await Task.WhenAll(servers.Select(s => MetricAsync(s, "rewardserver_grants_total{kind=\"welcome\"}")));
-            output.WriteLine("welcome grants per instance: " + string.Join(", ", welcomes));
-            Assert.All(welcomes, w => Assert.True(w > 0));
+            output.WriteLine("welcome requests per instance: " + string.Join(", ", served) + "; grants: " + string.Join(", ", welcomes));
+            Assert.All(served, w => Assert.True(w > 0));
             Assert.Equal(100, welcomes.Sum());
 
             // A stream of fresh grants; one instance is killed -9 in the middle of it.

@@ -28,7 +28,7 @@ public sealed class LoadBalancer : IAsyncDisposable
     public static string? Binary { get; } = new[] { "/usr/sbin/nginx", "/usr/local/sbin/nginx", "/usr/bin/nginx" }.FirstOrDefault(File.Exists);
 
     /// <summary>
-    /// Balances over <paramref name="ports"/>: to the least busy instance, or by the client's address
+    /// Balances over <paramref name="ports"/>: in turn, or by the client's address
     /// (<paramref name="byClientAddress"/>) so that each address's limits are counted by one instance.
     /// </summary>
     public static async Task<LoadBalancer> StartAsync(IReadOnlyList<int> ports, bool byClientAddress = false)
@@ -54,7 +54,7 @@ public sealed class LoadBalancer : IAsyncDisposable
               uwsgi_temp_path {{folder}}/uwsgi;
               scgi_temp_path {{folder}}/scgi;
               upstream reward {
-                {{(byClientAddress ? "hash $remote_addr consistent;" : "least_conn;")}}
+                {{(byClientAddress ? "hash $remote_addr consistent;" : "")}}
             {{upstream}}    keepalive 64;
               }
               server {

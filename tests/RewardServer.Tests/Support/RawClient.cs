@@ -37,10 +37,25 @@ public sealed class RawClient : IDisposable
         string head = Encoding.ASCII.GetString(_buffer, 0, headerEnd);
         int status = int.Parse(head.AsSpan(9, 3), provider: System.Globalization.CultureInfo.InvariantCulture);
         int length = 0;
+        bool chunked = false;
         foreach (string line in head.Split("\r\n"))
         {
             if (line.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase))
                 length = int.Parse(line.AsSpan(15).Trim(), provider: System.Globalization.CultureInfo.InvariantCulture);
+            chunked |= line.StartsWith("Transfer-Encoding:", StringComparison.OrdinalIgnoreCase) && line.Contains("chunked", StringComparison.OrdinalIgnoreCase);
+        }
+        if (chunked)
+        {
+            // To the last chunk's end; the answers here are a few bytes, so the tail is enough to look at.
+            var tail = new List<byte>(_buffer.AsSpan(headerEnd + 4, filled - headerEnd - 4).ToArray());
+            while (!EndsWithLastChunk(tail))
+            {
+                int read = await _socket.ReceiveAsync(_buffer.AsMemory(0), cancel);
+                if (read == 0)
+                    return 0;
+                tail.AddRange(_buffer.AsSpan(0, read).ToArray());
+            }
+            return status;
         }
         int body = filled - headerEnd - 4;
         while (body < length)
@@ -54,6 +69,9 @@ public sealed class RawClient : IDisposable
     }
 
     public void Dispose() => _socket.Dispose();
+
+    private static bool EndsWithLastChunk(List<byte> body) =>
+        body.Count >= 5 && body[^5] == '0' && body[^4] == '\r' && body[^3] == '\n' && body[^2] == '\r' && body[^1] == '\n';
 
     private int IndexOfHeaderEnd(int filled) => _buffer.AsSpan(0, filled).IndexOf("\r\n\r\n"u8);
 }
