@@ -1,4 +1,5 @@
 using Bandeiras.Game.Economy;
+using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Storage;
 
 namespace Bandeiras.Game.Lobby;
@@ -16,6 +17,36 @@ public sealed partial class painelScript
     {
         credito = StoredBalance.Add(Runtime.Settings, valor);
         if (updateUI) txtGanho.SetNumber(credito);
+    }
+
+    // Credits gained while a shower was still in the air: they fly in as soon as it has landed.
+    private int _creditsToFly;
+
+    /// <summary>Credits stored but still to fly into the counter after the shower under way.</summary>
+    public int CreditsToFly => _creditsToFly;
+
+    /// <summary>
+    /// A credit gain: stored at once, and shown flying into the counter as a coin shower from
+    /// <paramref name="from"/>. A gain that comes while a shower is in the air follows it once it has landed, so
+    /// that the counter always ends on the balance.
+    /// </summary>
+    private void FlyCredits(int amount, Transform from)
+    {
+        ReadCredito();
+        int before = credito;
+        IncrementaCredito(amount, false);
+        if (_creditsToFly == 0 && !gainCoinsFX.IsRunning) gainCoinsFX.Run(before, credito - before, from);
+        else _creditsToFly += credito - before;
+    }
+
+    /// <summary>Starts the shower of the credits that waited for the last one to land.</summary>
+    private void FlyWaitingCredits()
+    {
+        if (_creditsToFly == 0 || gainCoinsFX.IsRunning) return;
+        ReadCredito();
+        int amount = Math.Min(_creditsToFly, credito);
+        _creditsToFly = 0;
+        gainCoinsFX.Run(credito - amount, amount, dailyRewardCoinsStartPosition);
     }
 
     /// <summary>Reads the stored balance into <see cref="credito"/>.</summary>

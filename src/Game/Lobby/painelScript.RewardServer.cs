@@ -142,9 +142,7 @@ public sealed partial class painelScript
                 Runtime.Log.Write("Boas-vindas já creditadas por outra resposta ao mesmo pedido");
                 yield break;
             }
-            ReadCredito();
-            gainCoinsFX.Run(credito, WelcomeCredits, dailyRewardCoinsStartPosition);
-            IncrementaCredito(WelcomeCredits, false);
+            FlyCredits(WelcomeCredits, dailyRewardCoinsStartPosition);
             WelcomeRecord.Mark(Runtime.Settings);
             ShowMessage("Você ganhou créditos de Boas Vindas", Decimal(WelcomeCredits) + " Créditos");
         }
@@ -179,9 +177,8 @@ public sealed partial class painelScript
             if (!granted) Grants.Refused(daily: true, sent.Id);
             if (granted && Grants.TryCredit(daily: true, sent.Id))
             {
-                // The counter shows the grant at once: a message of credits received over a counter that still
-                // shows the old balance reads as a grant that failed. A coin shower that runs ends on its own value.
-                IncrementaCredito(valorDiario, updateUI: !gainCoinsFX.IsRunning);
+                // The grant flies into the counter while its message shows, as every credit gain does.
+                FlyCredits(valorDiario, dailyRewardCoinsStartPosition);
                 texto.Text = "Parabéns ganhou  " + Decimal(valorDiario) + "  créditos diários";
                 pgtCredito.Text = "Boa diversão e aproveite também as outras opções de conquistar seus créditos";
             }
@@ -215,7 +212,7 @@ public sealed partial class painelScript
             yield break;
         }
         if (!Grants.TryCredit(daily: true, sent.Id)) yield break;
-        IncrementaCredito(valorDiario, updateUI: !gainCoinsFX.IsRunning);
+        FlyCredits(valorDiario, dailyRewardCoinsStartPosition);
         Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"{valorDiario} créditos diários concedidos a um pedido de uma sessão anterior: creditados agora"));
         ShowMessage("Parabéns ganhou  " + Decimal(valorDiario) + "  créditos diários",
             "Boa diversão e aproveite também as outras opções de conquistar seus créditos");

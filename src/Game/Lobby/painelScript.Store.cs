@@ -90,9 +90,8 @@ public sealed partial class painelScript : IStoreListener
             ShowMessage("Compra não reconhecida", "Este pacote não existe nesta versão do jogo. Nenhum crédito foi adicionado.");
             return PurchaseProcessingResult.Complete;
         }
-        // The counter shows the purchase at once, as it does a daily grant: a message of credits bought over the old
-        // balance reads as a purchase that failed. A coin shower that runs ends on its own value.
-        IncrementaCredito(pack.Credits, updateUI: !gainCoinsFX.IsRunning);
+        // The pack flies into the counter while its message shows, as every credit gain does.
+        FlyCredits(pack.Credits, dailyRewardCoinsStartPosition);
         DeliveredPurchases.Record(Runtime.Settings, purchase.TransactionId);
         Runtime.Settings.Save();
         ShowMessage("Parabéns comprou  " + Decimal(pack.Credits) + " créditos", "Boa diversão");

@@ -107,9 +107,7 @@ public sealed partial class painelScript
         if (!_rewardOffered) return;
         _rewardOffered = false;
         if (rewardClip is not null) AudioManager.Instance?.Play(rewardClip);
-        ReadCredito();
-        gainCoinsFX.Run(credito, recompensa, dailyRewardCoinsStartPosition);
-        IncrementaCredito(recompensa, false);
+        FlyCredits(recompensa, dailyRewardCoinsStartPosition);
         StartSequence(fadeOut(RecompensaDiaria, 1f), nameof(fadeOut));
         StartSequence(fadeOut(Destaque, 1f), nameof(fadeOut));
         Runtime.Settings.Set(GameSettings.LastReward, availableReward);
@@ -121,6 +119,7 @@ public sealed partial class painelScript
     /// <summary>The per-frame clock of the timed rewards and the countdown of the 2-hour claim.</summary>
     protected override void OnFrame()
     {
+        FlyWaitingCredits();
         if (!conected)
         {
             ShowOffline();

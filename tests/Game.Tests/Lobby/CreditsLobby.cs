@@ -61,10 +61,10 @@ internal sealed class CreditsLobby
     /// <summary>Answers the running welcome requests with a connected "NO" at <paramref name="serverTime"/>.</summary>
     public void Connect(DateTime serverTime) => AnswerAll(HttpAnswer.Ok(WelcomeBody("NO", ServerTime(serverTime))));
 
-    /// <summary>Runs frames until no panel fades and no coin flies.</summary>
+    /// <summary>Runs frames until no panel fades and no coin flies or waits to fly.</summary>
     public void Settle() =>
-        H.RunUntil(() => H.Runtime.Sequences.CountRunning("fadeIn") + H.Runtime.Sequences.CountRunning("fadeOut") == 0 && !Coins.IsRunning,
-            10f, LobbyFixture.Frame);
+        H.RunUntil(() => H.Runtime.Sequences.CountRunning("fadeIn") + H.Runtime.Sequences.CountRunning("fadeOut") == 0 && !Coins.IsRunning
+            && Panel.CreditsToFly == 0, 10f, LobbyFixture.Frame);
 
     public bool Shown(string name) => H.IsShown(name);
 

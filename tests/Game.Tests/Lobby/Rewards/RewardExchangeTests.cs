@@ -90,6 +90,31 @@ public class RewardExchangeTests
         Assert.Equal("540", lobby.Counter);
     }
 
+    /// <summary>A gain that comes while coins are in the air flies in once they have landed: the counter never skips
+    /// it and ends on the stored balance.</summary>
+    [Fact]
+    public void A_daily_grant_during_the_welcome_shower_flies_in_after_it()
+    {
+        var lobby = CreditsLobby.Open(credits: 40);
+        lobby.Http.Answer(lobby.Http.Sent[0], HttpAnswer.Ok(CreditsLobby.WelcomeBody("OK", "25/12/2018 03:04:05 PM")));
+        lobby.H.Step(1, LobbyFixture.Frame);
+        Assert.True(lobby.Coins.IsRunning);
+        lobby.Panel.SolicitarDiario();
+        lobby.Http.Answer(lobby.Http.Sent[^1], HttpAnswer.Ok("OK"));
+        lobby.H.Step(1, LobbyFixture.Frame);
+
+        Assert.Equal(2540, lobby.StoredCredits);
+        Assert.Equal(2000, lobby.Panel.CreditsToFly);
+        lobby.H.RunUntil(() => !lobby.Coins.IsRunning, 10f, LobbyFixture.Frame);
+        Assert.Equal("540", lobby.Counter);
+        lobby.H.Step(1, LobbyFixture.Frame);
+        Assert.True(lobby.Coins.IsRunning);
+        Assert.Equal((540, 2000), (lobby.Coins.startCoins, lobby.Coins.prize));
+        lobby.Settle();
+        Assert.Equal("2540", lobby.Counter);
+        Assert.Equal(0, lobby.Panel.CreditsToFly);
+    }
+
     [Fact]
     public void An_answer_is_handled_in_a_later_frame_never_in_the_one_that_sent_it()
     {
@@ -151,6 +176,9 @@ public class RewardExchangeTests
         Assert.EndsWith("/play/verificar_diario.php?idprod=" + Key + "&pedido=" + lobby.H.Settings.Get(GameSettings.PendingDailyRequest), daily.Url);
         lobby.Http.Answer(daily, body is null ? HttpAnswer.Failed("Sem resposta em 10 s") : HttpAnswer.Ok(body));
         lobby.H.Step(1, LobbyFixture.Frame);
+        // A grant flies into the counter as coins, as every credit gain does.
+        Assert.Equal(after > balance, lobby.Coins.IsRunning);
+        if (after > balance) Assert.Equal((balance, after - balance), (lobby.Coins.startCoins, lobby.Coins.prize));
         lobby.Settle();
 
         Assert.Equal(first, lobby.Text("texto"));

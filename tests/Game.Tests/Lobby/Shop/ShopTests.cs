@@ -93,7 +93,10 @@ public sealed class ShopTests
             Assert.Equal(message, lobby.H.Text("texto"));
             Assert.Equal(added > 0 ? "Boa diversão" : "Verifique sua conexao ou tente novamente mais tarde", lobby.H.Text("pgt_Credito"));
         }
-        // A purchase shows at once on the counter, as a daily grant does.
+        // A purchase flies into the counter as coins, which end on the new balance.
+        var coins = lobby.H.Get<Bandeiras.Game.Effects.GainCoinsFX>(LobbyScene.CoinsName);
+        Assert.Equal(added > 0, coins.IsRunning || coins.CoinsInFlight > 0 || lobby.H.Text("txtGanho") != Balance.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        lobby.H.RunUntil(() => !coins.IsRunning, 10f, LobbyFixture.Frame);
         Assert.Equal((Balance + added).ToString(System.Globalization.CultureInfo.InvariantCulture), lobby.H.Text("txtGanho"));
         Assert.Empty(lobby.H.Purchases.Read(out _)!);
     }
