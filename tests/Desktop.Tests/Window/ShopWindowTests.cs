@@ -88,12 +88,12 @@ public sealed partial class ShopWindowTests : IDisposable
         var (after, deliveredAfter) = Stored();
         Assert.Equal(before + pack.Credits, after);
         Assert.Equal(new[] { id }, deliveredAfter);
-        // The counter shows the purchase at once, under the message.
-        Assert.Equal(after.ToString(CultureInfo.InvariantCulture), LobbyCounter.Read(message, brightness: 0.3f));
 
-        // OK, then a second pack: its sheet, "Cancelar", and the failure message.
+        // OK, then a second pack: its sheet, "Cancelar", and no failure message.
         xdo.ClickWorld(window, ok);
         Thread.Sleep(1500);
+        // The pack has flown into the counter as coins, which end on the new balance.
+        Assert.Equal(after.ToString(CultureInfo.InvariantCulture), LobbyCounter.Read(Capture(xdo, window, "contador.png")));
         xdo.ClickWorld(window, creditsButton);
         Thread.Sleep(1500);
         var panel = Capture(xdo, window, "painel.png");
