@@ -94,7 +94,7 @@ public static partial class BoardScene
 
         ProgressionObjects.Add(b);
 
-        b.Add("Cabinet").Sprite(Pictures.CabinetOf(variant.Style)).With(new Backdrop(Pictures.BackdropOf(variant.Style)));
+        b.Add("Cabinet").Sprite(Pictures.CabinetOf(variant)).With(new Backdrop(Pictures.BackdropOf(variant)));
         BuildRing(b, variant.Ring.AsSpan());
         var centre = BuildCentre(b, gc, variant.Title);
         BuildCounters(b);

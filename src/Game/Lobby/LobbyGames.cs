@@ -9,15 +9,23 @@ namespace Bandeiras.Game.Lobby;
 /// </summary>
 public static class LobbyGames
 {
-    public static readonly LobbyGame Bandeiras = From(BoardVariants.Bandeiras, "O clássico das oito bandeiras");
-    public static readonly LobbyGame CopaDourada = From(BoardVariants.CopaDourada, "Mais prêmios pequenos, em ouro e bronze");
-    public static readonly LobbyGame Mundial = From(BoardVariants.Mundial, "O anel dos campeões");
+    /// <summary>Every board, in the order of <see cref="BoardVariants.All"/>.</summary>
+    public static IReadOnlyList<LobbyGame> All { get; } = BoardVariants.All.Select(From).ToArray();
 
-    public static IReadOnlyList<LobbyGame> All { get; } = new[] { Bandeiras, CopaDourada, Mundial };
+    public static LobbyGame Bandeiras => Of(BoardVariants.Bandeiras);
+    public static LobbyGame CopaDourada => Of(BoardVariants.CopaDourada);
+    public static LobbyGame Mundial => Of(BoardVariants.Mundial);
 
     /// <summary>A board of the game as a game of the list: its name is its scene's name.</summary>
-    private static LobbyGame From(BoardVariant board, string tagline) =>
-        new(board.Name, board.Name, board.Title, board.OpensAtLevel, tagline);
+    private static LobbyGame From(BoardVariant board) =>
+        new(board.Name, board.Name, board.Title, board.OpensAtLevel, board.Tagline);
+
+    private static LobbyGame Of(BoardVariant board)
+    {
+        foreach (var game in All)
+            if (game.Name == board.Name) return game;
+        throw new ArgumentException($"No game \"{board.Name}\" in the lobby.", nameof(board));
+    }
 
     /// <summary>A fresh copy of the unlock table, for a scene's <see cref="ScoreManager"/>.</summary>
     public static IEnumerable<ScoreManager.Game> UnlockTable()

@@ -27,8 +27,8 @@ public class BoardVariantTests
         var board = BoardFixture.Open(scene: scene);
 
         Assert.Equal(variant.Title, board.H.Text("Titulo"));
-        Assert.Equal(Pictures.CabinetOf(variant.Style).Key, board.H.Get<Sprite>("Cabinet").ImageKey);
-        Assert.Equal(Pictures.BackdropOf(variant.Style).Key, board.H.Get<Backdrop>("Cabinet").ImageKey);
+        Assert.Equal(Pictures.CabinetOf(variant).Key, board.H.Get<Sprite>("Cabinet").ImageKey);
+        Assert.Equal(Pictures.BackdropOf(variant).Key, board.H.Get<Backdrop>("Cabinet").ImageKey);
         for (int i = 0; i < RingLayout.TileCount; i++)
         {
             Assert.Equal(variant.Ring[i], board.Gc.buttons[i].GetComponent<ButtonX>()!.Tile);

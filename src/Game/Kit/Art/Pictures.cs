@@ -1,3 +1,4 @@
+using Bandeiras.Game.Board;
 using Bandeiras.Game.Board.Art;
 using Bandeiras.Game.Board.Rules;
 using Bandeiras.Game.Effects;
@@ -20,8 +21,8 @@ public static class Pictures
 {
     private const int TypeCount = 9;
 
-    public static readonly PictureHandle Cabinet = MakeCabinet("cabinet", CabinetStyle.Bandeiras);
-    public static readonly PictureHandle CabinetBackdrop = MakeBackdrop("cabinet/backdrop", CabinetStyle.Bandeiras);
+    public static readonly PictureHandle Cabinet = MakeCabinet("cabinet", BoardVariants.Bandeiras);
+    public static readonly PictureHandle CabinetBackdrop = MakeBackdrop("cabinet/backdrop", BoardVariants.Bandeiras);
     public static readonly PictureHandle TileHighlight = Make("tile/highlight", 0.8f, 0.8f, c => EffectPainter.TileHighlight(c, 80f));
     public static readonly PictureHandle TileGlow = MakeLight("tile/glow", 1.5f, 1.5f, 0.15f, c => EffectPainter.TileGlow(c, 150f));
     public static readonly PictureHandle LampHalo = Make("lamp/halo", 0.7f, 0.7f, c => EffectPainter.LampHalo(c, 70f));
@@ -52,15 +53,11 @@ public static class Pictures
     /// <summary>The multipliers a tile badge can show; 0 is a plain tile.</summary>
     public static IReadOnlyList<int> TileMultipliers { get; } = new[] { 0, 2, 25, 50 };
 
+    // The flag board's come first, under the plain keys; every other board's carry its name.
     private static readonly PictureHandle[] s_cabinets =
-    {
-        Cabinet, MakeCabinet("cabinet/" + CabinetStyle.CopaDourada, CabinetStyle.CopaDourada), MakeCabinet("cabinet/" + CabinetStyle.Mundial, CabinetStyle.Mundial),
-    };
+        BoardVariants.All.Select(v => v == BoardVariants.Bandeiras ? Cabinet : MakeCabinet("cabinet/" + v.Name, v)).ToArray();
     private static readonly PictureHandle[] s_backdrops =
-    {
-        CabinetBackdrop, MakeBackdrop("cabinet/" + CabinetStyle.CopaDourada + "/backdrop", CabinetStyle.CopaDourada),
-        MakeBackdrop("cabinet/" + CabinetStyle.Mundial + "/backdrop", CabinetStyle.Mundial),
-    };
+        BoardVariants.All.Select(v => v == BoardVariants.Bandeiras ? CabinetBackdrop : MakeBackdrop("cabinet/" + v.Name + "/backdrop", v)).ToArray();
     private static readonly PictureHandle[] s_digits = MakeDigits();
     private static readonly PictureHandle[][] s_tiles = MakeTiles();
     private static readonly PictureHandle[] s_flags = MakeFlags();
@@ -73,10 +70,18 @@ public static class Pictures
     public static IReadOnlyList<PictureHandle> All => s_all;
 
     /// <summary>The cabinet of a board: "cabinet" for the flag board, "cabinet/CopaDourada", "cabinet/Mundial".</summary>
-    public static PictureHandle CabinetOf(CabinetStyle style) => s_cabinets[(int)style];
+    public static PictureHandle CabinetOf(BoardVariant board) => s_cabinets[IndexOf(board)];
 
     /// <summary>What shows round a board's cabinet in a window of another shape.</summary>
-    public static PictureHandle BackdropOf(CabinetStyle style) => s_backdrops[(int)style];
+    public static PictureHandle BackdropOf(BoardVariant board) => s_backdrops[IndexOf(board)];
+
+    private static int IndexOf(BoardVariant board)
+    {
+        var all = BoardVariants.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] == board) return i;
+        throw new ArgumentException($"No board \"{board.Name}\" among the game's boards.", nameof(board));
+    }
 
     /// <summary>
     /// A ring tile: "tile/Brasil", "tile/Croacia/x50", "tile/Special". Only the type and the multiplier that the
@@ -107,12 +112,12 @@ public static class Pictures
     private static PictureHandle Make(string key, float width, float height, Action<SKCanvas> paint) =>
         new(key, width, height, (w, h) => ArtSurface.Render(w, h, width, height, paint));
 
-    private static PictureHandle MakeCabinet(string key, CabinetStyle style) =>
-        Make(key, 6f, 10f, c => CabinetPainter.Draw(c, CabinetTheme.For(style)));
+    private static PictureHandle MakeCabinet(string key, BoardVariant board) =>
+        Make(key, 6f, 10f, c => CabinetPainter.Draw(c, board.Cabinet));
 
     // Small and smooth: it is stretched to cover the whole window.
-    private static PictureHandle MakeBackdrop(string key, CabinetStyle style) =>
-        Make(key, 3f, 4f, c => CabinetPainter.Backdrop(c, CabinetTheme.For(style), 300f, 400f));
+    private static PictureHandle MakeBackdrop(string key, BoardVariant board) =>
+        Make(key, 3f, 4f, c => CabinetPainter.Backdrop(c, board.Cabinet, 300f, 400f));
 
     private static PictureHandle MakeLight(string key, float width, float height, float cover, Action<SKCanvas> paint) =>
         new(key, width, height, (w, h) => ArtSurface.RenderLight(w, h, width, height, cover, paint)) { IsLight = true };

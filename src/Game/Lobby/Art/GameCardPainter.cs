@@ -18,15 +18,8 @@ internal static class GameCardPainter
     private const float Radius = 20f;
 
     /// <summary>One card per board, in the lobby's order, each in its board's colours.</summary>
-    public static IReadOnlyList<CardTheme> Themes { get; } = new[]
-    {
-        Theme(BoardVariants.Bandeiras, new SKColor(255, 120, 170)),
-        Theme(BoardVariants.CopaDourada, new SKColor(255, 214, 110)),
-        Theme(BoardVariants.Mundial, new SKColor(120, 200, 255)),
-    };
-
-    private static CardTheme Theme(BoardVariant board, SKColor glow) =>
-        new(board.Name, CabinetTheme.For(board.Style), board.Ring, glow);
+    public static IReadOnlyList<CardTheme> Themes { get; } =
+        BoardVariants.All.Select(board => new CardTheme(board.Name, board.Cabinet, board.Ring, board.CardGlow)).ToArray();
 
     /// <summary>The card's outline, shared with the veil that darkens a locked card.</summary>
     private static SKRect Outline(float width, float height) => new(3f, 3f, width - 3f, height - 5f);

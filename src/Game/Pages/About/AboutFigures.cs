@@ -12,12 +12,8 @@ public static class AboutFigures
     public const int Seed = 1;
     public const int Players = 8;
 
-    public static IReadOnlyList<BoardReturn> Boards { get; } = new BoardReturn[]
-    {
-        new(BoardVariants.Bandeiras.Name, BoardVariants.Bandeiras.Title, 80.01, 80.00),
-        new(BoardVariants.CopaDourada.Name, BoardVariants.CopaDourada.Title, 80.01, 80.00),
-        new(BoardVariants.Mundial.Name, BoardVariants.Mundial.Title, 80.01, 79.86),
-    };
+    public static IReadOnlyList<BoardReturn> Boards { get; } =
+        BoardVariants.All.Select(b => new BoardReturn(b.Name, b.Title, b.Measured.OnEveryFlag, b.Measured.RandomStakes)).ToArray();
 
     /// <summary>The simulator's options for one board and stake plan ("1x8" or "random").</summary>
     public static string[] SimulatorArguments(string game, string stakes) =>

@@ -1,3 +1,4 @@
+using Bandeiras.Game.Board;
 using Bandeiras.Game.Board.Art;
 using Bandeiras.Game.Board.Rules;
 using Bandeiras.Game.Kit.Art;
@@ -62,7 +63,7 @@ public class ArtCatalogTests
             Pictures.RoundButton, Pictures.DialogPanel, Pictures.HelpPanel, Pictures.White, Pictures.Glow, Pictures.Coin,
             Pictures.CabinetBackdrop, Pictures.TileGlow, Pictures.LampHalo, Pictures.AnnouncementPanel,
         };
-        foreach (var style in Enum.GetValues<CabinetStyle>())
+        foreach (var style in BoardVariants.All)
         {
             handed.Add(Pictures.CabinetOf(style));
             handed.Add(Pictures.BackdropOf(style));
@@ -135,7 +136,7 @@ public class ArtCatalogTests
     [Fact]
     public void EachBoardsCabinet_HasColoursOfItsOwn()
     {
-        var cabinets = Enum.GetValues<CabinetStyle>().Select(style => Render(Pictures.CabinetOf(style).Key, 40f)).ToList();
+        var cabinets = BoardVariants.All.Select(board => Render(Pictures.CabinetOf(board).Key, 40f)).ToList();
         for (int i = 0; i < cabinets.Count; i++)
             for (int j = i + 1; j < cabinets.Count; j++)
                 Assert.True(ImageProbe.DifferingPixels(cabinets[i], cabinets[j], 16) > cabinets[i].Width * cabinets[i].Height / 4,
