@@ -7,7 +7,8 @@
 #        (defaults: no baseline, 3 repeats, 10 s, 64 connections, 4 threads)
 # With --baseline, the server DLL given (another build, e.g. of an older commit) is measured too, its runs
 # interleaved with this tree's, so both see the same machine; the table gives the median of the repeats.
-# PostgreSQL comes from scripts/postgres.sh (a private cluster, database bandeiras_bench, dropped before each run).
+# PostgreSQL comes from scripts/postgres.sh (a private cluster, database bandeiras_bench, a schema of its own per
+# run, dropped after it). BENCH_SKIP_SQLITE=1 measures PostgreSQL only.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 baseline=""
@@ -133,21 +134,33 @@ bench_backend() {
         rm -rf "$work/data"
         bench_once "$name" "$build" "$server_dll" "$rep" --data-dir "$work/data"
       else
-        bench_once "$name" "$build" "$server_dll" "$rep" --connection-string "$(scripts/postgres.sh --fresh bandeiras_bench)"
+        # A schema of its own per run, dropped after it: the database is shared with whoever else measures.
+        local schema="bench_${run_id}_${build}_${rep}"
+        pg_sql "CREATE SCHEMA $schema"
+        bench_once "$name" "$build" "$server_dll" "$rep" --connection-string "$pg;Search Path=$schema"
+        pg_sql "DROP SCHEMA $schema CASCADE"
       fi
     done
   done
 }
 
-bench_backend sqlite
-if [ -n "$(scripts/postgres.sh bandeiras_bench)" ]; then
+pg="$(scripts/postgres.sh bandeiras_bench)"
+pg_sql() {
+  local host port user db psql_bin
+  host="$(sed -n 's/.*Host=\([^;]*\).*/\1/p' <<<"$pg")"; port="$(sed -n 's/.*Port=\([^;]*\).*/\1/p' <<<"$pg")"
+  user="$(sed -n 's/.*Username=\([^;]*\).*/\1/p' <<<"$pg")"; db="$(sed -n 's/.*Database=\([^;]*\).*/\1/p' <<<"$pg")"
+  psql_bin="$(command -v psql || ls /usr/lib/postgresql/*/bin/psql | sort -V | tail -1)"
+  "$psql_bin" -h "$host" -p "$port" -U "$user" -d "$db" -X -q -v ON_ERROR_STOP=1 -c "SET client_min_messages = warning; $1" >/dev/null
+}
+[ "${BENCH_SKIP_SQLITE:-}" = 1 ] || bench_backend sqlite
+if [ -n "$pg" ]; then
   bench_backend postgresql
 else
   echo "No PostgreSQL: skipping its figures" >&2
 fi
 
 echo "wrk: $threads threads, $connections connections, ${duration}s per row, $repeat runs of each build interleaved;" \
-  "$(nproc) CPUs; server and wrk on one machine"
+  "$(nproc) CPUs; server and wrk on one machine; load at the end: $(cut -d' ' -f1-3 /proc/loadavg)"
 echo "Every run:"
 printf '%-11s %-9s %3s %-22s %12s %10s %10s %8s %11s\n' backend build run request req/s p50 p99 non-2xx "vs trivial"
 for row in "${results[@]}"; do

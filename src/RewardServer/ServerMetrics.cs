@@ -20,6 +20,12 @@ public sealed class ServerMetrics
     private readonly Counter _connectionsClosed;
     private readonly Histogram _batches;
     private readonly Histogram.Child[] _latencyByEndpoint;
+    private readonly Counter.Child _welcomeGrants;
+    private readonly Counter.Child _dailyGrants;
+    private readonly Counter.Child _alreadyGranted;
+    // The children of the usual statuses per endpoint, looked up once: a request then costs no label lookup.
+    private readonly Counter.Child[][] _requestsByEndpoint;
+    private static readonly int[] CommonStatuses = [200, 400, 404, 429, 503];
 
     public ServerMetrics()
     {
@@ -45,6 +51,13 @@ public sealed class ServerMetrics
             "Operations per database round trip: SQLite group commits (sqlite_commit), PostgreSQL batches of reads and of grants.",
             new HistogramConfiguration { LabelNames = ["kind"], Buckets = BatchBuckets });
         _latencyByEndpoint = Endpoints.Select(e => _latency.WithLabels(e)).ToArray();
+        _welcomeGrants = _grants.WithLabels("welcome");
+        _dailyGrants = _grants.WithLabels("daily");
+        _alreadyGranted = _refusals.WithLabels("already_granted");
+        _refusals.WithLabels("rate_limit");
+        _refusals.WithLabels("new_key_cap");
+        _requestsByEndpoint = Endpoints.Select(e => CommonStatuses.Select(status =>
+            _requests.WithLabels(e, status.ToString(System.Globalization.CultureInfo.InvariantCulture))).ToArray()).ToArray();
     }
 
     /// <summary>The endpoints as labelled; anything else counts as "other".</summary>
@@ -70,13 +83,26 @@ public sealed class ServerMetrics
 
     public void Request(int endpoint, int status, double seconds)
     {
-        _requests.WithLabels(Endpoints[endpoint], StatusText(status)).Inc();
+        int common = Array.IndexOf(CommonStatuses, status);
+        if (common >= 0)
+            _requestsByEndpoint[endpoint][common].Inc();
+        else
+            _requests.WithLabels(Endpoints[endpoint], status.ToString(System.Globalization.CultureInfo.InvariantCulture)).Inc();
         _latencyByEndpoint[endpoint].Observe(seconds);
     }
 
-    public void Granted(string kind) => _grants.WithLabels(kind).Inc();
+    public void Granted(string kind) => (kind switch
+    {
+        "welcome" => _welcomeGrants,
+        "daily" => _dailyGrants,
+        _ => _grants.WithLabels(kind),
+    }).Inc();
 
-    public void Refused(string reason) => _refusals.WithLabels(reason).Inc();
+    public void Refused(string reason) => (reason switch
+    {
+        "already_granted" => _alreadyGranted,
+        _ => _refusals.WithLabels(reason),
+    }).Inc();
 
     public void DatabaseError(string type) => _databaseErrors.WithLabels(type).Inc();
 
@@ -85,14 +111,4 @@ public sealed class ServerMetrics
     public void ConnectionRefused(string reason) => _connectionsClosed.WithLabels(reason).Inc();
 
     public void Batch(string kind, int size) => _batches.WithLabels(kind).Observe(size);
-
-    private static string StatusText(int status) => status switch
-    {
-        200 => "200",
-        400 => "400",
-        404 => "404",
-        429 => "429",
-        503 => "503",
-        _ => status.ToString(System.Globalization.CultureInfo.InvariantCulture),
-    };
 }
