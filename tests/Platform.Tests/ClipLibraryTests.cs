@@ -1,5 +1,6 @@
 using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Scenes;
+using Bandeiras.Tests.Support;
 
 namespace Bandeiras.Platform.Tests;
 
@@ -33,7 +34,7 @@ public class ClipLibraryTests
         Assert.Equal(new[] { "Som \"tick\" ainda não pronto: não tocado", "Som \"tune\" ainda não pronto: não tocado" }, h.Log.Lines);
 
         gate.Set();
-        Assert.True(SpinWait.SpinUntil(() => clips.PendingCount == 0, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => clips.PendingCount == 0, TestClock.Patience));
         Assert.False(clips.Get(Tick).IsReady); // finished on a worker, but handed over only at a frame
         h.Step();
         Assert.True(clips.Get(Tick).IsReady && clips.Get(Tune).IsReady);
@@ -69,7 +70,7 @@ public class ClipLibraryTests
         var broken = new SoundHandle("broken", () => throw new InvalidOperationException("sem notas"));
         var h = new HeadlessRuntime(clips: log => new ClipLibrary(log, ClipSynthesis.Background));
         var clip = h.Runtime.Clips.Get(broken);
-        Assert.True(SpinWait.SpinUntil(() => h.Runtime.Clips.PendingCount == 0, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => h.Runtime.Clips.PendingCount == 0, TestClock.Patience));
         h.Runtime.Scenes.Register("S", _ => { });
         h.LoadScene("S");
         h.Step();

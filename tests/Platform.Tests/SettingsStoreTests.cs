@@ -261,6 +261,31 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void AfterAFailedWriteTheFrameFlushesTryTheDiskAgainOnlyOnceTwoSecondsHavePassed()
+    {
+        // A folder where the file should be: nothing can be written until it goes.
+        Directory.CreateDirectory(DbPath);
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        using var store = new SqliteSettingsStore(DbPath, new MemoryLog(), timeProvider: clock);
+        Assert.False(store.IsDurable);
+        Directory.Delete(DbPath);
+
+        store.SetInt("credito", 42);
+        store.Flush();
+        clock.Advance(TimeSpan.FromSeconds(2) - TimeSpan.FromMilliseconds(1));
+        store.Flush();
+        Assert.False(store.IsDurable);
+        Assert.False(File.Exists(DbPath));
+
+        clock.Advance(TimeSpan.FromMilliseconds(1));
+        store.Flush();
+        Assert.True(store.IsDurable);
+        Assert.False(store.HasPendingChanges);
+        using var other = new SqliteSettingsStore(DbPath, NullLog.Instance);
+        Assert.Equal(42, other.GetInt("credito"));
+    }
+
+    [Fact]
     public void KilledWriterLeavesEveryKeyFromTheSameBatch()
     {
         var random = new System.Random(7);

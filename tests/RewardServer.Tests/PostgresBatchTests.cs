@@ -99,7 +99,7 @@ public sealed class PostgresBatchTests
         string a = "a" + TestServer.NewKey(), b = "b" + TestServer.NewKey(), c = "c" + TestServer.NewKey();
         string neverSent = "e" + TestServer.NewKey();
         using var bDeadline = new CancellationTokenSource();
-        using var cDeadline = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        using var cDeadline = new CancellationTokenSource(TimeSpan.FromSeconds(120));
         using var neverSentDeadline = new CancellationTokenSource();
         Task<WriteOutcome> first, givesUp, stays, cancelledEarly;
 
@@ -118,7 +118,8 @@ public sealed class PostgresBatchTests
             await WaitForLockWaitAsync(schema, application);
 
             bDeadline.Cancel();
-            Task done = await Task.WhenAny(givesUp, Task.Delay(TimeSpan.FromSeconds(5)));
+            // It ends while "b" is still locked; the bound only keeps a broken store from hanging the run.
+            Task done = await Task.WhenAny(givesUp, Task.Delay(TimeSpan.FromSeconds(60)));
             Assert.Same(givesUp, done);
             await Assert.ThrowsAnyAsync<OperationCanceledException>(() => givesUp);
             Assert.False(stays.IsCompleted);
@@ -149,7 +150,8 @@ public sealed class PostgresBatchTests
     {
         string sql = "SELECT count(*) FROM pg_stat_activity WHERE wait_event_type = 'Lock' " +
             $"AND application_name = '{application}' AND datname = current_database()";
-        for (int i = 0; i < 100 && await CountAsync(schema, sql) == 0; i++)
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (DateTime.UtcNow < end && await CountAsync(schema, sql) == 0)
             await Task.Delay(50);
         Assert.Equal(1, await CountAsync(schema, sql));
     }

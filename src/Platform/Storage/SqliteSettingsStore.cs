@@ -29,7 +29,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
         "CREATE INDEX IF NOT EXISTS journal_name ON journal(name, id);";
 
     /// <summary>After a failed write, the frame flushes wait this long before trying again.</summary>
-    private const long RetryAfterMs = 2000;
+    private static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(2);
 
     private readonly ILog _log;
     private readonly Dictionary<string, ISettingKey> _keys = new(StringComparer.Ordinal);
@@ -44,13 +44,16 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     private DateTime? _restoredCopyTime;
     private bool _journalAside;
     private bool _writeFailureLogged;
-    private long _retryAt;
+    private readonly TimeProvider _time;
+    private long? _failedAt;
 
     /// <param name="path">The database file; its folder is created when missing.</param>
     /// <param name="log">Where damaged rows, moved files and failed writes are reported.</param>
     /// <param name="keys">The keys whose type and range a stored value must match to be read.</param>
-    public SqliteSettingsStore(string path, ILog log, IEnumerable<ISettingKey>? keys = null)
+    /// <param name="timeProvider">The clock of the wait before a failed write is tried again (the system's when null).</param>
+    public SqliteSettingsStore(string path, ILog log, IEnumerable<ISettingKey>? keys = null, TimeProvider? timeProvider = null)
     {
+        _time = timeProvider ?? TimeProvider.System;
         Path = path;
         _log = log;
         if (keys is not null)
@@ -81,7 +84,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     {
         base.Save();
         // An explicit save tries the disk again at once, even right after a failure.
-        _retryAt = 0;
+        _failedAt = null;
         Flush();
     }
 
@@ -89,7 +92,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     public override void Flush()
     {
         if (!HasPendingChanges || _neverWrite) return;
-        if (_retryAt != 0 && Environment.TickCount64 < _retryAt) return;
+        if (_failedAt is { } failedAt && _time.GetElapsedTime(failedAt) < RetryAfter) return;
         if (_connection is null && !TryOpenForWriting()) return;
         try
         {
@@ -97,7 +100,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
             _dirty.Clear();
             _pendingEntries.Clear();
             _writeFailureLogged = false;
-            _retryAt = 0;
+            _failedAt = null;
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -305,7 +308,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
         if (!_writeFailureLogged) _log.Write($"Falha ao gravar as configurações em {Path}: {message}; o jogo continua com os valores na memória");
         _writeFailureLogged = true;
         _problems |= SettingsProblems.NotSaved;
-        _retryAt = Environment.TickCount64 + RetryAfterMs;
+        _failedAt = _time.GetTimestamp();
     }
 
     private static void Exec(SqliteConnection conn, string sql)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Bandeiras.Desktop.Rewards;
@@ -14,17 +13,19 @@ using Bandeiras.Platform.Random;
 using Bandeiras.Platform.Storage;
 using Bandeiras.RewardServer;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Bandeiras.Desktop.Tests.Rewards;
 
 /// <summary>
 /// The lobby against our real reward server on loopback: the one the game starts inside itself, and one started
-/// apart, on SQLite in a temporary folder. The lobby runs headless with the game's own GET service.
+/// apart, on SQLite in a temporary folder. The lobby runs headless with the game's own GET service, whose time
+/// limit runs on a clock that stands still: a server slow to start on a busy machine is waited for.
 /// </summary>
 public sealed class LobbyWithRewardServerTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("bandeiras-recompensas-").FullName;
-    private readonly HttpClientGetService _http = new();
+    private readonly HttpClientGetService _http = new(timeProvider: new FakeTimeProvider());
     private readonly MemorySettingsStore _store = new();
     private readonly IDeviceIdentifier _device = new FixedDeviceIdentifier(Convert.ToHexStringLower(Guid.NewGuid().ToByteArray()));
 
@@ -211,10 +212,11 @@ public sealed class LobbyWithRewardServerTests : IDisposable
 
     private static void RunUntil(HeadlessRuntime lobby, Func<bool> condition)
     {
-        var watch = Stopwatch.StartNew();
+        // Only keeps a broken exchange from hanging the run.
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         while (!condition())
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "o servidor não respondeu: " + string.Join(" | ", lobby.Log.Lines.TakeLast(5)));
+            Assert.True(DateTime.UtcNow < end, "o servidor não respondeu: " + string.Join(" | ", lobby.Log.Lines.TakeLast(5)));
             lobby.Step(1, 1f / 60f);
             Thread.Sleep(2);
         }

@@ -5,7 +5,8 @@ namespace Bandeiras.Desktop.Tests.Startup;
 
 public sealed class ClipSynthesisSchedulerTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    // Only keeps a broken scheduler from hanging the run: a busy machine may start a worker late.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     [Fact]
     public void BeforeTheFirstFrameSynthesesRunOneAtATimeInTheOrderAskedFor()
