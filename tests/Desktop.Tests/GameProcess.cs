@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Bandeiras.Desktop.Tests;
@@ -57,6 +58,13 @@ internal sealed class GameProcess : IDisposable
         _process.WaitForExit();
     }
 
+    /// <summary>Stops the game where it is (SIGSTOP): its clock and frames stand still, its window keeps the last
+    /// frame shown, until <see cref="Thaw"/>. For catching a state that lasts a moment of game time.</summary>
+    public void Freeze() => Signal(SigStop);
+
+    /// <summary>Lets a frozen game run on (SIGCONT).</summary>
+    public void Thaw() => Signal(SigCont);
+
     public int WaitForExit(TimeSpan timeout)
     {
         if (!_process.WaitForExit(timeout))
@@ -83,6 +91,29 @@ internal sealed class GameProcess : IDisposable
         throw new TimeoutException($"O registro não mostrou \"{text}\".\nstdout:\n{Stdout}\nstderr:\n{Stderr}");
     }
 
+    /// <summary>Waits until the game's log in <paramref name="dataDir"/> holds <paramref name="text"/> at least
+    /// <paramref name="count"/> times.</summary>
+    public void WaitForLogCount(string dataDir, string text, int count, TimeSpan timeout)
+    {
+        string log = Path.Combine(dataDir, "bandeiras.log");
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (File.Exists(log) && CountOf(ReadShared(log), text) >= count) return;
+            if (_process.HasExited) break;
+            Thread.Sleep(50);
+        }
+        Kill();
+        throw new TimeoutException($"O registro não mostrou \"{text}\" {count} vezes.\nstdout:\n{Stdout}\nstderr:\n{Stderr}");
+    }
+
+    private static int CountOf(string text, string part)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
     public void Dispose()
     {
         Kill();
@@ -95,6 +126,18 @@ internal sealed class GameProcess : IDisposable
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }
+
+    private const int SigCont = 18, SigStop = 19;
+
+    private void Signal(int signal)
+    {
+        if (!OperatingSystem.IsLinux()) throw new PlatformNotSupportedException("O jogo só é parado e retomado no Linux.");
+        if (_process.HasExited) return;
+        Assert.True(SendSignal(_process.Id, signal) == 0, $"sinal {signal} não entregue ao jogo: erro {Marshal.GetLastPInvokeError()}");
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
 
     private void Kill()
     {

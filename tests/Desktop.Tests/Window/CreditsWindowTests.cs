@@ -39,64 +39,55 @@ public sealed class CreditsWindowTests : IDisposable
         var xdo = new Xdo(display);
         string window = xdo.FindGameWindow();
 
-        game.WaitForLog(Data, "WWW Ok!: OK#", TimeSpan.FromSeconds(30));
+        game.WaitForLog(Data, "WWW Ok!: OK#", TimeSpan.FromSeconds(60));
+        // Captured with the game frozen, so that the count-up cannot pass between two slow captures.
         var seen = new List<string>();
-        string shot = Path.Combine(_dir, "chuva.png");
-        var end = DateTime.UtcNow + TimeSpan.FromSeconds(3.5);
-        while (DateTime.UtcNow < end)
+        ScreenWait.Caught(game, xdo, window, Path.Combine(_dir, "chuva.png"), shot =>
         {
-            xdo.Capture(window, shot);
             // The welcome message's dimming layer lies over the counter.
-            seen.Add(LobbyCounter.Read(PngImage.Load(shot), brightness: 0.3f));
-        }
+            seen.Add(LobbyCounter.Read(shot, brightness: 0.3f));
+            return seen[^1] == "500";
+        }, "o contador em 500");
         Assert.Contains(seen, s => int.TryParse(s, out int n) && n > 0 && n < 500);
-        Assert.Equal("500", seen[^1]);
 
         // The welcome message, then the daily prize offered behind it: Esc closes each.
-        xdo.Key(window, "Escape");
-        Thread.Sleep(1500);
-        xdo.Key(window, "Escape");
-        Thread.Sleep(1500);
-        string lobby = Path.Combine(_dir, "lobby.png");
-        xdo.Capture(window, lobby);
-        Assert.True(IsLobby(PngImage.Load(lobby)), "a lista de jogos, sem diálogo");
-        Assert.Equal("500", LobbyCounter.Read(PngImage.Load(lobby)));
+        game.WaitForLogCount(Data, "WWW Ok!: ", 2, TimeSpan.FromSeconds(60));
+        var lobby = ScreenWait.DismissLobbyDialogs(xdo, window, Path.Combine(_dir, "lobby.png"));
+        Assert.Equal("500", LobbyCounter.Read(lobby));
 
         xdo.ClickWorld(window, LobbyPositions.Of(LobbyScene.CardName(LobbyGames.Bandeiras)));
-        Thread.Sleep(1500);
-        xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.HelpCloseButtonName));
-        Thread.Sleep(400);
-        xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.PlusAllButtonName));
-        Thread.Sleep(200);
-        xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.StartButtonName));
-        // Once the light has stopped: a win waits on the bonus counter and is collected (a second press pays the
-        // rest at once); then the menu button goes back.
         string back = Path.Combine(_dir, "volta.png");
+        ScreenWait.Until(xdo, window, back, BoardLooks.IsHelp, "a ajuda do tabuleiro");
+        xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.HelpCloseButtonName));
+        ScreenWait.Until(xdo, window, back, BoardLooks.IsRing, "o tabuleiro sem a ajuda");
+        xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.PlusAllButtonName));
+        ScreenWait.Until(xdo, window, back, shot => SevenSegmentReader.Read(shot, BoardGeometry.Position("Text1"), 2, 0.3f) == "01",
+            "a aposta de 1 crédito em cada bandeira");
+        xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.StartButtonName));
+        // Once the light has stopped, a win waits on the bonus counter: COLETAR starts its count, once. The menu
+        // button, which answers only once the round is over, pays what is left and goes back. No second press of
+        // the start button: after the count it would be a new round.
         var bonus = BoardGeometry.Position("textBonus");
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        bool collected = false;
+        var deadline = DateTime.UtcNow + ScreenWait.Patience;
         do
         {
-            Thread.Sleep(1000);
+            Thread.Sleep(500);
             xdo.Capture(window, back);
-            if (int.TryParse(SevenSegmentReader.Read(PngImage.Load(back), bonus, 7, 0.42f), out int win) && win > 0)
+            if (!collected && int.TryParse(SevenSegmentReader.Read(PngImage.Load(back), bonus, 7, 0.42f), out int win) && win > 0)
             {
                 xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.StartButtonName));
-                Thread.Sleep(200);
-                xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.StartButtonName));
-                Thread.Sleep(1000);
+                collected = true;
+                Thread.Sleep(500);
             }
             xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.MenuButtonName));
             Thread.Sleep(300);
             xdo.Capture(window, back);
-        } while (!IsLobbyUnderADialog(PngImage.Load(back)) && !IsLobby(PngImage.Load(back)) && DateTime.UtcNow < deadline);
+        } while (!LobbyLooks.IsUnderADialog(PngImage.Load(back)) && !LobbyLooks.IsClear(PngImage.Load(back)) && DateTime.UtcNow < deadline);
 
         // Back in the lobby, its welcome requests offer the daily prize again: closed, the counter shows.
-        Thread.Sleep(2500);
-        xdo.Key(window, "Escape");
-        Thread.Sleep(1500);
-        xdo.Capture(window, back);
-        var again = PngImage.Load(back);
-        Assert.True(IsLobby(again), "de volta à lista de jogos");
+        game.WaitForLogCount(Data, "WWW Ok!: ", 4, TimeSpan.FromSeconds(60));
+        var again = ScreenWait.DismissLobbyDialogs(xdo, window, back);
         string shown = LobbyCounter.Read(again);
         WindowCloser.Close(display, window);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
@@ -108,17 +99,5 @@ public sealed class CreditsWindowTests : IDisposable
         Assert.Contains("Servidor de recompensas embutido ouvindo em http://127.0.0.1:", log);
         Assert.Contains("Servidor de recompensas embutido parado", log);
         Assert.DoesNotContain("Erro:", log);
-    }
-
-    private static bool IsLobby(PngImage shot)
-    {
-        var button = shot.Mean(0.6f, 2.3f, 2.3f, 2.55f);
-        return button.Y > button.X + 40 && button.Y > button.Z + 40;
-    }
-
-    private static bool IsLobbyUnderADialog(PngImage shot)
-    {
-        var button = shot.Mean(0.6f, 2.3f, 2.3f, 2.55f);
-        return button.Y > button.X + 12 && button.Y > button.Z + 12;
     }
 }

@@ -55,56 +55,50 @@ public sealed partial class ShopWindowTests : IDisposable
         game.WaitForLog(Data, "Primeiro quadro desenhado", Startup);
         var xdo = new Xdo(display);
         string window = xdo.FindGameWindow();
-        // The welcome, its coins, then its message and the daily prize behind it: Esc closes each.
-        game.WaitForLog(Data, "WWW Ok!: OK#", TimeSpan.FromSeconds(30));
-        game.WaitForLog(Data, "OnInitialized: PASS", TimeSpan.FromSeconds(10));
-        Thread.Sleep(3500);
-        xdo.Key(window, "Escape");
-        Thread.Sleep(1500);
-        xdo.Key(window, "Escape");
-        Thread.Sleep(1500);
+        // The welcome, its coins, then its message and the daily prize behind it: Esc closes each, once both
+        // welcome answers have come.
+        game.WaitForLog(Data, "WWW Ok!: OK#", TimeSpan.FromSeconds(60));
+        game.WaitForLog(Data, "WWW Ok!: NO#", TimeSpan.FromSeconds(60));
+        game.WaitForLog(Data, "OnInitialized: PASS", TimeSpan.FromSeconds(60));
+        var lobby = ScreenWait.DismissLobbyDialogs(xdo, window, Path.Combine(_dir, "saguao.png"));
         var (before, deliveredBefore) = Stored();
         Assert.Empty(deliveredBefore);
 
         xdo.ClickWorld(window, creditsButton);
-        Thread.Sleep(1500);
+        var panel = OpenPanel(xdo, window, lobby, packTile, "painel.png");
         xdo.ClickWorld(window, packTile);
-        Thread.Sleep(800);
-        var sheet = Capture(xdo, window, "folha.png");
-        Assert.True(IsGreen(sheet, comprar), $"o botão Comprar da folha de compra, visto {sheet.Around(comprar)}");
-        Assert.True(IsRed(sheet, cancelar), $"o botão Cancelar da folha de compra, visto {sheet.Around(cancelar)}");
+        var sheet = ScreenWait.Until(xdo, window, Path.Combine(_dir, "folha.png"), shot => IsGreen(shot, comprar) && IsRed(shot, cancelar),
+            "a folha de compra com Comprar e Cancelar");
 
         xdo.ClickWorld(window, comprar);
         // The answers give way to the processing line while the purchase goes through.
-        var processing = CaptureWhen(xdo, window, "processando.png", shot => !IsGreen(shot, comprar), TimeSpan.FromSeconds(1));
+        var processing = ScreenWait.Caught(game, xdo, window, Path.Combine(_dir, "processando.png"), shot => !IsGreen(shot, comprar),
+            "a folha sem o botão Comprar");
         Assert.False(IsGreen(processing, comprar) || IsRed(processing, cancelar), "a folha deveria mostrar a compra em processamento");
         Assert.True(processing.Difference(sheet, -1.5f, 0.3f, 1.5f, 0.7f) < 4, "a folha continua com o pacote enquanto processa");
-        game.WaitForLog(Data, "Purchasing product asychronously: 'creditos_3'", TimeSpan.FromSeconds(5));
-        string id = WaitForMatch(ConfirmedLine(), TimeSpan.FromSeconds(5));
-        game.WaitForLog(Data, $"Loja: transação {id} concluída", TimeSpan.FromSeconds(10));
-        Thread.Sleep(1500);
-        var message = Capture(xdo, window, "mensagem.png");
-        Assert.True(IsGreen(message, ok), $"a mensagem da compra com o seu OK, visto {message.Around(ok)}");
+        game.WaitForLog(Data, "Purchasing product asychronously: 'creditos_3'", TimeSpan.FromSeconds(60));
+        string id = WaitForMatch(ConfirmedLine(), TimeSpan.FromSeconds(60));
+        game.WaitForLog(Data, $"Loja: transação {id} concluída", TimeSpan.FromSeconds(60));
+        ScreenWait.Until(xdo, window, Path.Combine(_dir, "mensagem.png"), shot => IsGreen(shot, ok), "a mensagem da compra com o seu OK");
         var (after, deliveredAfter) = Stored();
         Assert.Equal(before + pack.Credits, after);
         Assert.Equal(new[] { id }, deliveredAfter);
 
         // OK, then a second pack: its sheet, "Cancelar", and no failure message.
         xdo.ClickWorld(window, ok);
-        Thread.Sleep(1500);
+        lobby = ScreenWait.DismissLobbyDialogs(xdo, window, Path.Combine(_dir, "sem-mensagem.png"));
         // The pack has flown into the counter as coins, which end on the new balance.
-        Assert.Equal(after.ToString(CultureInfo.InvariantCulture), LobbyCounter.Read(Capture(xdo, window, "contador.png")));
+        ScreenWait.Until(xdo, window, Path.Combine(_dir, "contador.png"), shot => LobbyCounter.Read(shot) == after.ToString(CultureInfo.InvariantCulture),
+            $"o contador em {after}");
         xdo.ClickWorld(window, creditsButton);
-        Thread.Sleep(1500);
-        var panel = Capture(xdo, window, "painel.png");
+        panel = OpenPanel(xdo, window, lobby, otherTile, "painel.png");
         xdo.ClickWorld(window, otherTile);
-        Thread.Sleep(800);
-        Assert.True(IsRed(Capture(xdo, window, "folha2.png"), cancelar), "a folha de compra do segundo pacote");
+        ScreenWait.Until(xdo, window, Path.Combine(_dir, "folha2.png"), shot => IsRed(shot, cancelar), "a folha de compra do segundo pacote");
         xdo.ClickWorld(window, cancelar);
-        game.WaitForLog(Data, "OnPurchaseFailed: FAIL. Product: 'creditos_1', PurchaseFailureReason: Cancelled", TimeSpan.FromSeconds(5));
-        Thread.Sleep(1500);
+        game.WaitForLog(Data, "OnPurchaseFailed: FAIL. Product: 'creditos_1', PurchaseFailureReason: Cancelled", TimeSpan.FromSeconds(60));
         // Cancelled by the player: no failure message; the shop's panel stays as it was before the sheet.
-        var cancelled = Capture(xdo, window, "cancelada.png");
+        var cancelled = ScreenWait.Settled(xdo, window, Path.Combine(_dir, "cancelada.png"), (-2.8f, -4f, 2.8f, 4f),
+            shot => !IsRed(shot, cancelar), "o painel sem a folha de compra");
         Assert.True(cancelled.Difference(panel, ok.X - 1f, ok.Y - 0.3f, ok.X + 1f, ok.Y + 0.3f) < 12f, "nenhuma mensagem de falha depois de cancelar");
         Assert.True(cancelled.Difference(panel, otherTile.X - 0.5f, otherTile.Y - 0.3f, otherTile.X + 0.5f, otherTile.Y + 0.3f) < 12f, "o painel da loja continua aberto");
         AssertStored(after, id);
@@ -166,20 +160,13 @@ public sealed partial class ShopWindowTests : IDisposable
         }
     }
 
-    private PngImage Capture(Xdo xdo, string window, string name)
+    /// <summary>Waits for the free-credits panel, clicked open over the lobby as it was in <paramref name="lobby"/>,
+    /// to come to rest with the pack's tile in sight; the capture at rest.</summary>
+    private PngImage OpenPanel(Xdo xdo, string window, PngImage lobby, Vector2 tile, string name)
     {
-        string path = Path.Combine(_dir, name);
-        xdo.Capture(window, path);
-        return PngImage.Load(path);
-    }
-
-    /// <summary>Captures until the picture passes the test or the time is up; the last capture either way.</summary>
-    private PngImage CaptureWhen(Xdo xdo, string window, string name, Func<PngImage, bool> test, TimeSpan timeout)
-    {
-        var deadline = DateTime.UtcNow + timeout;
-        var shot = Capture(xdo, window, name);
-        while (!test(shot) && DateTime.UtcNow < deadline) shot = Capture(xdo, window, name);
-        return shot;
+        var region = (tile.X - 0.5f, tile.Y - 0.3f, tile.X + 0.5f, tile.Y + 0.3f);
+        return ScreenWait.Settled(xdo, window, Path.Combine(_dir, name), region,
+            shot => shot.Difference(lobby, region.Item1, region.Item2, region.Item3, region.Item4) > 20, "o painel de créditos grátis");
     }
 
     private static bool IsGreen(PngImage shot, Vector2 at)

@@ -30,7 +30,8 @@ public sealed class VirtualDisplay : IDisposable
             server.BeginErrorReadLine();
             server.OutputDataReceived += static (_, _) => { };
             server.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
+            // A server slow to start on a busy machine is waited for.
+            var deadline = DateTime.UtcNow.AddSeconds(60);
             while (DateTime.UtcNow < deadline && !server.HasExited && !Answers(number)) Thread.Sleep(50);
             if (!server.HasExited && Answers(number))
             {
