@@ -172,8 +172,9 @@ public sealed class AdvertTests
         h.Step(2);
         h.Runtime.Scenes.LoadScene(GameScenes.Lobby);
 
-        // The lobby gets connected and the campaign requests reach the server, which keeps them waiting.
-        StepUntil(h, () => h.Get<painelScript>("PainelLobby").conected &&
+        // Both welcome answers are handled and the campaign requests reach the server, which keeps them waiting:
+        // only they are still running when the clock passes the limit.
+        StepUntil(h, () => h.Log.Lines.Count(l => l.StartsWith("WWW Ok!: ", StringComparison.Ordinal)) >= 2 &&
             server.Requests.Count(r => r.StartsWith(HouseAdvertService.CampaignsPath, StringComparison.Ordinal)) >= 2);
         h.RunFor(InterstitialOnReturn.ShowWindow + 1f);
         Assert.False(h.IsShown(LobbyScene.BannerName));
