@@ -58,7 +58,7 @@ public sealed partial class ShopWindowTests : IDisposable
         // The welcome, its coins, then its message and the daily prize behind it: Esc closes each, once both
         // welcome answers have come.
         game.WaitForLog(Data, "WWW Ok!: OK#", TimeSpan.FromSeconds(60));
-        game.WaitForLog(Data, "WWW Ok!: NO#", TimeSpan.FromSeconds(60));
+        game.WaitForLogCount(Data, "WWW Ok!: ", 2, TimeSpan.FromSeconds(60));
         game.WaitForLog(Data, "OnInitialized: PASS", TimeSpan.FromSeconds(60));
         var lobby = ScreenWait.DismissLobbyDialogs(xdo, window, Path.Combine(_dir, "saguao.png"));
         var (before, deliveredBefore) = Stored();
