@@ -32,9 +32,8 @@ public sealed class SaveController : BehaviourComponent
 
     protected override void OnFirstFrame()
     {
-        gameController = Runtime.Scenes.Find("MainControllers")!.GetComponent<GameController>()!;
         Load();
     }
 
-    protected override void DeclareLookups(SceneLookups lookups) => lookups.Require<GameController>("MainControllers");
+    protected override void DeclareLookups(SceneLookups lookups) => lookups.Require<GameController>("MainControllers", found => gameController = found);
 }

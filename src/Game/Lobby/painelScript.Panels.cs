@@ -22,6 +22,9 @@ public sealed partial class painelScript
     private readonly Dictionary<SceneObject, Button> _closeButtons = new();
     private DialogPresenter _presenter = null!;
     private SceneObject _help = null!;
+    private Button _creditsClose = null!;
+    private Button _dialogClose = null!;
+    private Button _rewardClose = null!;
 
     public void ShowObterCreditos() => StartSequence(fadeIn(ObterCreditos, 1f), nameof(fadeIn));
 
@@ -91,19 +94,17 @@ public sealed partial class painelScript
 
     private void DeclarePanelLookups(SceneLookups lookups)
     {
-        lookups.Require<Button>(CreditsCloseName);
-        lookups.Require<Button>(DialogCloseName);
-        lookups.Require<Button>(RewardCloseName);
-        lookups.Require(HelpPageName);
+        lookups.Require<Button>(CreditsCloseName, found => _creditsClose = found);
+        lookups.Require<Button>(DialogCloseName, found => _dialogClose = found);
+        lookups.Require<Button>(RewardCloseName, found => _rewardClose = found);
+        lookups.Require(HelpPageName, found => _help = found);
     }
 
     private void FindPanelParts()
     {
         _presenter = new DialogPresenter(fadeCanvas, PanelRest, PanelAway, hideWhenAway: true);
-        var scenes = Runtime.Scenes;
-        _closeButtons[ObterCreditos] = scenes.Find(CreditsCloseName)!.GetComponent<Button>()!;
-        _closeButtons[pgtScreen] = scenes.Find(DialogCloseName)!.GetComponent<Button>()!;
-        _closeButtons[RecompensaDiaria] = scenes.Find(RewardCloseName)!.GetComponent<Button>()!;
-        _help = scenes.Find(HelpPageName)!;
+        _closeButtons[ObterCreditos] = _creditsClose;
+        _closeButtons[pgtScreen] = _dialogClose;
+        _closeButtons[RecompensaDiaria] = _rewardClose;
     }
 }

@@ -65,15 +65,8 @@ public sealed partial class painelScript
 
     private void DeclareServiceLookups(SceneLookups lookups)
     {
-        lookups.Require<Button>(DailyButtonName);
+        lookups.Require<Button>(DailyButtonName, found => _dailyButton = found);
         lookups.Require<Button>(ClaimFrameName);
-        lookups.Require<Button>(CollectRewardButtonName);
-    }
-
-    private void FindServiceControls()
-    {
-        var scenes = Runtime.Scenes;
-        _dailyButton = scenes.Find(DailyButtonName)!.GetComponent<Button>()!;
-        _collectButton = scenes.Find(CollectRewardButtonName)!.GetComponent<Button>()!;
+        lookups.Require<Button>(CollectRewardButtonName, found => _collectButton = found);
     }
 }

@@ -124,18 +124,13 @@ public sealed partial class painelScript : IStoreListener
 
     private void DeclareShopLookups(SceneLookups lookups)
     {
-        foreach (var pack in CreditPacks.All) lookups.Require<Button>(PackButtonName(pack));
+        foreach (var pack in CreditPacks.All) lookups.Require<Button>(PackButtonName(pack), _packButtons.Add);
     }
 
     /// <summary>The pack controls stay dimmed until the store is ready: before that a press could buy nothing.</summary>
     private void FindShopControls()
     {
-        foreach (var pack in CreditPacks.All)
-        {
-            var button = Runtime.Scenes.Find(PackButtonName(pack))!.GetComponent<Button>()!;
-            button.Interactable = IsInitialized();
-            _packButtons.Add(button);
-        }
+        foreach (var button in _packButtons) button.Interactable = IsInitialized();
         _shopLine = Runtime.Scenes.Find(ShopLineName)?.GetComponent<TextLabel>();
         if (_shopLine is not null && _shopClosed is not null) _shopLine.Text = _shopClosed;
     }

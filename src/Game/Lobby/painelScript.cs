@@ -65,19 +65,19 @@ public sealed partial class painelScript : BehaviourComponent
 
     protected override void DeclareLookups(SceneLookups lookups)
     {
-        lookups.Require("frameTime");
-        lookups.Require<Sprite>("nivel");
-        lookups.Require("pgtc");
-        lookups.Require<TextLabel>("texto");
-        lookups.Require<TextLabel>("pgt_Credito");
-        lookups.Require("ObterCreditos");
-        lookups.Require<AlphaGroup>("fadeCanvas");
-        lookups.Require("RecompensaDiaria");
-        lookups.Require("destaque");
-        lookups.Require<TextLabel>("txtGanho");
-        lookups.Require<TextLabel>("txtTempo");
-        lookups.Require<TextLabel>("txtScore");
-        lookups.Require<TextLabel>("txtLevel");
+        lookups.Require("frameTime", found => btColetar = found);
+        lookups.Require<Sprite>("nivel", found => (nivel, _nivelSprite) = (found.SceneObject, found));
+        lookups.Require("pgtc", found => pgtScreen = found);
+        lookups.Require<TextLabel>("texto", found => texto = found);
+        lookups.Require<TextLabel>("pgt_Credito", found => pgtCredito = found);
+        lookups.Require("ObterCreditos", found => ObterCreditos = found);
+        lookups.Require<AlphaGroup>("fadeCanvas", found => fadeCanvas = found.SceneObject);
+        lookups.Require("RecompensaDiaria", found => RecompensaDiaria = found);
+        lookups.Require("destaque", found => Destaque = found);
+        lookups.Require<TextLabel>("txtGanho", found => txtGanho = found);
+        lookups.Require<TextLabel>("txtTempo", found => txtTempo = found);
+        lookups.Require<TextLabel>("txtScore", found => txtScore = found);
+        lookups.Require<TextLabel>("txtLevel", found => txtLevel = found);
         DeclarePanelLookups(lookups);
         DeclareServiceLookups(lookups);
         DeclareShopLookups(lookups);
@@ -85,30 +85,14 @@ public sealed partial class painelScript : BehaviourComponent
 
     protected override void OnCreated()
     {
-        var scenes = Runtime.Scenes;
-        btColetar = scenes.Find("frameTime")!;
         btColetar.SetActive(false);
-        nivel = scenes.Find("nivel")!;
-        _nivelSprite = nivel.GetComponent<Sprite>()!;
         GiveBackOwedSpin();
         lastClaimedTimeStr = Runtime.Settings.Get(GameSettings.LastRewardTime);
         credito = Runtime.Settings.Get(GameSettings.Credito);
         Runtime.Screen.SleepTimeout = SleepTimeout.NeverSleep;
         RequestBanner();
         if (m_StoreController is null) InitializePurchasing();
-        pgtScreen = scenes.Find("pgtc")!;
-        texto = scenes.Find("texto")!.GetComponent<TextLabel>()!;
-        pgtCredito = scenes.Find("pgt_Credito")!.GetComponent<TextLabel>()!;
-        ObterCreditos = scenes.Find("ObterCreditos")!;
-        fadeCanvas = scenes.Find("fadeCanvas")!;
-        RecompensaDiaria = scenes.Find("RecompensaDiaria")!;
-        Destaque = scenes.Find("destaque")!;
-        txtGanho = scenes.Find("txtGanho")!.GetComponent<TextLabel>()!;
-        txtTempo = scenes.Find("txtTempo")!.GetComponent<TextLabel>()!;
-        txtScore = scenes.Find("txtScore")!.GetComponent<TextLabel>()!;
-        txtLevel = scenes.Find("txtLevel")!.GetComponent<TextLabel>()!;
         FindPanelParts();
-        FindServiceControls();
         FindShopControls();
     }
 

@@ -30,13 +30,12 @@ public sealed class MenuScript : BehaviourComponent
     /// <summary>The live wheel's component, or null.</summary>
     public spin? Wheel => WheelShown ? clone!.GetComponent<spin>() : null;
 
-    protected override void DeclareLookups(SceneLookups lookups) => lookups.Require<TextLabel>("txtGanho");
+    protected override void DeclareLookups(SceneLookups lookups) => lookups.Require<TextLabel>("txtGanho", found => txtGanho = found);
 
     protected override void OnCreated()
     {
         var screen = Runtime.Screen;
         screen.SetResolution(screen.Width, screen.Width * 800 / 480, true);
-        txtGanho = Runtime.Scenes.Find("txtGanho")!.GetComponent<TextLabel>()!;
     }
 
     protected override void OnFirstFrame()

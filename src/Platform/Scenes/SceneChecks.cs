@@ -15,12 +15,14 @@ internal static class SceneChecks
         var lookups = new SceneLookups();
         foreach (var root in scene.RootList) Declare(root, lookups);
         var missing = new List<string>();
+        var deliveries = new List<(Action<SceneObject> Deliver, SceneObject Found)>();
         foreach (var lookup in lookups.All)
         {
             var found = scenes.Find(lookup.Name);
             if (found is null) missing.Add($"\"{lookup.Name}\" ({lookup.Asker})");
             else if (lookup.Component is { } type && !HasComponent(found, type))
                 missing.Add($"\"{lookup.Name}\" com {type.Name} ({lookup.Asker})");
+            else if (lookup.Deliver is { } deliver) deliveries.Add((deliver, found));
         }
         foreach (var binding in scene.KeyBindings)
         {
@@ -28,6 +30,9 @@ internal static class SceneChecks
             if (found is null || found.GetComponent<Button>() is null && found.GetComponent<TapArea>() is null)
                 missing.Add($"\"{binding.ObjectName}\" com um botão ou área de toque (tecla {binding.Key})");
         }
+        // Handed over only when the scene will load: a failed load's components never see its objects.
+        if (missing.Count == 0)
+            foreach (var (deliver, found) in deliveries) deliver(found);
         return missing;
     }
 

@@ -10,15 +10,36 @@ public sealed class SceneLookups
     private string _asker = "";
 
     /// <summary>The object named <paramref name="name"/> must exist, in the scene or among the survivors.</summary>
-    public void Require(string name) => _lookups.Add(new Lookup(name, null, _asker));
+    public void Require(string name) => _lookups.Add(new Lookup(name, null, _asker, null));
 
     /// <summary>The object named <paramref name="name"/> must exist and carry a <typeparamref name="T"/>.</summary>
-    public void Require<T>(string name) where T : class => _lookups.Add(new Lookup(name, typeof(T), _asker));
+    public void Require<T>(string name) where T : class => _lookups.Add(new Lookup(name, typeof(T), _asker, null));
+
+    /// <summary>
+    /// The object named <paramref name="name"/> must exist; once every lookup of the scene has resolved, and before
+    /// any of its components hears a notice, it is handed to <paramref name="deliver"/>, so that nothing looks the
+    /// name up again.
+    /// </summary>
+    public void Require(string name, Action<SceneObject> deliver)
+    {
+        ArgumentNullException.ThrowIfNull(deliver);
+        _lookups.Add(new Lookup(name, null, _asker, deliver));
+    }
+
+    /// <summary>
+    /// The object named <paramref name="name"/> must exist and carry a <typeparamref name="T"/>, which is handed to
+    /// <paramref name="deliver"/> once every lookup of the scene has resolved and before any notice.
+    /// </summary>
+    public void Require<T>(string name, Action<T> deliver) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(deliver);
+        _lookups.Add(new Lookup(name, typeof(T), _asker, found => deliver(found.GetComponent<T>()!)));
+    }
 
     internal IReadOnlyList<Lookup> All => _lookups;
 
     /// <summary>Who the following lookups are declared for, as the failure message names it.</summary>
     internal void DeclaringFor(string asker) => _asker = asker;
 
-    internal readonly record struct Lookup(string Name, Type? Component, string Asker);
+    internal readonly record struct Lookup(string Name, Type? Component, string Asker, Action<SceneObject>? Deliver);
 }
