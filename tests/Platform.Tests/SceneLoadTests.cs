@@ -81,6 +81,48 @@ public class SceneLoadTests
         Assert.True(h.IsShown("Typo2"));
     }
 
+    [Fact]
+    public void A_declared_lookup_hands_its_object_and_component_over_before_the_first_notice_and_only_to_a_scene_that_loads()
+    {
+        var h = new HeadlessRuntime();
+        var holder = new TakesDelivery("Score", "Lamp");
+        h.Runtime.Scenes.Register("Whole", b =>
+        {
+            b.Create("Controller").AddComponent(holder);
+            b.Create("Score").AddComponent(new TextLabel("0"));
+            b.Create("Lamp", active: false);
+        });
+        var broken = new TakesDelivery("Score", "Lamp");
+        h.Runtime.Scenes.Register("Broken", b =>
+        {
+            b.Create("Controller").AddComponent(broken);
+            b.Create("Score").AddComponent(new TextLabel("0"));
+        });
+
+        Assert.Throws<SceneLoadException>(() => h.LoadScene("Broken"));
+        Assert.Equal((null, null), (broken.Score, broken.Lamp));
+
+        h.LoadScene("Whole");
+        Assert.Same(h.Find("Score").GetComponent<TextLabel>(), holder.Score);
+        Assert.Same(h.Find("Lamp"), holder.Lamp);
+        Assert.Equal(new[] { "created with both" }, holder.Journal);
+    }
+
+    private sealed class TakesDelivery(string label, string lamp) : BehaviourComponent
+    {
+        public TextLabel? Score;
+        public SceneObject? Lamp;
+        public List<string> Journal { get; } = new();
+
+        protected override void DeclareLookups(SceneLookups lookups)
+        {
+            lookups.Require<TextLabel>(label, found => Score = found);
+            lookups.Require(lamp, found => Lamp = found);
+        }
+
+        protected override void OnCreated() => Journal.Add(Score is not null && Lamp is not null ? "created with both" : "created without");
+    }
+
     private class LooksUp(List<string> journal, params string[] names) : BehaviourComponent
     {
         protected override void DeclareLookups(SceneLookups lookups)
