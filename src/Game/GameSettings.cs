@@ -35,6 +35,12 @@ public static class GameSettings
     /// <summary>The latest server time the lobby has seen ("O" form): a server time far behind it is not believed.</summary>
     public static readonly SettingKey<string> UltimaHoraServidor = new("ULTIMA_HORA_SERVIDOR", "");
 
+    /// <summary>The highest level whose reaching the player was shown.</summary>
+    public static readonly SettingKey<int> NivelCelebrado = new("NIVEL_CELEBRADO", 1) { Min = 1 };
+
+    /// <summary>The highest level whose games were shown unlocking in the lobby.</summary>
+    public static readonly SettingKey<int> NivelLiberado = new("NIVEL_LIBERADO", 1) { Min = 1 };
+
     /// <summary>The step of the daily streak collected last, 1 to 5; 0 before the first.</summary>
     public static readonly SettingKey<int> LastReward = new("LAST_REWARD", 0) { Min = 0, Max = 5 };
 
@@ -121,6 +127,6 @@ public static class GameSettings
             VolumeEfeitos, VolumeMusica, TelaCheia, Turbo, Lembrete, Anuncios,
             AutoRodadas, AutoPerda, AutoPremio, AutoEspecial,
             EstatRodadas, EstatApostado, EstatGanho, EstatMaiorPremio,
-            DeliveredPurchases, BoasVindas, UltimaHoraServidor, PendingWelcomeRequest, PendingDailyRequest, OwedSpin,
+            DeliveredPurchases, BoasVindas, UltimaHoraServidor, NivelCelebrado, NivelLiberado, PendingWelcomeRequest, PendingDailyRequest, OwedSpin,
         };
 }

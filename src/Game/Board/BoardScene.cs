@@ -105,6 +105,9 @@ public static partial class BoardScene
         BuildDialog(b, gc);
         BindKeys(b);
         BuildPages(b, gc, controls, autoPlay);
+        var sheet = autoPlay.SceneObject;
+        LevelUpLayout.Build(b, RingCentreY, () => gc.popUp.ActiveSelf || gc.botoesTabela.ActiveSelf || gc.fade.ActiveSelf
+            || (sheet.GetComponent<AutoPlaySheet>()?.IsOpen ?? false), clip => gc.audioController.PlaySound(clip));
     }
 
     /// <summary>World centre of a ring tile.</summary>

@@ -3,6 +3,7 @@ using Bandeiras.Game.Effects;
 using Bandeiras.Game.Kit;
 using Bandeiras.Game.Kit.Art;
 using Bandeiras.Game.Kit.Sound;
+using Bandeiras.Game.Lobby.Adverts;
 using Bandeiras.Game.Lobby.Art;
 using Bandeiras.Game.Progression;
 using Bandeiras.Game.Wheel;
@@ -79,10 +80,17 @@ public static partial class LobbyScene
         var coins = BuildWheelAndCoins(b, panel, host);
         panel.gainCoinsFX = coins;
         BuildHelp(b, panel);
-        BuildInterstitial(b, panel, list);
+        var interstitial = BuildInterstitial(b, panel, list);
         BuildInterstitialControl(b, panel, host, sheet);
         BindKeys(b);
         BuildPages(b, extras);
+        SceneObject? help = null;
+        LevelUpLayout.Build(b, -0.35f,
+            () => panel.AwaitingServer || panel.OpenDialog is not null || panel.WaitingDialog is not null || panel.fadeCanvas.ActiveSelf || host.WheelShown
+                || sheet.IsOpen || interstitial.IsOpen || coins.IsRunning || panel.CreditsToFly > 0
+                || (help ??= panel.Runtime.Scenes.Find(painelScript.HelpPageName)) is { ActiveSelf: true },
+            clip => AudioManager.Instance?.Play(clip),
+            LobbyGames.All.Select(g => new LevelUpCelebration.UnlockEntry(g.Title, g.LevelToUnlock, g == LobbyGames.CopaDourada)).ToList());
     }
 
     /// <summary>The wheel above the dialogs, and the coins above the wheel, which they leave from.</summary>
