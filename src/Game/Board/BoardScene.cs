@@ -106,7 +106,8 @@ public static partial class BoardScene
         BindKeys(b);
         BuildPages(b, gc, controls, autoPlay);
         var sheet = autoPlay.SceneObject;
-        LevelUpLayout.Build(b, RingCentreY, () => gc.popUp.ActiveSelf || gc.botoesTabela.ActiveSelf || gc.fade.ActiveSelf
+        // After the round that reached it, once the round is stored: not in the middle of the chase.
+        LevelUpLayout.Build(b, RingCentreY, () => !gc.IsBetweenRounds || gc.popUp.ActiveSelf || gc.botoesTabela.ActiveSelf || gc.fade.ActiveSelf
             || (sheet.GetComponent<AutoPlaySheet>()?.IsOpen ?? false), clip => gc.audioController.PlaySound(clip));
     }
 

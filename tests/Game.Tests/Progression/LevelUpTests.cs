@@ -47,6 +47,7 @@ public class LevelUpTests
         board.Gc.CallStartGame();
         board.H.RunUntil(() => Shown(board.H), 60f, BoardFixture.Tick);
 
+        Assert.True(board.Gc.IsBetweenRounds); // not in the middle of the chase: after the round, once it is stored
         Assert.Equal("NOVO NÍVEL!", board.H.Text("TituloNivel"));
         Assert.Equal("2", board.H.Text("NumeroNivel"));
         Assert.Equal("Você chegou ao nível 2", board.H.Text("TextoNivel"));
