@@ -17,18 +17,24 @@ using Bandeiras.RewardServer;
 //   PASTA DISPOSITIVO SERVIDOR tomar                 takes the welcome and the daily credits, then waits to be killed
 //   PASTA DISPOSITIVO SERVIDOR INSTANTE TIPO          the same, stopping for good at INSTANTE (StopAt) of TIPO
 //                                                      (boas-vindas or diario)
+//   PASTA DISPOSITIVO SERVIDOR roleta ETAPA           after the welcome, claims the free spin and stops for good with
+//                                                      the wheel open (aberta), its prize drawn and the disc turning
+//                                                      (girando) or the prize shown and on its way (pagando)
 //   PASTA DISPOSITIVO SERVIDOR abrir                 opens the lobby, lets every request be answered, quits normally
 // SERVIDOR is the server's base address, or "embutido" for the server inside this process on PASTA/reward-server.
-// Standard output: the relay's and the store's lines, "fim" once both grants are handled, and for "abrir"
-// "credito=N" after the quit.
-if (args.Length is < 4 or > 5 || (args.Length == 5) != StopAt.Instants.Contains(args[3]) ||
-    (args.Length == 4 && args[3] is not ("tomar" or "abrir")) || (args.Length == 5 && args[4] is not ("boas-vindas" or "diario")))
+// Standard output: the relay's and the store's lines, "fim" once both grants are handled, "premio=N" once the wheel
+// has drawn, and for "abrir" whether the free spin is offered ("giro=sim"/"giro=nao") and "credito=N" after the quit.
+bool wheel = args.Length == 5 && args[3] == "roleta";
+if (args.Length is < 4 or > 5 || (args.Length == 5 && !wheel) != StopAt.Instants.Contains(args[3]) ||
+    (args.Length == 4 && args[3] is not ("tomar" or "abrir")) ||
+    (args.Length == 5 && !wheel && args[4] is not ("boas-vindas" or "diario")) ||
+    (wheel && args[4] is not ("aberta" or "girando" or "pagando")))
 {
-    Console.Error.WriteLine("uso: Bandeiras.GrantTaker PASTA DISPOSITIVO SERVIDOR tomar|abrir|INSTANTE boas-vindas|diario");
+    Console.Error.WriteLine("uso: Bandeiras.GrantTaker PASTA DISPOSITIVO SERVIDOR tomar|abrir|INSTANTE boas-vindas|diario|roleta ETAPA");
     return 2;
 }
 string folder = args[0];
-var stop = args.Length == 5 ? new StopAt(args[3], args[4] == "diario") : StopAt.Nowhere;
+var stop = args.Length == 5 && !wheel ? new StopAt(args[3], args[4] == "diario") : StopAt.Nowhere;
 var stage = new Stage();
 
 var log = new MemoryLog();
@@ -48,6 +54,24 @@ var panel = h.Get<painelScript>("PainelLobby");
 
 RunUntilAnswered();
 CloseDialogs();
+if (wheel)
+{
+    RunUntil(() => panel.btColetar.ActiveSelf);
+    panel.ClaimWheel();
+    RunUntil(() => panel.menu.Wheel is not null);
+    for (int i = 0; i < 3; i++) Step();
+    if (args[4] != "aberta")
+    {
+        var spin = panel.menu.Wheel!;
+        spin.roda();
+        RunUntil(() => spin.HasSpun);
+        Step();
+        Console.Out.WriteLine("premio=" + spin.premio.ToString(CultureInfo.InvariantCulture));
+        if (args[4] == "pagando") RunUntil(() => h.Runtime.Sequences.CountRunning("Sai") > 0);
+        Step();
+    }
+    StopAt.Here();
+}
 if (args[3] != "abrir")
 {
     if (panel.credito < painelScript.minimo) panel.SolicitarDiario();
@@ -56,6 +80,7 @@ if (args[3] != "abrir")
     Thread.Sleep(Timeout.Infinite);
 }
 CloseDialogs();
+Console.Out.WriteLine("giro=" + (panel.btColetar.ActiveSelf ? "sim" : "nao"));
 h.Runtime.NotifyAppQuit();
 h.Runtime.Settings.Save();
 Console.Out.WriteLine("credito=" + sqlite.Get(GameSettings.Credito).ToString(CultureInfo.InvariantCulture));
@@ -80,6 +105,16 @@ void RunUntilAnswered()
     }
     while (relay.Running > 0 || http.Running.Any() || Moving());
     for (int i = 0; i < 3; i++) Step();
+}
+
+void RunUntil(Func<bool> condition)
+{
+    double end = h.Time + 120;
+    while (!condition())
+    {
+        if (h.Time > end) throw new TimeoutException("O saguão não chegou ao estado esperado a tempo.");
+        Step();
+    }
 }
 
 void CloseDialogs()

@@ -86,6 +86,33 @@ public sealed class KilledGameTests : IDisposable
         await AssertCreditedOnceAsync(folder, address, () => new NpgsqlConnection(schema.ConnectionString), expectBoth: false);
     }
 
+    [Theory]
+    [InlineData("aberta")]
+    [InlineData("girando")]
+    [InlineData("pagando")]
+    public void Killed_with_the_wheel_open_spinning_or_paying_the_next_lobby_gives_the_spin_back_or_pays_its_prize_once(string stage)
+    {
+        string folder = Folder();
+        int prize = 0;
+        using (var taker = TakerProcess.Start(folder, Device(folder), "embutido", "roleta", stage))
+        {
+            taker.WaitForLine("parada", Generous);
+            taker.Kill();
+            if (stage != "aberta")
+                prize = int.Parse(taker.Lines.Single(l => l.StartsWith("premio=", StringComparison.Ordinal))["premio=".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        // Twice: what the kill left owed is paid or given back once, and never again.
+        for (int start = 0; start < 2; start++)
+        {
+            using var again = TakerProcess.Start(folder, Device(folder), "embutido", "abrir");
+            Assert.Equal(0, again.WaitForExit(Generous));
+            Assert.Equal(500 + prize, again.StoredCredits());
+            // An unspun wheel's claim is offered again; a spun one's was used.
+            Assert.Contains(stage == "aberta" ? "giro=sim" : "giro=nao", again.Lines);
+        }
+    }
+
     private static Task KillAndReopenAsync(string folder, string server, string[] stop)
     {
         using var taker = TakerProcess.Start(folder, Device(folder), server, stop);
