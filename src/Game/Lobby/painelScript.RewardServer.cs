@@ -28,6 +28,9 @@ public sealed partial class painelScript
     public const string OfflineSecondLine =
         "Você pode jogar com os créditos que já possui, para obter créditos e acessar todas as funções do jogo, Conecte-se a Internet!";
 
+    public const string NotStoredFirstLine = "Não foi possível pedir os créditos";
+    public const string NotStoredSecondLine = "Não há espaço para gravar o pedido no computador: libere espaço e tente novamente";
+
     /// <summary>How long a quit waits for answers still on their way, so that a grant the server has made is kept.</summary>
     public static readonly TimeSpan QuitGrace = TimeSpan.FromSeconds(1.5);
 
@@ -51,7 +54,13 @@ public sealed partial class painelScript
         if (credito < minimo)
         {
             if (_dailyInFlight) return;
-            var request = SendDaily();
+            if (SendDaily() is not { } request)
+            {
+                texto.Text = NotStoredFirstLine;
+                pgtCredito.Text = NotStoredSecondLine;
+                PresentMessage();
+                return;
+            }
             _dailyButton.Interactable = false;
             StartSequence(WaitForDiarioRequest(request), nameof(WaitForDiarioRequest));
             return;
@@ -67,16 +76,27 @@ public sealed partial class painelScript
     /// </summary>
     private void sincronismoConfig()
     {
-        string id = Grants.ForSending(daily: false);
+        // The lobby's clock and its online state come with this answer, so it goes even when the disk did not take
+        // the id; the id stays in memory and reaches the disk with the next write that succeeds.
+        string id = Grants.ForSending(daily: false, out _);
         var request = Runtime.Http.Get(Runtime.RewardServer, RewardQuery.Welcome(GetUniqueIdentifier(), AppCode, id));
         _unanswered[request] = (false, id);
         StartSequence(WaitForRequest(request), nameof(WaitForRequest));
     }
 
-    /// <summary>Sends the daily-credits request with the pending daily request's id (a new one, stored first, when none is).</summary>
-    private HttpGetRequest SendDaily()
+    /// <summary>
+    /// Sends the daily-credits request with the pending daily request's id (a new one, stored first, when none is);
+    /// null, with nothing sent, when the disk did not take the id: a grant the game could not keep is not asked for.
+    /// </summary>
+    private HttpGetRequest? SendDaily()
     {
-        string id = Grants.ForSending(daily: true);
+        string id = Grants.ForSending(daily: true, out bool stored);
+        if (!stored)
+        {
+            Grants.Answered(id);
+            Runtime.Log.Write("Pedido de créditos diários não enviado: a pasta de dados não gravou o pedido");
+            return null;
+        }
         var request = Runtime.Http.Get(Runtime.RewardServer, RewardQuery.Daily(GetUniqueIdentifier(), id));
         _unanswered[request] = (true, id);
         _dailyInFlight = true;
@@ -90,8 +110,9 @@ public sealed partial class painelScript
     private void ResendPendingDaily()
     {
         if (Grants.Pending(daily: true) is null || _dailyInFlight) return;
+        if (SendDaily() is not { } request) return;
         Runtime.Log.Write("Pedido de créditos diários sem resposta de uma sessão anterior: enviado de novo");
-        StartSequence(WaitForResentDaily(SendDaily()), nameof(WaitForResentDaily));
+        StartSequence(WaitForResentDaily(request), nameof(WaitForResentDaily));
     }
 
     /// <summary>

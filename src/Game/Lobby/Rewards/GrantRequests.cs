@@ -37,17 +37,20 @@ public sealed class GrantRequests
 
     /// <summary>
     /// The id for a request about to be sent: the pending one, or a new one written to the save (and to the disk at
-    /// once) first. The request counts as on its way until <see cref="Answered"/>.
+    /// once) first. The request counts as on its way until <see cref="Answered"/>. <paramref name="stored"/> is false
+    /// when the disk did not take the id (full, or gone): a grant answered to it could then be lost with the run.
     /// </summary>
-    public string ForSending(bool daily)
+    public string ForSending(bool daily, out bool stored)
     {
+        var settings = _runtime.Settings;
         if (Pending(daily) is not { } id)
         {
             // Letters and digits only, so it goes into the unescaped query as it is.
             id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-            _runtime.Settings.Set(Key(daily), id);
-            _runtime.Settings.Save();
+            settings.Set(Key(daily), id);
         }
+        if (settings.HasPendingChanges) settings.Save();
+        stored = !settings.HasPendingChanges;
         _inFlight[id] = _inFlight.GetValueOrDefault(id) + 1;
         return id;
     }
