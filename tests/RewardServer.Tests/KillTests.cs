@@ -43,7 +43,13 @@ public sealed class KillTests : IDisposable
                 break;
 
             using var stop = new CancellationTokenSource();
+            int before = granted.Count;
             Task[] clients = Enumerable.Range(0, Clients).Select(c => Task.Run(() => GrantLoopAsync(client, c, granted, stop.Token))).ToArray();
+            // Grants of this cycle are being answered (a busy machine may take a while to answer the first), then
+            // the kill comes at a random moment among them.
+            var firstGrant = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            while (granted.Count == before && DateTime.UtcNow < firstGrant && !clients.All(c => c.IsCompleted))
+                await Task.Delay(20);
             await Task.Delay(random.Next(300, 900));
             server.Kill();
             stop.Cancel();

@@ -21,10 +21,12 @@ public sealed class RewardServerChoice : IDisposable
     private readonly Task<EmbeddedRewardServer>? _embedded;
     private readonly TaskCompletionSource? _release;
     private readonly ILog _log;
+    private readonly TimeProvider _time;
 
     private RewardServerChoice(ServerAddress address, Task<EmbeddedRewardServer>? embedded, TaskCompletionSource? release, ILog log,
-        RewardDatabase.Outcome database = default)
+        TimeProvider time, RewardDatabase.Outcome database = default)
     {
+        _time = time;
         Address = address;
         _embedded = embedded;
         _release = release;
@@ -45,20 +47,22 @@ public sealed class RewardServerChoice : IDisposable
     /// Decides, logs the choice and, for the embedded server, starts it in <paramref name="embeddedDataDir"/>: at once,
     /// or once <see cref="Release"/> is called when <paramref name="held"/>. A database the server could not open is
     /// moved aside first (<see cref="RewardDatabase"/>); when the server starts on a new one, the device keys that
-    /// <paramref name="welcomed"/> gives are recorded in it as having had their welcome before it listens.
+    /// <paramref name="welcomed"/> gives are recorded in it as having had their welcome before it listens. The wait
+    /// for it to stop runs on <paramref name="timeProvider"/> (the system's clock when null).
     /// </summary>
     public static RewardServerChoice Start(GameConfiguration configuration, string embeddedDataDir, ILog log, bool held = false,
-        Func<CancellationToken, Task<IReadOnlyCollection<string>>>? welcomed = null)
+        Func<CancellationToken, Task<IReadOnlyCollection<string>>>? welcomed = null, TimeProvider? timeProvider = null)
     {
+        var time = timeProvider ?? TimeProvider.System;
         if (configuration.Offline)
         {
             log.Write("Servidor de recompensas: nenhum (modo offline)");
-            return new RewardServerChoice(ServerAddress.None("Modo offline: o jogo roda sem servidor de recompensas"), null, null, log);
+            return new RewardServerChoice(ServerAddress.None("Modo offline: o jogo roda sem servidor de recompensas"), null, null, log, time);
         }
         if (configuration.RewardServer is { } address)
         {
             log.Write($"Servidor de recompensas: {address}");
-            return new RewardServerChoice(ServerAddress.Fixed(address), null, null, log);
+            return new RewardServerChoice(ServerAddress.Fixed(address), null, null, log, time);
         }
         log.Write($"Servidor de recompensas: o do próprio jogo, com o banco em {embeddedDataDir}; iniciando");
         var database = RewardDatabase.Prepare(embeddedDataDir, log);
@@ -79,7 +83,7 @@ public sealed class RewardServerChoice : IDisposable
             log.Write($"Servidor de recompensas embutido ouvindo em {baseAddress}");
             return baseAddress;
         }, TaskScheduler.Default);
-        return new RewardServerChoice(ServerAddress.Later(listening, "o servidor de recompensas embutido"), starting, release, log, database);
+        return new RewardServerChoice(ServerAddress.Later(listening, "o servidor de recompensas embutido"), starting, release, log, time, database);
     }
 
     /// <summary>True when no embedded server is starting: none is used, or it has started (or failed to).</summary>
@@ -100,13 +104,32 @@ public sealed class RewardServerChoice : IDisposable
         _release?.TrySetCanceled();
         try
         {
-            if (!((IAsyncResult)_embedded).AsyncWaitHandle.WaitOne(StopWait) || !_embedded.IsCompletedSuccessfully) return;
-            if (_embedded.Result.StopAsync().Wait(StopWait)) _log.Write("Servidor de recompensas embutido parado");
-            else _log.Write("Servidor de recompensas embutido não parou a tempo; o processo termina com ele");
+            if (!Ended(_embedded) || !_embedded.IsCompletedSuccessfully) return;
+            var stopping = _embedded.Result.StopAsync();
+            if (!Ended(stopping)) _log.Write("Servidor de recompensas embutido não parou a tempo; o processo termina com ele");
+            else
+            {
+                stopping.Wait();
+                _log.Write("Servidor de recompensas embutido parado");
+            }
         }
         catch (AggregateException ex)
         {
             _log.Write($"Servidor de recompensas embutido: falha ao parar: {ex.GetBaseException().Message}");
         }
+    }
+
+    /// <summary>Whether the task ends, well or not, within <see cref="StopWait"/> on the clock.</summary>
+    private bool Ended(Task task)
+    {
+        try
+        {
+            task.WaitAsync(StopWait, _time).Wait();
+        }
+        catch (AggregateException)
+        {
+            // Its own fault, or the wait's time-out: either way, what counts is whether it has ended.
+        }
+        return task.IsCompleted;
     }
 }

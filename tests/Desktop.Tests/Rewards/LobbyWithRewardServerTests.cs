@@ -20,14 +20,18 @@ namespace Bandeiras.Desktop.Tests.Rewards;
 /// <summary>
 /// The lobby against our real reward server on loopback: the one the game starts inside itself, and one started
 /// apart, on SQLite in a temporary folder. The lobby runs headless with the game's own GET service, whose time
-/// limit runs on a clock that stands still: a server slow to start on a busy machine is waited for.
+/// limit, like the wait for the embedded server to stop, runs on a clock that stands still.
 /// </summary>
 public sealed class LobbyWithRewardServerTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("bandeiras-recompensas-").FullName;
-    private readonly HttpClientGetService _http = new(timeProvider: new FakeTimeProvider());
+    // Stands still: a server slow to start or to stop on a busy machine is waited for.
+    private readonly FakeTimeProvider _clock = new();
+    private readonly HttpClientGetService _http;
     private readonly MemorySettingsStore _store = new();
     private readonly IDeviceIdentifier _device = new FixedDeviceIdentifier(Convert.ToHexStringLower(Guid.NewGuid().ToByteArray()));
+
+    public LobbyWithRewardServerTests() => _http = new(timeProvider: _clock);
 
     public void Dispose()
     {
@@ -40,7 +44,7 @@ public sealed class LobbyWithRewardServerTests : IDisposable
     public void The_embedded_server_welcomes_a_device_once_across_two_lobby_starts()
     {
         var log = new MemoryLog();
-        using (var choice = RewardServerChoice.Start(GameConfiguration.Default, Path.Combine(_dir, "embutido"), log))
+        using (var choice = RewardServerChoice.Start(GameConfiguration.Default, Path.Combine(_dir, "embutido"), log, timeProvider: _clock))
         {
             Assert.True(choice.IsEmbedded);
             var first = Open(choice.Address);
@@ -76,7 +80,7 @@ public sealed class LobbyWithRewardServerTests : IDisposable
     {
         string data = Path.Combine(_dir, "embutido");
         string db = Path.Combine(data, "rewards.db");
-        using (var choice = RewardServerChoice.Start(GameConfiguration.Default, data, new MemoryLog(), welcomed: Welcomed))
+        using (var choice = RewardServerChoice.Start(GameConfiguration.Default, data, new MemoryLog(), welcomed: Welcomed, timeProvider: _clock))
         {
             var first = Open(choice.Address);
             RunUntil(first, () => Answers(first) == 2);
@@ -86,7 +90,7 @@ public sealed class LobbyWithRewardServerTests : IDisposable
         byte[]? damaged = File.Exists(db) ? File.ReadAllBytes(db) : null;
 
         var log = new MemoryLog();
-        using (var choice = RewardServerChoice.Start(GameConfiguration.Default, data, log, welcomed: Welcomed))
+        using (var choice = RewardServerChoice.Start(GameConfiguration.Default, data, log, welcomed: Welcomed, timeProvider: _clock))
         {
             var again = Open(choice.Address);
             RunUntil(again, () => Answers(again) == 2);

@@ -33,14 +33,13 @@ public sealed class LobbyWindowTests : IDisposable
         using (var game = GameProcess.Start(display, "--offline", "--data-dir", Data, "--exit-after", "60"))
         {
             var xdo = new Xdo(display);
-            string window = OpenAndDismissTheFirstMessage(game, xdo);
-            xdo.Capture(window, shot);
+            string window = OpenAndDismissTheFirstMessage(game, xdo, shot);
             WindowCloser.Close(display, window);
             Assert.Equal(0, game.WaitForExit(Startup));
         }
 
         var image = PngImage.Load(shot);
-        Assert.True(IsLobby(image), $"a lista de jogos esperada, o botão de créditos grátis visto {image.Around(LobbyPositions.Of(LobbyScene.CreditsButtonName))}");
+        Assert.True(LobbyLooks.IsClear(image), $"a lista de jogos esperada, o botão de créditos grátis visto {image.Around(LobbyPositions.Of(LobbyScene.CreditsButtonName))}");
         var open = CardFace(image, LobbyGames.Bandeiras);
         var locked = CardFace(image, LobbyGames.CopaDourada);
         Assert.True(open.X > open.Y + 25 && open.X > open.Z + 15, $"o cartão do jogo aberto deveria ser vermelho, visto {open}");
@@ -61,22 +60,19 @@ public sealed class LobbyWindowTests : IDisposable
         string before = Path.Combine(_dir, "antes.png"), balloon = Path.Combine(_dir, "balao.png"), after = Path.Combine(_dir, "depois.png");
         using var game = GameProcess.Start(display, "--offline", "--data-dir", Data, "--exit-after", "60");
         var xdo = new Xdo(display);
-        string window = OpenAndDismissTheFirstMessage(game, xdo);
-        CaptureWhen(xdo, window, before, IsLobby, TimeSpan.FromSeconds(15));
+        string window = OpenAndDismissTheFirstMessage(game, xdo, before);
+        var lobby = PngImage.Load(before);
 
         xdo.ClickWorld(window, card);
-        Thread.Sleep(500);
-        xdo.Capture(window, balloon);
-        Thread.Sleep(TimeSpan.FromSeconds(LobbyScene.BalloonShowTime + LobbyScene.BalloonHideTime + 1));
-        xdo.Capture(window, after);
-
-        // The balloon covers the card's title, to the left of its padlock.
+        // The balloon covers the card's title, to the left of its padlock, in violet; then it goes by itself.
         var (x0, y0, x1, y1) = (card.X - 1.2f, card.Y - 0.25f, card.X + 1.2f, card.Y + 0.25f);
-        var shown = PngImage.Load(balloon);
-        var seen = shown.Mean(x0, y0, x1, y1);
-        Assert.True(shown.Difference(PngImage.Load(before), x0, y0, x1, y1) > 20, "o aviso do cadeado deveria aparecer sobre o cartão");
-        Assert.True(seen.Z > seen.Y + 15, $"o aviso é violeta, visto {seen}");
-        Assert.True(PngImage.Load(after).Difference(PngImage.Load(before), x0, y0, x1, y1) < 3, "o aviso deveria sumir sozinho");
+        // Caught with the game frozen for each capture: the balloon shows for a few seconds of game time only.
+        ScreenWait.Caught(game, xdo, window, balloon, shot =>
+        {
+            var seen = shot.Mean(x0, y0, x1, y1);
+            return shot.Difference(lobby, x0, y0, x1, y1) > 20 && seen.Z > seen.Y + 15;
+        }, "o aviso violeta do cadeado sobre o cartão");
+        ScreenWait.Until(xdo, window, after, shot => shot.Difference(lobby, x0, y0, x1, y1) < 3, "o cartão sem o aviso, que some sozinho");
     }
 
     /// <summary>A new player opens the board from the list (its help shows first), closes the help and comes back
@@ -88,24 +84,18 @@ public sealed class LobbyWindowTests : IDisposable
         string lobby = Path.Combine(_dir, "lobby.png"), board = Path.Combine(_dir, "tabuleiro.png"), back = Path.Combine(_dir, "volta.png");
         using var game = GameProcess.Start(display, "--offline", "--data-dir", Data, "--exit-after", "90");
         var xdo = new Xdo(display);
-        string window = OpenAndDismissTheFirstMessage(game, xdo);
-        CaptureWhen(xdo, window, lobby, IsLobby, TimeSpan.FromSeconds(15));
+        string window = OpenAndDismissTheFirstMessage(game, xdo, lobby);
 
         xdo.ClickWorld(window, LobbyPositions.Of(LobbyScene.CardName(LobbyGames.Bandeiras)));
-        CaptureWhen(xdo, window, board, IsBoardHelp, TimeSpan.FromSeconds(15));
+        // The board opens with its help.
+        ScreenWait.Until(xdo, window, board, BoardLooks.IsHelp, "o tabuleiro com a sua ajuda");
         xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.HelpCloseButtonName));
-        Thread.Sleep(300);
+        ScreenWait.Until(xdo, window, board, BoardLooks.IsRing, "o tabuleiro sem a ajuda");
         xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.MenuButtonName));
         // The lobby opens again, and says again that it is offline.
-        WaitForLogCount(game, "WWW Error: ", 4);
-        Thread.Sleep(300);
-        xdo.Key(window, "Escape");
-        Thread.Sleep(1300);
-        CaptureWhen(xdo, window, back, IsLobby, TimeSpan.FromSeconds(15));
+        game.WaitForLogCount(Data, "WWW Error: ", 4, ScreenWait.Patience);
+        var again = ScreenWait.DismissLobbyDialogs(xdo, window, back);
 
-        Assert.True(IsBoardHelp(PngImage.Load(board)), "o tabuleiro deveria abrir com a sua ajuda");
-        var again = PngImage.Load(back);
-        Assert.True(IsLobby(again), "o botão do menu deveria voltar à lista de jogos");
         Assert.True(again.Difference(PngImage.Load(lobby), -2.8f, -3.6f, 2.8f, 1.5f) < 4, "a lista de jogos deveria estar como antes");
     }
 
@@ -130,51 +120,16 @@ public sealed class LobbyWindowTests : IDisposable
 
     /// <summary>
     /// Starts the window, waits until both welcome/time requests of the lobby's start have failed (the game runs
-    /// offline), closes the offline message with Esc and waits for it to leave. Returns the window.
+    /// offline), closes the offline message with Esc and waits for the lobby to stand clear, captured into
+    /// <paramref name="shot"/>. Returns the window.
     /// </summary>
-    private string OpenAndDismissTheFirstMessage(GameProcess game, Xdo xdo)
+    private string OpenAndDismissTheFirstMessage(GameProcess game, Xdo xdo, string shot)
     {
         game.WaitForLog(Data, "Primeiro quadro desenhado", Startup);
         string window = xdo.FindGameWindow();
-        WaitForLogCount(game, "WWW Error: ", 2);
-        Thread.Sleep(300);
-        xdo.Key(window, "Escape");
-        Thread.Sleep(1300);
+        game.WaitForLogCount(Data, "WWW Error: ", 2, ScreenWait.Patience);
+        ScreenWait.DismissLobbyDialogs(xdo, window, shot);
         return window;
-    }
-
-    private void WaitForLogCount(GameProcess game, string text, int count)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        string log = Path.Combine(Data, "bandeiras.log");
-        while (DateTime.UtcNow < deadline)
-        {
-            if (File.Exists(log) && CountOf(GameProcess.ReadShared(log), text) >= count) return;
-            Assert.False(game.HasExited, "o jogo terminou antes da hora");
-            Thread.Sleep(50);
-        }
-        throw new TimeoutException($"O registro não mostrou \"{text}\" {count} vezes.");
-    }
-
-    private static int CountOf(string text, string part)
-    {
-        int n = 0;
-        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
-        return n;
-    }
-
-    /// <summary>The lobby shows: its free-credits button is green.</summary>
-    internal static bool IsLobby(PngImage shot)
-    {
-        var button = shot.Mean(0.6f, 2.3f, 2.3f, 2.55f);
-        return button.Y > button.X + 40 && button.Y > button.Z + 40;
-    }
-
-    /// <summary>The board's help page covers the ring (violet where the ring's centre panel is red).</summary>
-    private static bool IsBoardHelp(PngImage shot)
-    {
-        var mean = shot.Mean(-1.7f, 0.1f, -0.8f, 1.3f);
-        return mean.Z > mean.X + 10 && !IsLobby(shot);
     }
 
     /// <summary>The colour of a card's face between its picture of the board and its padlock, below the texts.</summary>
@@ -182,17 +137,6 @@ public sealed class LobbyWindowTests : IDisposable
     {
         var card = LobbyPositions.Of(LobbyScene.CardName(game));
         return shot.Mean(card.X + 1.2f, card.Y - 0.45f, card.X + 1.7f, card.Y - 0.3f);
-    }
-
-    private static void CaptureWhen(Xdo xdo, string window, string path, Func<PngImage, bool> test, TimeSpan timeout)
-    {
-        var deadline = DateTime.UtcNow + timeout;
-        do
-        {
-            xdo.Capture(window, path);
-            if (test(PngImage.Load(path))) return;
-            Thread.Sleep(200);
-        } while (DateTime.UtcNow < deadline);
     }
 
     private string RequireDisplay()
