@@ -4,7 +4,7 @@
 # README's benchmark), and the table gives the median over the rounds and each median's ratio to the empty window.
 #
 # Usage: scripts/bench-startup.sh [--repeat N] [--scene NAME] [--baseline LABEL DLL]... [--program LABEL EXE]...
-#        [--idle SECONDS]  (defaults: 15 rounds, scene Bandeiras; with --idle, 3 rounds)
+#        [--idle SECONDS] [--quick-start]  (defaults: 15 rounds, scene Bandeiras; with --idle or --quick-start, 3 rounds)
 # Programs: the empty window and the one that draws 200 quads and 20 strings (tools/BareWindow, plain build), the
 # empty window precompiled (ReadyToRun), the game's plain build (what the tests run) and ./play's build, with the
 # reward server it runs inside itself and without (--offline). A
@@ -19,11 +19,17 @@
 # and the table gives its share of one core over that time (user + system, from /proc) and its resident memory at
 # the end, next to the window drawing 200 quads and 20 strings every frame at 60 frames/s. The game is measured on
 # the lobby (GameMenu) and on the board, with its reward server and without; a --baseline build the same way.
+#
+# --quick-start times what a player waits for before the first window, build included, next to the bare window
+# built and run the same way (published ReadyToRun, then started): a fresh clone of this commit (its first
+# ./play), and a start where nothing changed (./play again). Each round clones afresh; the clock runs from the
+# command's launch to the first frame's report.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 repeat=""
 scene=Bandeiras
 idle=""
+quick=""
 labels=()
 commands=()
 baselines=()
@@ -35,11 +41,12 @@ while [ $# -gt 0 ]; do
     --baseline) baselines+=("$2" "$(readlink -f "$3")"); shift 3 ;;
     --idle) idle="$2"; shift 2 ;;
     --program) programs+=("$2" "$(readlink -f "$3")"); shift 3 ;;
+    --quick-start) quick=1; shift ;;
     *) echo "unknown option: $1" >&2; exit 2 ;;
   esac
 done
 
-[ -n "$repeat" ] || { if [ -n "$idle" ]; then repeat=3; else repeat=15; fi; }
+[ -n "$repeat" ] || { if [ -n "$idle$quick" ]; then repeat=3; else repeat=15; fi; }
 quiet() { local out; if ! out="$("$@" 2>&1)"; then printf '%s\n' "$out" >&2; exit 1; fi; }
 quiet dotnet build tools/BareWindow/BareWindow.csproj -c Release -nologo -v q
 quiet dotnet publish tools/BareWindow/BareWindow.csproj -c Release --use-current-runtime --self-contained false \
@@ -66,6 +73,48 @@ export LP_NUM_THREADS=0 ALSOFT_DRIVERS=null
 unset WAYLAND_DISPLAY
 
 add() { labels+=("$1"); commands+=("$2"); }
+if [ -n "$quick" ]; then
+  # The bare window as ./play would treat it: published ReadyToRun when needed, then started.
+  bare_play() {
+    dotnet publish "$1/tools/BareWindow/BareWindow.csproj" -c Release --use-current-runtime --self-contained false \
+      -p:PublishReadyToRun=true --artifacts-path "$1/artifacts/bare-window" -nologo -v q >/dev/null
+    dotnet "$1/artifacts/bare-window/publish/BareWindow/release/BareWindow.dll" | grep 'primeiro quadro'
+  }
+  # Prints the ms from $2 (an $EPOCHREALTIME) to the first frame, for the kind $1 run in clone $3.
+  since() {
+    local kind="$1" t0="$2" clone="$3" line stamp
+    if [ "$kind" = bare ]; then
+      line="$(bare_play "$clone")"
+      stamp="$(sed -n 's/.*(às \(.*\))$/\1/p' <<<"$line")"
+    else
+      "$clone/play" --scene "$scene" --data-dir "$work/quick-data" --exit-after 0 >/dev/null 2>&1
+      stamp="$(grep 'Primeiro quadro desenhado' "$work/quick-data/bandeiras.log" | tail -1 | cut -c1-23)"
+    fi
+    awk -v a="$(date -d "$stamp" +%s.%N)" -v b="$t0" 'BEGIN { printf "%.0f\n", (a - b) * 1000 }'
+  }
+  head_commit="$(git rev-parse HEAD)"
+  dotnet "$play_dll" --scene "$scene" --data-dir "$work/quick-data" --exit-after 0 >/dev/null 2>&1
+  for ((r = 0; r < repeat; r++)); do
+    order=(game bare); [ $((r % 2)) -eq 1 ] && order=(bare game)
+    for kind in "${order[@]}"; do
+      clone="$work/clone-$kind-$r"
+      git clone -q --no-hardlinks "$PWD" "$clone" && git -C "$clone" checkout -q "$head_commit"
+      t0=$EPOCHREALTIME; since "$kind" "$t0" "$clone" >>"$work/quick-fresh-$kind"
+      t0=$EPOCHREALTIME; since "$kind" "$t0" "$clone" >>"$work/quick-again-$kind"
+      rm -rf "$clone"
+    done
+  done
+  median() { sort -n | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+  printf '%d rounds; ms from the command to the first frame (median, min-max); load %s\n' "$repeat" "$(cut -d' ' -f1-3 /proc/loadavg)"
+  for when in fresh again; do
+    g="$(median <"$work/quick-$when-game")"; b="$(median <"$work/quick-$when-bare")"
+    label="$([ $when = fresh ] && echo 'clone novo, primeiro ./play' || echo './play sem mudanças')"
+    awk -v l="$label" -v g="$g" -v b="$b" -v gl="$(sort -n "$work/quick-$when-game" | head -1)-$(sort -n "$work/quick-$when-game" | tail -1)" \
+      -v bl="$(sort -n "$work/quick-$when-bare" | head -1)-$(sort -n "$work/quick-$when-bare" | tail -1)" \
+      'BEGIN { printf "%-30s jogo %7.0f (%s)   janela vazia %7.0f (%s)   razão %.2fx\n", l, g, gl, b, bl, g / b }'
+  done
+  exit 0
+fi
 if [ -n "$idle" ]; then
   settle=3
   # Prints "cpu-percent rss-mib" for program $1 left idle: the share of one core over $idle seconds after $settle.
