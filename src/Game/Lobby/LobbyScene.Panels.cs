@@ -48,6 +48,10 @@ public static partial class LobbyScene
         b.Add("txtTempo", wheel).At(1.62f, -0.05f).Label(painelScript.OfflineText, new TextStyle(0.26f, CounterYellow, TextFont.Bold));
         ServiceControl(b, painelScript.ClaimFrameName, wheel, 1.62f, -0.05f, ButtonColor.Yellow, "GIRAR", owner.ClaimWheel);
 
+        // Offline, at the panel's foot: what still works, and that the free credits come back with the connection.
+        b.Add(painelScript.OfflineNoteName, panel).At(0f, -3.0f).Hidden()
+            .Label("Sem conexão: a loja de créditos funciona; os créditos grátis voltam com a conexão.", new TextStyle(0.16f, Gold, TextFont.Bold).Wrapped(4.8f));
+
         BuildShop(b, panel, -1.08f, owner);
 
         b.ChunkyButton(painelScript.CreditsCloseName, panel, 0f, -3.45f, 1.6f, ButtonColor.Red, "FECHAR", owner.ExitObterCreditos);

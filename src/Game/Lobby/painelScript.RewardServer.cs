@@ -130,6 +130,7 @@ public sealed partial class painelScript
         if (request.Error is { } error)
         {
             conected = false;
+            GoOffline(true);
             ShowMessage(OfflineFirstLine, OfflineSecondLine);
             Log("WWW Error: ", error);
             btColetar.SetActive(false);
@@ -152,6 +153,7 @@ public sealed partial class painelScript
         timer = ServerClockGuard.Accept(Runtime.Settings, now, out bool woundBack);
         Daytimer = timer;
         conected = true;
+        GoOffline(false);
         if (woundBack)
             Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture,
                 $"Hora do servidor {now:O} anterior à última vista: o relógio segue de {timer:O}, sem recompensa antecipada"));
@@ -184,7 +186,7 @@ public sealed partial class painelScript
         Grants.Answered(sent.Id);
 
         _dailyInFlight = false;
-        _dailyButton.Interactable = true;
+        _dailyButton.Interactable = !_offline;
         if (request.Error is { } error)
         {
             Log("WWW Error: ", error);

@@ -12,7 +12,15 @@ public sealed partial class painelScript
     public const string ClaimFrameName = "frameTime";
     public const string CollectRewardButtonName = "ButtonColetarRecompensa";
 
+    public const string OfflineNoteName = "AvisoOffline";
+
     private Button _dailyButton = null!;
+    private SceneObject _offlineNote = null!;
+    private bool _offline;
+
+    /// <summary>True once the server could not be reached, until it answers again: the free credits wait, PEDIR is
+    /// dimmed, and the get-credits panel says what still works (the shop).</summary>
+    public bool IsOffline => _offline;
     private Button _collectButton = null!;
     private string? _claimBefore;
 
@@ -63,8 +71,16 @@ public sealed partial class painelScript
         Runtime.Log.Write("Roleta aberta e sem girar quando o jogo se fechou: a rodada grátis volta a estar disponível");
     }
 
+    private void GoOffline(bool offline)
+    {
+        _offline = offline;
+        _dailyButton.Interactable = !offline && !_dailyInFlight;
+        _offlineNote.SetActive(offline);
+    }
+
     private void DeclareServiceLookups(SceneLookups lookups)
     {
+        lookups.Require(OfflineNoteName, found => _offlineNote = found);
         lookups.Require<Button>(DailyButtonName, found => _dailyButton = found);
         lookups.Require<Button>(ClaimFrameName);
         lookups.Require<Button>(CollectRewardButtonName, found => _collectButton = found);
