@@ -97,6 +97,14 @@ public static class GameSettings
     /// device is told, so that it never grants them twice.</summary>
     public static readonly SettingKey<int> BoasVindas = new("BOAS_VINDAS", 0) { Min = 0, Max = 1 };
 
+    /// <summary>The board round whose stop is known and whose win waits on BÔNUS (its record so far, one line of
+    /// JSON), stored with the charged balance at the stop; empty between rounds. A run killed meanwhile finds the
+    /// win here and the next board resumes it, as a cabinet does after a power cut.</summary>
+    public static readonly SettingKey<string> RodadaPendente = new("RODADA_PENDENTE", "");
+
+    /// <summary>The win waiting on BÔNUS in <see cref="RodadaPendente"/>'s round.</summary>
+    public static readonly SettingKey<int> BonusPendente = new("BONUS_PENDENTE", 0) { Min = 0 };
+
     /// <summary>The store's transactions whose credits have been added to the balance, newest last, separated by
     /// spaces: written in the same transaction as the credits, so that a purchase the store delivers again after a
     /// kill is recognised and grants nothing more.</summary>
@@ -127,6 +135,6 @@ public static class GameSettings
             VolumeEfeitos, VolumeMusica, TelaCheia, Turbo, Lembrete, Anuncios,
             AutoRodadas, AutoPerda, AutoPremio, AutoEspecial,
             EstatRodadas, EstatApostado, EstatGanho, EstatMaiorPremio,
-            DeliveredPurchases, BoasVindas, UltimaHoraServidor, NivelCelebrado, NivelLiberado, PendingWelcomeRequest, PendingDailyRequest, OwedSpin,
+            DeliveredPurchases, BoasVindas, RodadaPendente, BonusPendente, UltimaHoraServidor, NivelCelebrado, NivelLiberado, PendingWelcomeRequest, PendingDailyRequest, OwedSpin,
         };
 }

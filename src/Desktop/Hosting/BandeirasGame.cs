@@ -4,6 +4,7 @@ using Bandeiras.Desktop.Input;
 using Bandeiras.Desktop.Rendering;
 using Bandeiras.Desktop.Window;
 using Bandeiras.Game;
+using Bandeiras.Game.Board;
 using Bandeiras.Game.Kit.Art;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Graphics;
@@ -157,8 +158,19 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         _textures = new TextureLibrary(GraphicsDevice, drawing.Images, _log);
         _startup.Timeline.Mark("imagens carregadas");
         _renderer = new SceneRenderer(GraphicsDevice, _textures, new TextRenderer(_fonts, _textures));
-        _session.Runtime.LoadScene(_firstScene);
+        _session.Runtime.LoadScene(FirstScene());
         _startup.Timeline.Mark("cena montada");
+    }
+
+    /// <summary>
+    /// The scene asked for; without one, the board whose win an earlier run left waiting on BÔNUS (it was killed
+    /// after the stop), as a cabinet comes back where it was; otherwise the lobby.
+    /// </summary>
+    private string FirstScene()
+    {
+        if (_options.Scene is not null || _options.Benchmark || PendingRound.Board(_session.Settings) is not { } board) return _firstScene;
+        _log.Write($"Uma rodada de {board} tem um prêmio esperando no BÔNUS: o jogo abre nesse tabuleiro");
+        return board;
     }
 
     protected override void UnloadContent()

@@ -60,6 +60,7 @@ public sealed partial class GameController
         {
             _trace.Won(round.currentBonus);
             WinCredits(round.currentBonus, true);
+            KeepPendingWin();
             Announcement.Show(WonHeadline, round.currentBonus, CenterAnnouncement.WinColor);
             Announcement.SetDetail(SpecialHeadline);
             StartSequence(nameof(ResultSpecialAnimation));

@@ -60,6 +60,7 @@ public sealed partial class GameController
             bonus = doubled;
             StartSequence(nameof(ResultDoubleAnimation));
             WinCredits(bonus, true);
+            KeepPendingWin();
             Announcement.Show("DOBROU!", CenterAnnouncement.DoubledColor);
             Announcement.SetDetail(WonHeadline + " ", bonus);
         }

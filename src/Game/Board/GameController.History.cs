@@ -1,5 +1,6 @@
 using Bandeiras.Game.Economy;
 using Bandeiras.Game.Pages.History;
+using Bandeiras.Platform.Timing;
 using Bandeiras.Platform.Ui;
 
 namespace Bandeiras.Game.Board;
@@ -69,6 +70,40 @@ public sealed partial class GameController
         LastRound = record;
         RoundsEnded++;
         RoundHistory.Of(Runtime).Record(record);
+    }
+
+    /// <summary>
+    /// The stop is known and a win waits on BÔNUS: the charged balance, the round so far and the win are stored
+    /// together, so that a kill from here on brings the player back to this win rather than undoing the round.
+    /// </summary>
+    private void KeepPendingWin()
+    {
+        if (!_trace.Open) return;
+        saveLoad.SavePending(_trace.SoFar(Runtime.LocalNow(), BoardName, credits), bonus);
+    }
+
+    /// <summary>
+    /// A round kept by an earlier run, its win still waiting (the run was killed after the stop): the win is back on
+    /// BÔNUS, with the round's stakes on the counters, and the round goes on from there. Credits the lobby added in
+    /// between count as before the round, so that its record still adds up.
+    /// </summary>
+    private IEnumerator<Wait> ResumePendingRound()
+    {
+        // Both first frames (the balance's load among them) have run by the next frame.
+        yield return Wait.Frame;
+        if (win || _trace.Open || PendingRound.Read(Runtime.Settings, Runtime.Log) is not { } pending) yield break;
+        var soFar = pending.SoFar;
+        for (int k = 0; k < currentDeals.Length && k < soFar.Stakes.Count; k++)
+        {
+            currentDeals[k] = soFar.Stakes[k];
+            texts[k].SetNumber(currentDeals[k], 2);
+        }
+        _trace.Resume(soFar, credits);
+        currentDoubleStreakCount = soFar.Doubles.Count;
+        roulettePosition = soFar.StopIndex + 1;
+        WinCredits(pending.Bonus, true);
+        Announcement.Show(WonHeadline, pending.Bonus, CenterAnnouncement.WinColor);
+        Runtime.Log.Write($"Rodada pendente retomada: {pending.Bonus} créditos esperando no BÔNUS");
     }
 
     /// <summary>Counts part of the win into the balance (which stops at its 32-bit limit), noting what it took.</summary>

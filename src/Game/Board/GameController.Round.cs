@@ -43,6 +43,9 @@ public sealed partial class GameController
             TakePace();
             credits = Credits.Add(credits, -totalDeals);
             HUDController.instance.SetCredits(credits);
+            // Until the stop is known the round is in memory only, and a kill undoes it whole: its stake and its
+            // score and totals alike.
+            scoreManager.HoldStoredTotals();
             scoreManager.AddScore(totalDeals);
             scoreManager.AddAposta(totalDeals);
             _spin = StartSequence(nameof(SpinRoulette));
@@ -64,6 +67,7 @@ public sealed partial class GameController
     /// <summary>Pays the rest of the pending win into the credits at once and ends the round.</summary>
     public void getReward()
     {
+        ScoreManager.Instance!.HoldStoredTotals();
         BeginCollect();
         if (rewardClick == 0) ScoreManager.Instance!.AddGanho(bonus);
         PayIn(bonus);
@@ -223,6 +227,7 @@ public sealed partial class GameController
         {
             _trace.Won(prize);
             WinCredits(prize, true);
+            KeepPendingWin();
             Announcement.Show(WonHeadline, prize, CenterAnnouncement.WinColor);
             StartSequence(nameof(ResultAnimation));
         }
@@ -239,6 +244,8 @@ public sealed partial class GameController
     /// balance, until it is empty or the start button is pressed again.</summary>
     private IEnumerator<Wait> GetReward()
     {
+        // The win total grows now and the balance only at the count's end: a save meanwhile keeps neither.
+        ScoreManager.Instance!.HoldStoredTotals();
         ScoreManager.Instance!.AddGanho(bonus);
         BeginCollect();
 

@@ -172,6 +172,7 @@ public sealed partial class GameController : BehaviourComponent
 
         HUDController.instance.SetCredits(credits);
         StartSequence(nameof(ResultAnimation));
+        StartSequence(ResumePendingRound(), nameof(ResumePendingRound));
 
         first = Runtime.Settings.Get(GameSettings.First);
         if (first == 0)

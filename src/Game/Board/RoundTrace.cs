@@ -59,11 +59,36 @@ internal sealed class RoundTrace
     /// <summary>Credits counted into the balance from the round's win.</summary>
     public void PaidIn(int credits) => _collected += credits;
 
+    /// <summary>The round's record so far, the trace left open: what a kill must not lose once the stop is known.</summary>
+    public RoundRecord SoFar(DateTime time, string game, int balanceNow) => Record(time, game, balanceNow);
+
+    /// <summary>Opens the trace again on a round kept before the run ended (its win still waiting); the balance
+    /// now may hold credits added since, which count as before the round.</summary>
+    public void Resume(RoundRecord soFar, int balanceNow)
+    {
+        for (int i = 0; i < FlagCount; i++) _stakes[i] = i < soFar.Stakes.Count ? soFar.Stakes[i] : 0;
+        _picks.Clear();
+        _picks.AddRange(soFar.Picks);
+        _doubles.Clear();
+        _doubles.AddRange(soFar.Doubles);
+        _balanceBefore = (int)Math.Clamp((long)soFar.BalanceBefore + balanceNow - soFar.BalanceAfter, 0, int.MaxValue);
+        _stopIndex = soFar.StopIndex;
+        _stopType = soFar.StopType;
+        _firstWin = soFar.FirstWin;
+        _won = soFar.FirstWin > 0;
+        _collected = soFar.Collected;
+        Open = true;
+    }
+
     /// <summary>The finished round's record; the trace is closed until the next round begins.</summary>
     public RoundRecord Close(DateTime time, string game, int balanceAfter)
     {
         Open = false;
-        return new RoundRecord
+        return Record(time, game, balanceAfter);
+    }
+
+    private RoundRecord Record(DateTime time, string game, int balanceAfter) =>
+        new RoundRecord
         {
             Time = time,
             Game = game,
@@ -77,5 +102,4 @@ internal sealed class RoundTrace
             BalanceBefore = _balanceBefore,
             BalanceAfter = balanceAfter,
         };
-    }
 }

@@ -1,3 +1,4 @@
+using Bandeiras.Game.Pages.History;
 using Bandeiras.Game.Progression;
 using Bandeiras.Platform.Scenes;
 
@@ -27,7 +28,27 @@ public sealed class SaveController : BehaviourComponent
     {
         if (!_loaded) return;
         Runtime.Settings.SetInt(creditsValue, gameController.credits);
-        ScoreManager.Instance?.Store();
+        PendingRound.Clear(Runtime.Settings);
+        StoreTotals();
+    }
+
+    /// <summary>
+    /// Writes the balance charged for a round whose stop is known and whose win waits, with the round so far, the
+    /// win and the totals, in the same transaction: a kill from now on brings the win back on BÔNUS.
+    /// </summary>
+    public void SavePending(RoundRecord soFar, int bonus)
+    {
+        if (!_loaded) return;
+        Runtime.Settings.SetInt(creditsValue, gameController.credits);
+        PendingRound.Store(Runtime.Settings, soFar, bonus);
+        StoreTotals();
+    }
+
+    private static void StoreTotals()
+    {
+        if (ScoreManager.Instance is not { } totals) return;
+        totals.ReleaseStoredTotals();
+        totals.Store();
     }
 
     protected override void OnFirstFrame()

@@ -18,6 +18,7 @@ public sealed partial class ScoreManager : BehaviourComponent, IPayoutTotals
     public static readonly string PF_GANHO = GameSettings.Ganho.Name;
 
     private readonly ProgressionState _state = new();
+    private (float Score, int Aposta, int Ganho)? _held;
 
     /// <summary>Raised with the displayed level (<see cref="Level"/>).</summary>
     public readonly BoundEvent<int> OnLevelUpdate = new();
@@ -128,10 +129,22 @@ public sealed partial class ScoreManager : BehaviourComponent, IPayoutTotals
     public void Store()
     {
         var settings = Runtime.Settings;
-        settings.SetFloat(PF_SCORE, score);
-        settings.SetInt(PF_APOSTA, totalAposta);
-        settings.SetInt(PF_GANHO, totalGanho);
+        var (storedScore, storedAposta, storedGanho) = _held ?? (score, totalAposta, totalGanho);
+        settings.SetFloat(PF_SCORE, storedScore);
+        settings.SetInt(PF_APOSTA, storedAposta);
+        settings.SetInt(PF_GANHO, storedGanho);
     }
+
+    /// <summary>
+    /// From now until <see cref="ReleaseStoredTotals"/>, what is stored is the score and totals as they stand now:
+    /// the board's round under way adds to them before the balance it moves is stored (a stake before its stop is
+    /// known, a win while it is counted in), and a save meanwhile (the window losing the focus) must not keep totals
+    /// of a round that a kill would undo. Holding again while held keeps the first hold.
+    /// </summary>
+    public void HoldStoredTotals() => _held ??= (score, totalAposta, totalGanho);
+
+    /// <summary>The round's balance is stored with the totals again: they are stored as they stand.</summary>
+    public void ReleaseStoredTotals() => _held = null;
 
     protected override void OnCreated()
     {

@@ -1,4 +1,5 @@
 using Bandeiras.Desktop.Hosting;
+using Bandeiras.Platform.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace Bandeiras.Desktop.Tests.Window;
@@ -97,6 +98,45 @@ public sealed class SaveAndCopyTests : IDisposable
             Assert.Equal(777L, Scalar(path, "SELECT ivalue FROM settings WHERE key = 'credito';"));
         if (damage == "server-as-a-number")
             Assert.DoesNotContain("Servidor de recompensas: o do próprio jogo", log);
+    }
+
+    /// <summary>A run killed while a win of 25 waited on BÔNUS: the next start opens on that board, the win on BÔNUS
+    /// and COLETAR lit, and the charged balance on CRÉDITOS.</summary>
+    [WindowFact]
+    public void AStartAfterAKillWithAWinWaitingOpensOnTheBoardWithTheWinOnBonus()
+    {
+        string display = RequireDisplay();
+        using (var store = new SqliteSettingsStore(Path.Combine(Data, "settings.db"), new Bandeiras.Platform.Diagnostics.MemoryLog(),
+                   Bandeiras.Game.GameSettings.All))
+        {
+            var soFar = new Bandeiras.Game.Pages.History.RoundRecord
+            {
+                Time = new DateTime(2026, 12, 31, 23, 0, 0),
+                Game = Bandeiras.Game.GameScenes.Board,
+                Stakes = [5, 0, 0, 0, 0, 0, 0, 0],
+                StopIndex = 0,
+                StopType = Bandeiras.Game.Board.GameController.TileTypes.Croacia,
+                FirstWin = 25,
+                Picks = [],
+                Doubles = [],
+                Collected = 0,
+                BalanceBefore = 1000,
+                BalanceAfter = 995,
+            };
+            store.Set(Bandeiras.Game.GameSettings.Credito, 995);
+            store.Set(Bandeiras.Game.GameSettings.First, 1);
+            Bandeiras.Game.Board.PendingRound.Store(store, soFar, 25);
+            store.Save();
+        }
+        string shot = Path.Combine(_dir, "retomada.png");
+        using (var game = GameProcess.Start(display, "--data-dir", Data, "--offline", "--screenshot", shot, "--exit-after", "2.5"))
+            Assert.Equal(ExitCodes.Ok, game.WaitForExit(Startup));
+
+        string log = GameProcess.ReadShared(Path.Combine(Data, "bandeiras.log"));
+        Assert.Contains("o jogo abre nesse tabuleiro", log);
+        Assert.Contains("Rodada pendente retomada: 25 créditos esperando no BÔNUS", log);
+        var image = PngImage.Load(shot);
+        Assert.Equal("0000025", SevenSegmentReader.Read(image, BoardGeometry.Position("textBonus"), 7, 0.42f));
     }
 
     private static void Sql(string db, string sql) => Scalar(db, sql);

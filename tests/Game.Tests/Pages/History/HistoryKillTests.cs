@@ -1,3 +1,4 @@
+using Bandeiras.Game.Board;
 using Bandeiras.Game.Pages.History;
 using Bandeiras.Game.Tests.Board;
 using Bandeiras.Platform.Diagnostics;
@@ -43,14 +44,20 @@ public sealed class HistoryKillTests : IDisposable
             int ganho = store.Get(GameSettings.Ganho);
             int total = (aposta - GameSettings.Aposta.Default) / StakePerRound;
             var figures = PlayerFigures.Read(store);
+            // A kill after a round's stop, its win waiting, keeps that round open: charged and counted in the
+            // totals, its record and its win still to come (the next run shows the win again).
+            var pending = PendingRound.Read(store, NullLog.Instance);
+            int recorded = total - (pending is null ? 0 : 1);
+            int pendingStake = pending?.SoFar.TotalStake ?? 0;
 
-            Assert.Equal(new PlayerFigures(total, total * StakePerRound, ganho - GameSettings.Ganho.Default, figures.BiggestWin), figures);
-            Assert.Equal(Math.Min(total, RoundHistory.Keep), rounds.Count);
-            if (total > 0) Assert.Equal(credito, rounds[^1].BalanceAfter);
-            Assert.Equal(StartBalance - figures.Staked + figures.Won, credito);
+            Assert.Equal(new PlayerFigures(recorded, recorded * StakePerRound, ganho - GameSettings.Ganho.Default, figures.BiggestWin), figures);
+            Assert.Equal(Math.Min(recorded, RoundHistory.Keep), rounds.Count);
+            if (recorded > 0) Assert.Equal(pending?.SoFar.BalanceBefore ?? credito, rounds[^1].BalanceAfter);
+            if (pending is { } open) Assert.Equal((credito, StakePerRound), (open.SoFar.BalanceAfter, pendingStake));
+            Assert.Equal(StartBalance - figures.Staked - pendingStake + figures.Won, credito);
             Assert.All(rounds, r => Assert.True(r.Reconciles));
             for (int i = 1; i < rounds.Count; i++) Assert.Equal(rounds[i - 1].BalanceAfter, rounds[i].BalanceBefore);
-            if (total <= RoundHistory.Keep && total > 0) Assert.Equal(StartBalance, rounds[0].BalanceBefore);
+            if (recorded <= RoundHistory.Keep && recorded > 0) Assert.Equal(StartBalance, rounds[0].BalanceBefore);
             Assert.True(total >= played, $"{total} rodadas depois de {played}");
             played = total;
         }

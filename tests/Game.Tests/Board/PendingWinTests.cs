@@ -1,0 +1,126 @@
+using Bandeiras.Game.Board;
+using Bandeiras.Game.Pages.History;
+using Bandeiras.Platform.Diagnostics;
+using Bandeiras.Platform.Storage;
+using static Bandeiras.Game.Board.GameController;
+
+namespace Bandeiras.Game.Tests.Board;
+
+/// <summary>
+/// A win shown is a win kept: the board is killed (its store simply abandoned, as the file stands after the last
+/// frame's transaction) while a win waits on BÔNUS, while it is counted in and after a double-up, and the next board
+/// on the file shows the same win on BÔNUS again, pays it once and records the round once. A kill before the stop
+/// undoes the round whole: the balance and the totals alike, even after the window lost the focus.
+/// </summary>
+public sealed class PendingWinTests : IDisposable
+{
+    private const int Start = 1000;
+    private const int StartAposta = 100_000;
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("bandeiras-pendente-").FullName;
+    private readonly List<SqliteSettingsStore> _stores = new();
+
+    private string Db => Path.Combine(_dir, "settings.db");
+
+    public void Dispose()
+    {
+        foreach (var store in _stores) store.Dispose();
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("waiting", 25)]
+    [InlineData("counting", 25)]
+    [InlineData("doubled", 50)]
+    public void A_kill_after_the_stop_brings_the_same_win_back_on_BONUS_and_pays_it_once(string moment, int win)
+    {
+        var board = Open();
+        board.Stake(TileTypes.Croacia, 5);
+        board.Spin(0);
+        Assert.Equal(25, board.Gc.bonus);
+        switch (moment)
+        {
+            case "counting":
+                Assert.True(board.H.Press(BoardScene.StartButtonName));
+                board.H.Step(3, BoardFixture.Tick);
+                Assert.InRange(board.Gc.bonus, 1, 24);
+                break;
+            case "doubled":
+                board.Script.QueueInts(3);
+                Assert.True(board.H.Press(BoardScene.OneSevenButtonName));
+                board.H.RunUntil(() => board.H.Runtime.Sequences.CountRunning("DoubleGame") == 0, 10f, BoardFixture.Tick);
+                Assert.Equal(50, board.Gc.bonus);
+                break;
+            default:
+                board.H.Step(3, BoardFixture.Tick);
+                break;
+        }
+
+        var again = Open();
+        var gc = again.Gc;
+        Assert.True(gc.win);
+        Assert.Equal(win, gc.bonus);
+        Assert.Equal(win.ToString("D7"), again.H.Text("textBonus"));
+        Assert.Equal(Start - 5, gc.credits);
+        Assert.Equal("COLETAR", again.StartLabel);
+        Assert.True(again.DoubleUpOn);
+
+        Assert.True(again.H.Press(BoardScene.StartButtonName));
+        again.H.RunUntil(() => !gc.win, 10f, BoardFixture.Tick);
+        again.H.Step(2, BoardFixture.Tick);
+
+        var last = Open().Gc;
+        Assert.False(last.win);
+        var file = _stores[^1];
+        Assert.Equal(Start - 5 + win, file.Get(GameSettings.Credito));
+        Assert.Equal(StartAposta + 5, file.Get(GameSettings.Aposta));
+        Assert.Equal(win, file.Get(GameSettings.Ganho));
+        var round = Assert.Single(RoundHistory.Of(again.H.Runtime).Rounds(GameScenes.Board));
+        Assert.True(round.Reconciles);
+        Assert.Equal((Start, Start - 5 + win, win), (round.BalanceBefore, round.BalanceAfter, round.Collected));
+        Assert.Equal("", file.Get(GameSettings.RodadaPendente));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kill_before_the_stop_undoes_the_round_and_its_totals_even_after_the_focus_was_lost(bool focusLost)
+    {
+        var board = Open();
+        board.Stake(TileTypes.Croacia, 5);
+        board.Script.QueueInts(board.StepsTo(0));
+        Assert.True(board.H.Press(BoardScene.StartButtonName));
+        board.H.Step(10, BoardFixture.Tick);
+        Assert.Equal(1, board.H.Runtime.Sequences.CountRunning("SpinRoulette"));
+        if (focusLost)
+        {
+            board.H.Runtime.NotifyAppPaused(true);
+            board.H.Step(1, BoardFixture.Tick);
+        }
+
+        var again = Open();
+        var file = _stores[^1];
+        Assert.False(again.Gc.win);
+        Assert.Equal(Start, again.Gc.credits);
+        Assert.Equal((StartAposta, 0f), (file.Get(GameSettings.Aposta), file.Get(GameSettings.Score)));
+    }
+
+    /// <summary>A board on the file, as a new run opens it (the earlier run's store left as a kill leaves it).</summary>
+    private BoardFixture Open()
+    {
+        bool fresh = !File.Exists(Db);
+        var store = new SqliteSettingsStore(Db, NullLog.Instance, GameSettings.All);
+        _stores.Add(store);
+        if (fresh)
+        {
+            store.Set(GameSettings.Credito, Start);
+            store.Set(GameSettings.Aposta, StartAposta);
+            store.Set(GameSettings.Ganho, 0);
+            store.Save();
+        }
+        var board = BoardFixture.Open(credits: null, aposta: null, ganho: null, store: store);
+        board.H.Step(2, BoardFixture.Tick);
+        return board;
+    }
+}
