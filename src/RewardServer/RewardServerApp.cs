@@ -124,6 +124,8 @@ public static partial class RewardServerApp
         Func<IRewardStore, CancellationToken, Task>? beforeListening = null)
     {
         IRewardStore store = app.Services.GetRequiredService<IRewardStore>();
+        // Made now rather than by the first request.
+        app.Services.GetRequiredService<ServerMetrics>();
         await store.MigrateAsync(cancel);
         if (beforeListening is not null)
             await beforeListening(store, cancel);
