@@ -9,6 +9,21 @@ namespace Bandeiras.Game.Lobby;
 public sealed partial class painelScript
 {
     private SceneObject? _openDialog;
+    private bool _messageAfterAdvert;
+    private bool _rewardAfterAdvert;
+
+    /// <summary>True while a message or the daily prize waits for an interstitial to close.</summary>
+    public bool DialogAfterAdvert => _messageAfterAdvert || _rewardAfterAdvert;
+
+    /// <summary>Brings in what waited for the interstitial, once it has closed.</summary>
+    private void PresentAfterAdvert()
+    {
+        if (!DialogAfterAdvert || Runtime.Adverts.ShowingInterstitial is not null) return;
+        bool message = _messageAfterAdvert, reward = _rewardAfterAdvert;
+        _messageAfterAdvert = _rewardAfterAdvert = false;
+        if (reward) PresentRewardDialog();
+        if (message) PresentMessage();
+    }
     private SceneObject? _waitingDialog;
 
     /// <summary>The dialog shown now or on its way in (the message or the daily reward), or null.</summary>
@@ -23,6 +38,12 @@ public sealed partial class painelScript
     /// </summary>
     private void PresentMessage()
     {
+        // An interstitial covers the lobby: the message waits for it to close instead of opening unseen beneath it.
+        if (Runtime.Adverts.ShowingInterstitial is not null)
+        {
+            _messageAfterAdvert = true;
+            return;
+        }
         if (_openDialog == RecompensaDiaria)
         {
             StartSequence(fadeOut(RecompensaDiaria, 1f), nameof(fadeOut));
@@ -36,6 +57,11 @@ public sealed partial class painelScript
     /// once the player has closed it.</summary>
     private void PresentRewardDialog()
     {
+        if (Runtime.Adverts.ShowingInterstitial is not null)
+        {
+            _rewardAfterAdvert = true;
+            return;
+        }
         if (_openDialog == pgtScreen)
         {
             _waitingDialog = RecompensaDiaria;

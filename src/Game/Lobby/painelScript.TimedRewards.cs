@@ -120,6 +120,7 @@ public sealed partial class painelScript
     protected override void OnFrame()
     {
         FlyWaitingCredits();
+        PresentAfterAdvert();
         if (!conected)
         {
             ShowOffline();
@@ -152,6 +153,15 @@ public sealed partial class painelScript
         }
         btColetar.SetActive(false);
         ShowCountdown(remaining);
+    }
+
+    /// <summary>How long until the wheel's free spin may be claimed: zero when it may be now, null while offline.</summary>
+    public TimeSpan? ClaimWait()
+    {
+        if (!conected) return null;
+        if (lastClaimedTimeStr.Length == 0 || !TryParseStoredTime(lastClaimedTimeStr, out var claimed)) return TimeSpan.Zero;
+        var remaining = claimed - timer + ClaimInterval;
+        return remaining > TimeSpan.Zero ? remaining : TimeSpan.Zero;
     }
 
     /// <summary>A stored time in the round-trip form, read from the text as it is (no string is made).</summary>

@@ -57,7 +57,7 @@ public sealed class BannerStrip : BehaviourComponent
         icon.ImageKey = HouseAdverts.Icon(advert).Key;
         heading.Text = advert.Title;
         text.Text = Shortened(advert.Text, MaxTextChars);
-        detail.Text = HouseAdverts.Action(advert) is { } action && !HouseAdverts.IsLocked(advert) ? action + " ›" : HouseAdverts.IsLocked(advert)
+        detail.Text = !HouseAdverts.IsLocked(advert) ? HouseAdverts.Action(advert, panel) + " ›" : HouseAdverts.IsLocked(advert)
             ? "NÍVEL " + HouseAdverts.GameOf(advert)!.LevelToUnlock : "";
         strip.SetActive(true);
         title.SetActive(false);

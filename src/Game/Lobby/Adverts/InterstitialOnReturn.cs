@@ -6,8 +6,9 @@ namespace Bandeiras.Game.Lobby.Adverts;
 
 /// <summary>
 /// Shows the lobby's interstitial when the player comes back to the lobby from a game: once it has loaded and the
-/// lobby is quiet (no panel, dialog, wheel, purchase sheet, help or coin shower, and no answer of the reward
-/// server still coming that could open a dialog), within <see cref="ShowWindow"/> seconds of the lobby's first
+/// lobby is quiet (no panel, dialog, page, wheel, purchase sheet, help, level-up plate or coin shower, nor the
+/// 2 seconds after a shower has landed, and no answer of the reward server still coming that could open a
+/// dialog), within <see cref="ShowWindow"/> seconds of the lobby's first
 /// frame. Later than that it would come over the player's next click; it is left unshown, and it is never shown
 /// twice in one lobby.
 /// </summary>
@@ -16,12 +17,19 @@ public sealed class InterstitialOnReturn : BehaviourComponent
     /// <summary>Seconds after the lobby's first frame within which the interstitial may still show.</summary>
     public const float ShowWindow = 8f;
 
+    /// <summary>Seconds after a coin shower has landed during which no interstitial comes.</summary>
+    public const float AfterShowerSeconds = 2f;
+
     public InterstitialControl control = null!;
     public painelScript panel = null!;
     public MenuScript menu = null!;
     public PurchaseSheet sheet = null!;
 
     private SceneObject _help = null!;
+    private Kit.PageStack? _pages;
+    private Progression.LevelUpCelebration? _celebration;
+    private bool _showerRunning;
+    private double _showerEndedAt = double.NegativeInfinity;
     private bool _waiting;
     private double _until;
 
@@ -30,7 +38,12 @@ public sealed class InterstitialOnReturn : BehaviourComponent
 
     protected override void DeclareLookups(SceneLookups lookups) => lookups.Require(painelScript.HelpPageName);
 
-    protected override void OnCreated() => _help = Runtime.Scenes.Find(painelScript.HelpPageName)!;
+    protected override void OnCreated()
+    {
+        _help = Runtime.Scenes.Find(painelScript.HelpPageName)!;
+        _pages = Runtime.Scenes.FindComponent<Kit.PageStack>(includeInactive: true);
+        _celebration = Runtime.Scenes.FindComponent<Progression.LevelUpCelebration>(includeInactive: true);
+    }
 
     protected override void OnFirstFrame()
     {
@@ -40,6 +53,7 @@ public sealed class InterstitialOnReturn : BehaviourComponent
 
     protected override void OnFrame()
     {
+        WatchShowers();
         if (!_waiting) return;
         if (Runtime.Clock.Time > _until || control.interstitial is not { } ad || ad.State is Platform.Ads.AdLoadState.Failed)
         {
@@ -58,7 +72,17 @@ public sealed class InterstitialOnReturn : BehaviourComponent
 
     private bool IsBusy() =>
         panel.OpenDialog is not null || panel.WaitingDialog is not null || panel.fadeCanvas.ActiveSelf || panel.AwaitingServer
-        || menu.WheelShown || sheet.IsOpen || _help.ActiveSelf || panel.gainCoinsFX.IsRunning || Runtime.Scenes.LoadPending;
+        || menu.WheelShown || sheet.IsOpen || _help.ActiveSelf || panel.gainCoinsFX.IsRunning || panel.CreditsToFly > 0
+        || Runtime.Clock.Time < _showerEndedAt + AfterShowerSeconds || _pages is { OpenCount: > 0 }
+        || _celebration is { IsShowing: true } || Runtime.Scenes.LoadPending;
+
+    /// <summary>Notes when the last coin shower landed: the counter the player watched keeps its moment.</summary>
+    private void WatchShowers()
+    {
+        bool running = panel.gainCoinsFX.IsRunning;
+        if (_showerRunning && !running) _showerEndedAt = Runtime.Clock.Time;
+        _showerRunning = running;
+    }
 
     private static bool CameFromAGame(string? scene)
     {

@@ -93,11 +93,9 @@ public sealed class InterstitialSheet : BehaviourComponent
         icon.ImageKey = HouseAdverts.Icon(advert).Key;
         heading.Text = advert.Title;
         text.Text = advert.Text;
-        detail.Text = HouseAdverts.Detail(advert);
-        // An advert with nothing to open has no button: only the close button, once it answers, takes it away.
-        string? word = HouseAdverts.Action(advert);
-        action.SceneObject.SetActive(word is not null);
-        actionLabel.Text = word ?? "";
+        detail.Text = HouseAdverts.Detail(advert, panel);
+        actionLabel.Text = HouseAdverts.Action(advert, panel);
+        action.SceneObject.SetActive(true);
         close.Interactable = false;
         closeIcon.SetActive(false);
         countdown.SceneObject.SetActive(true);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Bandeiras.Game.Lobby;
 using Bandeiras.Game.Lobby.Adverts;
 using Bandeiras.Game.Lobby.Shop;
@@ -79,7 +80,7 @@ public sealed class AdvertTests
         Assert.True(lobby.InterstitialShown);
     }
 
-    public static TheoryData<string> Blockers => new() { "mensagem", "painel", "roleta", "compra", "ajuda" };
+    public static TheoryData<string> Blockers => new() { "mensagem", "painel", "roleta", "compra", "ajuda", "ajustes", "moedas" };
 
     [Theory]
     [MemberData(nameof(Blockers))]
@@ -95,6 +96,8 @@ public sealed class AdvertTests
             case "painel": panel.ShowObterCreditos(); break;
             case "roleta": panel.menu.showRoleta(); break;
             case "ajuda": panel.ShowHelp(); break;
+            case "ajustes": lobby.H.Get<Bandeiras.Game.Pages.Settings.SettingsPage>(Bandeiras.Game.Pages.Settings.SettingsPageLayout.PageName).Open(); break;
+            case "moedas": panel.gainCoinsFX.Run(0, 1000, panel.dailyRewardCoinsStartPosition); break;
             case "compra":
                 panel.ShowObterCreditos();
                 lobby.Run(1.2f);
@@ -112,6 +115,13 @@ public sealed class AdvertTests
             case "painel": panel.ExitObterCreditos(); break;
             case "roleta": panel.menu.ExitRoleta(Bandeiras.Game.Wheel.MenuScript.NoPrize); break;
             case "ajuda": panel.ExitHelp(); break;
+            case "ajustes": lobby.H.Get<Bandeiras.Game.Pages.Settings.SettingsPage>(Bandeiras.Game.Pages.Settings.SettingsPageLayout.PageName).Close(); break;
+            case "moedas":
+                // The coins land; for 2 seconds more the counter the player watched keeps its moment.
+                lobby.H.RunUntil(() => !panel.gainCoinsFX.IsRunning, 10f, LobbyFixture.Frame);
+                lobby.Run(InterstitialOnReturn.AfterShowerSeconds - 0.3f);
+                Assert.False(lobby.InterstitialShown);
+                break;
             case "compra":
                 lobby.H.Press(PurchaseSheet.CancelButtonName);
                 lobby.Run(1.2f);
@@ -120,6 +130,61 @@ public sealed class AdvertTests
         }
         lobby.Run(1.5f);
         Assert.True(lobby.InterstitialShown);
+    }
+
+    /// <summary>A message that comes while the interstitial covers the lobby waits for it and opens once it has gone,
+    /// never unseen beneath it.</summary>
+    [Fact]
+    public void A_message_that_comes_while_the_interstitial_shows_opens_after_it_closes()
+    {
+        var lobby = ConnectedLobby.Open();
+        lobby.PlayABoardAndComeBack();
+        lobby.H.Step(2);
+        Assert.True(lobby.InterstitialShown);
+
+        lobby.Panel.ShowMessage("Erro de comunicação com o servidor", "Tente novamente");
+        lobby.Run(1f);
+        Assert.True(lobby.Panel.DialogAfterAdvert);
+        Assert.Null(lobby.Panel.OpenDialog);
+        Assert.False(lobby.H.IsShown("pgtc"));
+
+        lobby.Run(InterstitialSheet.CloseDelay);
+        Assert.True(lobby.H.Press(InterstitialSheet.CloseButtonName));
+        lobby.Run(1.5f);
+        Assert.False(lobby.InterstitialShown);
+        Assert.True(lobby.H.IsShown("pgtc"));
+        Assert.Equal("Erro de comunicação com o servidor", lobby.H.Text("texto"));
+    }
+
+    public static TheoryData<string, string, string, string> Kinds => new()
+    {
+        // the campaign, the wheel's last claim (minutes before the server's time; empty: never), the button, the detail
+        { """{"id":"p","tipo":"sequencia","titulo":"PRÊMIO DIÁRIO","texto":"Entre todo dia."}""", "", "VER", "5 DIAS SEGUIDOS, ATÉ 500 CRÉDITOS" },
+        { """{"id":"r","tipo":"roleta","titulo":"ROLETA DA SORTE","texto":"Uma rodada grátis a cada 2 horas."}""", "", "GIRAR", "SUA RODADA GRÁTIS JÁ ESTÁ LIBERADA" },
+        { """{"id":"r","tipo":"roleta","titulo":"ROLETA DA SORTE","texto":"Uma rodada grátis a cada 2 horas."}""", "55", "VER", "A PRÓXIMA ABRE EM 1 H 05 MIN" },
+        { """{"id":"r","tipo":"roleta","titulo":"ROLETA DA SORTE","texto":"Uma rodada grátis a cada 2 horas."}""", "110", "VER", "A PRÓXIMA ABRE EM 10 MIN" },
+        { """{"id":"c","tipo":"jogo","jogo":"CopaDourada","titulo":"COPA DOURADA","texto":"Ouro e bronze."}""", "", "VER", "ABRE NO NÍVEL 5" },
+    };
+
+    /// <summary>Every interstitial has its action button, and the wheel's says when its free spin opens.</summary>
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_interstitial_has_its_button_and_the_wheels_tells_when_it_opens(string campaign, string claimedMinutesAgo, string button, string detail)
+    {
+        var lobby = ConnectedLobby.Open(prepare: store =>
+        {
+            if (claimedMinutesAgo.Length > 0)
+                store.Set(GameSettings.LastRewardTime, ConnectedLobby.ServerNow.AddMinutes(-int.Parse(claimedMinutesAgo, CultureInfo.InvariantCulture))
+                    .ToString("O", CultureInfo.InvariantCulture));
+        });
+        lobby.Campaigns = HttpAnswer.Ok("{\"campanhas\":[" + campaign + "]}");
+        lobby.PlayABoardAndComeBack();
+        lobby.H.RunUntil(() => lobby.InterstitialShown, 10f, LobbyFixture.Frame);
+
+        Assert.True(lobby.H.IsShown(InterstitialSheet.ActionButtonName));
+        Assert.Equal(button, lobby.H.Find("Label", InterstitialSheet.ActionButtonName).GetComponent<Bandeiras.Platform.Ui.TextLabel>()!.Text);
+        Assert.Equal(detail, lobby.H.Text("DetalheAnuncio"));
+        Assert.NotEqual(lobby.H.Text("TextoAnuncio").TrimEnd('.').ToUpperInvariant(), detail);
     }
 
     public static TheoryData<string, HttpAnswer> Failures => new()
