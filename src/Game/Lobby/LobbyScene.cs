@@ -5,6 +5,7 @@ using Bandeiras.Game.Kit.Art;
 using Bandeiras.Game.Kit.Sound;
 using Bandeiras.Game.Lobby.Adverts;
 using Bandeiras.Game.Lobby.Art;
+using Bandeiras.Game.Lobby.Shop;
 using Bandeiras.Game.Progression;
 using Bandeiras.Game.Wheel;
 using Bandeiras.Platform.Input;
@@ -21,7 +22,7 @@ namespace Bandeiras.Game.Lobby;
 /// shared dimming layer, the get-credits panel, the daily-reward dialog and the message dialog; the help page and
 /// the keyboard shortcuts. World space is the portrait 6 × 10 view, y up, origin at the centre.
 /// </summary>
-public static partial class LobbyScene
+public static class LobbyScene
 {
     public const string CreditsButtonName = "ButtonCreditosGratis";
     public const string HelpButtonName = "ButtonAjuda";
@@ -58,32 +59,32 @@ public static partial class LobbyScene
         panel.levelProgressSprites.AddRange(LobbyPictures.LevelProgress);
         b.Add("Menu").With(new MenuScript(), out var host);
         panel.menu = host;
-        BuildSoundPlayer(b);
+        CoinsLayout.BuildSoundPlayer(b);
 
         b.Add("Fundo").Sprite(LobbyPictures.Cabinet).With(new Backdrop(Pictures.CabinetBackdrop));
         var title = b.Add("Titulo").At(0f, (BannerTop + BannerBottom) / 2f).Label("BANDEIRAS DA SORTE", Heading(0.3f) with { Shadow = true });
         BuildPlayer(b, panel);
         var list = BuildGameList(b);
-        BuildBanner(b, title, panel, list);
+        AdvertsLayout.BuildBanner(b, title, panel, list);
         BuildBottomBar(b, panel);
-        var extras = BuildExtraButtons(b);
+        var extras = LobbyPageButtons.BuildExtraButtons(b);
         BuildBalloon(b, list);
         // Where the coins of a credit grant start from: over the dialogs, off to the right of the counter, so that
         // their arcs up to it spread out.
-        panel.dailyRewardCoinsStartPosition = b.Add(CoinsStartName).At(CoinsStart).Transform;
+        panel.dailyRewardCoinsStartPosition = b.Add(CoinsStartName).At(CoinsLayout.CoinsStart).Transform;
 
         var overlay = b.DimmingOverlay("fadeCanvas");
-        BuildCreditsPanel(b, overlay, panel);
-        BuildRewardDialog(b, overlay, panel);
-        BuildMessageDialog(b, overlay, panel);
-        var sheet = BuildPurchaseSheet(b);
+        LobbyPanels.BuildCreditsPanel(b, overlay, panel);
+        LobbyPanels.BuildRewardDialog(b, overlay, panel);
+        LobbyPanels.BuildMessageDialog(b, overlay, panel);
+        var sheet = ShopLayout.BuildPurchaseSheet(b);
         var coins = BuildWheelAndCoins(b, panel, host);
         panel.gainCoinsFX = coins;
-        BuildHelp(b, panel);
-        var interstitial = BuildInterstitial(b, panel, list);
-        BuildInterstitialControl(b, panel, host, sheet);
+        LobbyPanels.BuildHelp(b, panel);
+        var interstitial = AdvertsLayout.BuildInterstitial(b, panel, list);
+        AdvertsLayout.BuildInterstitialControl(b, panel, host, sheet);
         BindKeys(b);
-        BuildPages(b, extras);
+        LobbyPageButtons.BuildPages(b, extras);
         SceneObject? help = null;
         LevelUpLayout.Build(b, -0.35f,
             () => panel.AwaitingServer || panel.OpenDialog is not null || panel.WaitingDialog is not null || panel.fadeCanvas.ActiveSelf || host.WheelShown
@@ -96,9 +97,9 @@ public static partial class LobbyScene
     /// <summary>The wheel above the dialogs, and the coins above the wheel, which they leave from.</summary>
     private static GainCoinsFX BuildWheelAndCoins(Layout b, painelScript panel, MenuScript host)
     {
-        var layer = b.Add(WheelLayerName);
-        var coins = BuildCoins(b, panel.txtGanho);
-        host.Roleta = BuildWheel(layer, b, host, coins);
+        var layer = b.Add(WheelLayout.WheelLayerName);
+        var coins = CoinsLayout.BuildCoins(b, panel.txtGanho);
+        host.Roleta = WheelLayout.BuildWheel(layer, b, host, coins);
         return coins;
     }
 
@@ -193,8 +194,8 @@ public static partial class LobbyScene
     /// Enter spins the wheel while it shows.</summary>
     private static void BindKeys(Layout b)
     {
-        b.Key(Key.Space, WheelSpinButtonName);
-        b.Key(Key.Enter, WheelSpinButtonName);
+        b.Key(Key.Space, WheelLayout.WheelSpinButtonName);
+        b.Key(Key.Enter, WheelLayout.WheelSpinButtonName);
         b.Key(Key.Escape, painelScript.HelpCloseName);
         b.Key(Key.Escape, painelScript.DialogCloseName);
         b.Key(Key.Escape, painelScript.RewardCloseName);

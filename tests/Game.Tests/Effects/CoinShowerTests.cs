@@ -145,7 +145,7 @@ public class CoinShowerTests
     [Fact]
     public void Coins_are_pooled_and_the_next_shower_takes_the_first_landed_first()
     {
-        var layer = _lobby.H.Find(LobbyScene.CoinsName);
+        var layer = _lobby.H.Find(CoinsLayout.CoinsName);
         // Launched at 0, 0.17 and 0.34 s, they land at 0.7, 0.97 and 0.89 s: in the order 0, 2, 1.
         Flights(0.7f, 0.8f, 0.55f);
         Coins.Run(0, 30, Start);

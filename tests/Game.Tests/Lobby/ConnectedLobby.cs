@@ -46,15 +46,15 @@ internal sealed class ConnectedLobby
     public void Settle() =>
         H.RunUntil(() => H.Runtime.Sequences.CountRunning("fadeIn") + H.Runtime.Sequences.CountRunning("fadeOut") == 0, 10f, LobbyFixture.Frame);
 
-    public InterstitialControl Control => H.Get<InterstitialControl>(LobbyScene.AdvertsName);
+    public InterstitialControl Control => H.Get<InterstitialControl>(AdvertsLayout.AdvertsName);
 
     public IAdvertService Adverts => H.Runtime.Adverts;
 
     public IEnumerable<HttpGetRequest> CampaignRequests => H.ManualHttp.Sent.Where(r => r.PathAndQuery.StartsWith(HouseAdvertService.CampaignsPath, StringComparison.Ordinal));
 
-    public bool BannerShown => H.IsShown(LobbyScene.BannerName);
+    public bool BannerShown => H.IsShown(AdvertsLayout.BannerName);
 
-    public bool InterstitialShown => H.IsShown(LobbyScene.InterstitialName);
+    public bool InterstitialShown => H.IsShown(AdvertsLayout.InterstitialName);
 
     public static ConnectedLobby Open(GameConfiguration? configuration = null, Action<MemorySettingsStore>? prepare = null,
         string firstScene = GameScenes.Lobby, float score = 0f, IPurchaseJournal? purchases = null, MemorySettingsStore? store = null)

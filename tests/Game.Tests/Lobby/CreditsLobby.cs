@@ -28,7 +28,7 @@ internal sealed class CreditsLobby
 
     public painelScript Panel => Lobby.Panel;
 
-    public GainCoinsFX Coins => H.Get<GainCoinsFX>(LobbyScene.CoinsName);
+    public GainCoinsFX Coins => H.Get<GainCoinsFX>(CoinsLayout.CoinsName);
 
     public MenuScript Host => H.Get<MenuScript>("Menu");
 

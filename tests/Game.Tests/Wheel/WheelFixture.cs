@@ -51,11 +51,11 @@ internal sealed class WheelFixture
     }
 
     /// <summary>Presses the wheel's spin button as a click would.</summary>
-    public bool PressSpin() => Lobby.H.Runtime.Input.Activate(Part(LobbyScene.WheelSpinButtonName));
+    public bool PressSpin() => Lobby.H.Runtime.Input.Activate(Part(WheelLayout.WheelSpinButtonName));
 
     public void Step(int frames = 1) => Lobby.H.Step(frames, Frame);
 
-    public string PrizeText => Part(LobbyScene.WheelPrizeName).GetComponent<TextLabel>()!.Text;
+    public string PrizeText => Part(WheelLayout.WheelPrizeName).GetComponent<TextLabel>()!.Text;
 
     private static int FirstOfBand(WheelOutcome outcome)
     {

@@ -33,13 +33,13 @@ public class WheelTests
         Assert.True(w.PressSpin());
         Assert.Equal($"Parar roleta no: {index + 1} premio: {outcome.Premio}", w.Lobby.H.Log.Lines.Last(l => l.StartsWith("Parar", StringComparison.Ordinal)));
         Assert.Equal(outcome.Premio, w.Lobby.Store.GetInt("PREMIO_ROLETA"));
-        w.Lobby.H.RunUntil(() => w.Part(LobbyScene.WheelPrizeName).Transform.LocalScale.X > 0f, 20f, WheelFixture.Frame);
+        w.Lobby.H.RunUntil(() => w.Part(WheelLayout.WheelPrizeName).Transform.LocalScale.X > 0f, 20f, WheelFixture.Frame);
 
-        float turned = w.Part(LobbyScene.WheelDiscName).Transform.LocalEulerAngles.Z;
+        float turned = w.Part(WheelLayout.WheelDiscName).Transform.LocalEulerAngles.Z;
         float past = ((turned - outcome.StopAngle) % 360f + 360f) % 360f;
         // The last frame's step, at a speed close to the final one, may pass the total by a little.
-        Assert.InRange(past, 0f, LobbyScene.WheelFinalSpeed * 1.5f * WheelFixture.Frame + 0.01f);
-        Assert.Equal(0f, w.Part(LobbyScene.WheelPointerName).Transform.Rotation.Z);
+        Assert.InRange(past, 0f, WheelLayout.WheelFinalSpeed * 1.5f * WheelFixture.Frame + 0.01f);
+        Assert.Equal(0f, w.Part(WheelLayout.WheelPointerName).Transform.Rotation.Z);
         Assert.Equal(outcome.Premio.ToString(System.Globalization.CultureInfo.InvariantCulture), LabelUnderThePointer(w));
         Assert.Equal($"Parabéns Ganhou {outcome.Premio} Créditos", w.PrizeText);
         Assert.Contains($"ganhou: {outcome.Premio}", w.Lobby.H.Log.Lines);
@@ -47,7 +47,7 @@ public class WheelTests
         var scales = new List<float>();
         while (!w.Lobby.Coins.IsRunning)
         {
-            float scale = w.Part(LobbyScene.WheelPrizeName).Transform.LocalScale.X;
+            float scale = w.Part(WheelLayout.WheelPrizeName).Transform.LocalScale.X;
             if (scales.Count == 0 || scales[^1] != scale) scales.Add(scale);
             w.Step();
         }
@@ -73,7 +73,7 @@ public class WheelTests
         w.Wheel.voltas = 0;
         w.ScriptIndex(23);
         w.PressSpin();
-        var disc = w.Part(LobbyScene.WheelDiscName).Transform;
+        var disc = w.Part(WheelLayout.WheelDiscName).Transform;
 
         Assert.Equal(Quaternion.Identity, disc.LocalRotation);
         Assert.Equal(1, w.Lobby.H.Runtime.Sequences.CountRunning("paga"));
@@ -114,7 +114,7 @@ public class WheelTests
 
         Assert.Same(first, w.Host.clone);
         int shown = 0;
-        w.Lobby.H.Runtime.Scenes.Visit(o => { if (o.Name == LobbyScene.WheelName && o.ActiveInHierarchy) shown++; });
+        w.Lobby.H.Runtime.Scenes.Visit(o => { if (o.Name == WheelLayout.WheelName && o.ActiveInHierarchy) shown++; });
         Assert.Equal(1, shown);
     }
 
@@ -197,7 +197,7 @@ public class WheelTests
     /// <summary>The label of the segment under the pointer: the disc's prize number nearest the top.</summary>
     private static string LabelUnderThePointer(WheelFixture w)
     {
-        var disc = w.Part(LobbyScene.WheelDiscName);
+        var disc = w.Part(WheelLayout.WheelDiscName);
         var top = disc.Children.Where(c => c.GetComponent<TextLabel>() is not null)
             .OrderByDescending(c => c.Transform.Position.Y - MathF.Abs(c.Transform.Position.X)).First();
         Assert.InRange(top.Transform.Position.X, -0.05f, 0.05f);

@@ -46,7 +46,7 @@ public sealed class AdvertTests
         Assert.Equal("5", lobby.H.Text("ContagemAnuncio"));
         Assert.False(lobby.H.Press(InterstitialSheet.CloseButtonName));
         Assert.False(lobby.H.PressKey(Key.Escape));
-        Assert.Same(lobby.H.Find(LobbyScene.InterstitialName), lobby.H.Click(0f, 4.6f)); // its layer keeps the banner and the lobby from clicks
+        Assert.Same(lobby.H.Find(AdvertsLayout.InterstitialName), lobby.H.Click(0f, 4.6f)); // its layer keeps the banner and the lobby from clicks
 
         lobby.Run(InterstitialSheet.CloseDelay - 0.3f);
         Assert.Equal("1", lobby.H.Text("ContagemAnuncio"));
@@ -242,16 +242,16 @@ public sealed class AdvertTests
         StepUntil(h, () => h.Log.Lines.Count(l => l.StartsWith("WWW Ok!: ", StringComparison.Ordinal)) >= 2 &&
             server.Requests.Count(r => r.StartsWith(HouseAdvertService.CampaignsPath, StringComparison.Ordinal)) >= 2);
         h.RunFor(InterstitialOnReturn.ShowWindow + 1f);
-        Assert.False(h.IsShown(LobbyScene.BannerName));
-        Assert.False(h.IsShown(LobbyScene.InterstitialName));
+        Assert.False(h.IsShown(AdvertsLayout.BannerName));
+        Assert.False(h.IsShown(AdvertsLayout.InterstitialName));
         Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith("Anúncio bandeiras-lobby-intersticial", StringComparison.Ordinal));
 
         clock.Advance(limit);
         StepUntil(h, () => h.Log.Lines.Any(l => l.StartsWith("Anúncio bandeiras-lobby-intersticial não carregado: Sem resposta", StringComparison.Ordinal)));
         h.Step(5);
 
-        Assert.False(h.IsShown(LobbyScene.BannerName));
-        Assert.False(h.IsShown(LobbyScene.InterstitialName));
+        Assert.False(h.IsShown(AdvertsLayout.BannerName));
+        Assert.False(h.IsShown(AdvertsLayout.InterstitialName));
         Assert.True(h.Get<painelScript>("PainelLobby").conected);
     }
 
@@ -313,7 +313,7 @@ public sealed class AdvertTests
         lobby.Run(0.5f);
 
         // A game the player's level does not open yet: its lock message, as a click on its card gives.
-        Assert.True(lobby.H.Press(LobbyScene.BannerName));
+        Assert.True(lobby.H.Press(AdvertsLayout.BannerName));
         Assert.True(lobby.H.IsShown(LobbyScene.BalloonName));
         Assert.Equal(GameScenes.Lobby, lobby.H.Runtime.Scenes.Current!.Name);
 
@@ -322,7 +322,7 @@ public sealed class AdvertTests
         open.H.Runtime.Scenes.LoadScene(GameScenes.Lobby);
         open.Run(0.5f);
         Assert.Equal("JOGAR ›", open.H.Text("DetalheBanner"));
-        open.H.Press(LobbyScene.BannerName);
+        open.H.Press(AdvertsLayout.BannerName);
         open.H.Step();
         Assert.Equal(GameScenes.Mundial, open.H.Runtime.Scenes.Current!.Name);
     }

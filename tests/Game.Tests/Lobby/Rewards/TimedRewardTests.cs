@@ -109,7 +109,7 @@ public class TimedRewardTests
         if (logLine is not null) Assert.Contains(logLine, lobby.H.Log.Lines);
         if (offered == 0) return;
         Assert.Equal(prize, lobby.Panel.recompensa);
-        Assert.Equal(new Vector3(LobbyScene.PrizeSlotX[offered - 1], 0f, 0f), lobby.H.Find("destaque").Transform.Position);
+        Assert.Equal(new Vector3(LobbyPanels.PrizeSlotX[offered - 1], 0f, 0f), lobby.H.Find("destaque").Transform.Position);
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public class TimedRewardTests
         lobby.H.RunFor(1f, LobbyFixture.Frame);
 
         Assert.True(lobby.H.IsShown("destaque"));
-        Assert.Equal(new Vector3(LobbyScene.PrizeSlotX[1], 0f, 0f), lobby.H.Find("destaque").Transform.Position);
+        Assert.Equal(new Vector3(LobbyPanels.PrizeSlotX[1], 0f, 0f), lobby.H.Find("destaque").Transform.Position);
     }
 
     [Fact]

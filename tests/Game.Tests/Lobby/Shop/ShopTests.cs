@@ -1,3 +1,4 @@
+using Bandeiras.Game.Effects;
 using Bandeiras.Game.Lobby;
 using Bandeiras.Game.Lobby.Shop;
 using Bandeiras.Platform.Configuration;
@@ -85,7 +86,7 @@ public sealed class ShopTests
 
         Assert.Equal(Balance + added, lobby.StoredCredits);
         Assert.Contains(logged, lobby.H.Log.Lines);
-        Assert.False(lobby.H.IsShown(LobbyScene.PurchaseSheetName));
+        Assert.False(lobby.H.IsShown(ShopLayout.PurchaseSheetName));
         if (message is null) Assert.False(lobby.H.IsShown("pgtc"));
         else
         {
@@ -94,7 +95,7 @@ public sealed class ShopTests
             Assert.Equal(added > 0 ? "Boa diversão" : "Verifique sua conexao ou tente novamente mais tarde", lobby.H.Text("pgt_Credito"));
         }
         // A purchase flies into the counter as coins, which end on the new balance.
-        var coins = lobby.H.Get<Bandeiras.Game.Effects.GainCoinsFX>(LobbyScene.CoinsName);
+        var coins = lobby.H.Get<Bandeiras.Game.Effects.GainCoinsFX>(CoinsLayout.CoinsName);
         Assert.Equal(added > 0, coins.IsRunning || coins.CoinsInFlight > 0 || lobby.H.Text("txtGanho") != Balance.ToString(System.Globalization.CultureInfo.InvariantCulture));
         lobby.H.RunUntil(() => !coins.IsRunning, 10f, LobbyFixture.Frame);
         Assert.Equal((Balance + added).ToString(System.Globalization.CultureInfo.InvariantCulture), lobby.H.Text("txtGanho"));
@@ -106,7 +107,7 @@ public sealed class ShopTests
     [Theory]
     [InlineData("chave inválida", "Loja fechada: chave da loja inválida em config.json.")]
     [InlineData("compras.db ilegível", "Loja fechada: compras.db não pôde ser aberto.")]
-    [InlineData("aberta", LobbyScene.FreePlayLine)]
+    [InlineData("aberta", ShopLayout.FreePlayLine)]
     public void A_shop_that_could_not_open_says_why(string what, string line)
     {
         var configuration = what == "chave inválida" ? s_noAds with { StorePublicKey = "MIIBIjANBgkqhkiG9w0BAQEFAAOCAQ8AMIIBCgKCAQEAz7" } : s_noAds;
@@ -146,7 +147,7 @@ public sealed class ShopTests
         Assert.False(lobby.H.IsDimmed(Pack(5)));
         ChoosePack(lobby, 5);
         // The sheet's layer lies over the tiles: a second tile press reaches nothing.
-        Assert.Same(lobby.H.Find(LobbyScene.PurchaseSheetName), lobby.H.Click(0f, -1f));
+        Assert.Same(lobby.H.Find(ShopLayout.PurchaseSheetName), lobby.H.Click(0f, -1f));
         lobby.H.Press(PurchaseSheet.ConfirmButtonName);
         lobby.H.Press(PurchaseSheet.ConfirmButtonName);
         lobby.H.Press(PurchaseSheet.CancelButtonName);

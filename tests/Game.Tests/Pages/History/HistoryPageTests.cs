@@ -107,7 +107,7 @@ public class HistoryPageTests
         lobby.H.Runtime.NotifyAppQuit();
 
         var again = LobbyFixture.Open(store: lobby.Store);
-        Assert.True(again.H.Press(LobbyScene.HistoryButtonName));
+        Assert.True(again.H.Press(LobbyPageButtons.HistoryButtonName));
         var page = again.H.Get<HistoryPage>(HistoryPageLayout.PageName);
         Assert.Equal(GameScenes.CopaDourada, page.Game);
         Assert.Equal(1, page.RoundCount);

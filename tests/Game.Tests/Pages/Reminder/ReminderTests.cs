@@ -130,7 +130,7 @@ public class ReminderTests
     public void In_the_lobby_a_page_keeps_f1_from_opening_the_help_beneath_it()
     {
         var lobby = LobbyFixture.Open();
-        Assert.True(lobby.H.Press(LobbyScene.SettingsButtonName));
+        Assert.True(lobby.H.Press(LobbyPageButtons.SettingsButtonName));
         Assert.False(lobby.H.PressKey(Key.F1));
         Assert.True(lobby.H.PressKey(Key.Escape));
         Assert.True(lobby.H.PressKey(Key.F1));

@@ -53,7 +53,7 @@ public class SettingsPageTests
     {
         var lobby = LobbyFixture.Open();
         var h = lobby.H;
-        Assert.True(h.Press(LobbyScene.SettingsButtonName));
+        Assert.True(h.Press(LobbyPageButtons.SettingsButtonName));
 
         // The page shows the screen as it is (the headless screen took the lobby's own full-screen request).
         Assert.True(h.Screen.FullScreen);
@@ -93,7 +93,7 @@ public class SettingsPageTests
     {
         var lobby = LobbyFixture.Open();
         var h = lobby.H;
-        Assert.True(h.Press(LobbyScene.SettingsButtonName));
+        Assert.True(h.Press(LobbyPageButtons.SettingsButtonName));
         Assert.True(h.Press(SettingsPageLayout.AboutButtonName));
         Assert.True(h.IsShown(AboutPageLayout.PageName));
         Assert.Equal(AboutText.Title, h.Text("Titulo", AboutPageLayout.PageName));

@@ -4,16 +4,15 @@ using Bandeiras.Game.Effects;
 using Bandeiras.Game.Kit;
 using Bandeiras.Game.Kit.Art;
 using Bandeiras.Game.Kit.Sound;
-using Bandeiras.Game.Wheel;
 using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Ui;
 using static Bandeiras.Game.Kit.CabinetLook;
 
-namespace Bandeiras.Game.Lobby;
+namespace Bandeiras.Game.Wheel;
 
 // The prize wheel: the model kept hidden by its host, and what each copy of it holds.
-public static partial class LobbyScene
+public static class WheelLayout
 {
     public const string WheelLayerName = "CamadaRoleta";
     public const string WheelName = "Roleta";
@@ -44,7 +43,7 @@ public static partial class LobbyScene
     /// The wheel's layer, above the dialogs, holding the hidden model of the wheel; the host puts each copy beside
     /// it. Returns the model.
     /// </summary>
-    private static SceneObject BuildWheel(SceneObject layer, Layout b, MenuScript host, GainCoinsFX coins)
+    internal static SceneObject BuildWheel(SceneObject layer, Layout b, MenuScript host, GainCoinsFX coins)
     {
         var clips = (Click: b.Clips.Get(Sounds.WheelTick), Win: b.Clips.Get(Sounds.Win2));
         var template = new ObjectTemplate(WheelName, root => PopulateWheel(root, host, coins, clips.Click, clips.Win));
@@ -58,7 +57,7 @@ public static partial class LobbyScene
     /// in, the disc with its prize numbers, the frame with the title, the hub, the spin button and the prize
     /// message, and the pointer. Disc, frame and pointer wait below the view and slide up to their places.
     /// </summary>
-    private static void PopulateWheel(SceneObject root, MenuScript host, GainCoinsFX coins, AudioClip click, AudioClip win)
+    internal static void PopulateWheel(SceneObject root, MenuScript host, GainCoinsFX coins, AudioClip click, AudioClip win)
     {
         var scenes = root.Runtime.Scenes;
         var wheel = new spin
@@ -111,11 +110,11 @@ public static partial class LobbyScene
         scenes.CreateObject("Seta", pointer).At(0f, -0.1f).Sprite(WheelPictures.Pointer);
         wheel.ponteiro = pointer;
 
-        wheel.coinsStartPosition = scenes.CreateObject(WheelCoinsStartName, root).At(CoinsStart).Transform;
+        wheel.coinsStartPosition = scenes.CreateObject(WheelCoinsStartName, root).At(CoinsLayout.CoinsStart).Transform;
         root.AddComponent(wheel);
     }
 
-    private static Button SpinButton(SceneManager scenes, SceneObject frame, spin wheel)
+    internal static Button SpinButton(SceneManager scenes, SceneObject frame, spin wheel)
     {
         var size = new Vector2(2.0f, 2.0f * Widgets.ChunkyAspect);
         var obj = scenes.CreateObject(WheelSpinButtonName, frame).At(0f, -2.72f).Sprite(Pictures.Button(ButtonColor.Yellow), size.X, size.Y);
@@ -124,5 +123,5 @@ public static partial class LobbyScene
         return button;
     }
 
-    private static RgbaColor LabelColor(int prize) => prize >= 900 ? new RgbaColor(0.2f, 0.08f, 0.02f, 1f) : RgbaColor.White;
+    internal static RgbaColor LabelColor(int prize) => prize >= 900 ? new RgbaColor(0.2f, 0.08f, 0.02f, 1f) : RgbaColor.White;
 }

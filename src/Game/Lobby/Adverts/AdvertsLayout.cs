@@ -1,6 +1,5 @@
 using Bandeiras.Game.Kit;
 using Bandeiras.Game.Kit.Art;
-using Bandeiras.Game.Lobby.Adverts;
 using Bandeiras.Game.Lobby.Shop;
 using Bandeiras.Game.Progression;
 using Bandeiras.Game.Wheel;
@@ -10,10 +9,10 @@ using Bandeiras.Platform.Ui;
 using static Bandeiras.Game.Kit.CabinetLook;
 using static Bandeiras.Game.Lobby.LobbyGeometry;
 
-namespace Bandeiras.Game.Lobby;
+namespace Bandeiras.Game.Lobby.Adverts;
 
 // The game's own adverts: the banner in the top strip, and the interstitial over everything.
-public static partial class LobbyScene
+public static class AdvertsLayout
 {
     public const string BannerName = "BannerAnuncio";
     public const string InterstitialName = "Intersticial";
@@ -23,7 +22,7 @@ public static partial class LobbyScene
     /// The banner's place across the top strip, over the marquee's title (hidden while a banner shows): the
     /// advert's picture, its title and text on two lines, and the tag that says it is an advert and what it opens.
     /// </summary>
-    private static void BuildBanner(Layout b, SceneObject title, painelScript panel, UIGameList list)
+    internal static void BuildBanner(Layout b, SceneObject title, painelScript panel, UIGameList list)
     {
         // The drawer stays on while the banner it draws is hidden.
         b.Add("ControleBanner").With(new BannerStrip { title = title, panel = panel, list = list }, out var strip);
@@ -43,7 +42,7 @@ public static partial class LobbyScene
     /// clicked, and a card with the advert's picture over a burst of light, its title, text and detail line, its
     /// button, the tag and the close button with its countdown.
     /// </summary>
-    private static InterstitialSheet BuildInterstitial(Layout b, painelScript panel, UIGameList list)
+    internal static InterstitialSheet BuildInterstitial(Layout b, painelScript panel, UIGameList list)
     {
         // The drawer stays on while the interstitial it draws is hidden.
         b.Add("ControleIntersticial").With(new InterstitialSheet { panel = panel, list = list }, out var sheet);
@@ -70,7 +69,7 @@ public static partial class LobbyScene
     }
 
     /// <summary>The interstitial's holder and the control that shows it when the player comes back from a game.</summary>
-    private static void BuildInterstitialControl(Layout b, painelScript panel, MenuScript menu, PurchaseSheet sheet)
+    internal static void BuildInterstitialControl(Layout b, painelScript panel, MenuScript menu, PurchaseSheet sheet)
     {
         b.Add(AdvertsName).With(new InterstitialControl(), out var control).With(new InterstitialOnReturn
         {

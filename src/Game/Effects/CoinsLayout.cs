@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bandeiras.Game.Effects;
 using Bandeiras.Game.Kit;
 using Bandeiras.Game.Kit.Art;
 using Bandeiras.Game.Kit.Sound;
@@ -10,10 +9,10 @@ using Bandeiras.Platform.Tweening;
 using Bandeiras.Platform.Ui;
 using static Bandeiras.Game.Lobby.LobbyGeometry;
 
-namespace Bandeiras.Game.Lobby;
+namespace Bandeiras.Game.Effects;
 
 // The coin shower over everything but the help, and the lobby's shared sound player.
-public static partial class LobbyScene
+public static class CoinsLayout
 {
     public const string CoinsName = "Moedas";
     public const string CoinsEndName = "FimMoedas";
@@ -47,7 +46,7 @@ public static partial class LobbyScene
     public static readonly Vector2 CoinsStart = new(1.3f, 0.1f);
 
     /// <summary>The coin shower's layer, at the origin so that the markers' positions and the coins' agree.</summary>
-    private static GainCoinsFX BuildCoins(Layout b, TextLabel counter)
+    internal static GainCoinsFX BuildCoins(Layout b, TextLabel counter)
     {
         var end = b.Add(CoinsEndName).At(CoinsEnd);
         var effect = new GainCoinsFX
@@ -67,6 +66,6 @@ public static partial class LobbyScene
         return effect;
     }
 
-    private static void BuildSoundPlayer(Layout b) =>
+    internal static void BuildSoundPlayer(Layout b) =>
         b.Add(SoundPlayerName).With(new AudioSource()).With(new AudioManager());
 }

@@ -8,7 +8,7 @@ namespace Bandeiras.Game.Lobby;
 
 // The lobby's ways to the pages beside the games: the history of rounds, "Sobre o jogo" and the settings, as round
 // buttons in the bottom bar, and the pages themselves over everything else.
-public static partial class LobbyScene
+public static class LobbyPageButtons
 {
     public const string HistoryButtonName = "ButtonHistorico";
     public const string AboutButtonName = "ButtonSobre";
@@ -16,7 +16,7 @@ public static partial class LobbyScene
 
     /// <summary>The buttons, in the bottom bar under the lobby's panels and help; they open their pages once the
     /// pages exist (<see cref="BuildPages"/>).</summary>
-    private static Button[] BuildExtraButtons(Layout b)
+    internal static Button[] BuildExtraButtons(Layout b)
     {
         var bar = b.Add("RodapeExtras");
         return new[]
@@ -27,13 +27,13 @@ public static partial class LobbyScene
         };
     }
 
-    private static void SetHelpKey(PageStack stack, bool on)
+    internal static void SetHelpKey(PageStack stack, bool on)
     {
-        if (stack.Runtime.Scenes.Find(HelpButtonName)?.GetComponent<Button>() is { } help) help.Interactable = on;
+        if (stack.Runtime.Scenes.Find(LobbyScene.HelpButtonName)?.GetComponent<Button>() is { } help) help.Interactable = on;
     }
 
     /// <summary>The pages, last, over everything else, and the buttons that open them.</summary>
-    private static void BuildPages(Layout b, Button[] buttons)
+    internal static void BuildPages(Layout b, Button[] buttons)
     {
         var pages = PagesLayout.Add(b, board: null, autoPlay: null, sheet: null);
         // The pages' dark layer keeps the lobby from being clicked; its keys are its help button's (F1).

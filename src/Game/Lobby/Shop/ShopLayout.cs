@@ -1,16 +1,15 @@
 using Bandeiras.Game.Economy;
 using Bandeiras.Game.Kit;
 using Bandeiras.Game.Kit.Art;
-using Bandeiras.Game.Lobby.Shop;
 using Bandeiras.Platform.Input;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Ui;
 using static Bandeiras.Game.Kit.CabinetLook;
 
-namespace Bandeiras.Game.Lobby;
+namespace Bandeiras.Game.Lobby.Shop;
 
 // The credit shop: the five packs in the get-credits panel, and the purchase sheet the store asks the player on.
-public static partial class LobbyScene
+public static class ShopLayout
 {
     public const string ShopSectionName = "CaixaLoja";
     public const string PurchaseSheetName = "FolhaCompra";
@@ -27,7 +26,7 @@ public static partial class LobbyScene
 
     /// <summary>The shop's box in the get-credits panel: its heading, the free-play line and a tile per pack with its
     /// credits and its price from the shop's listing.</summary>
-    private static void BuildShop(Layout b, SceneObject panel, float y, painelScript owner)
+    internal static void BuildShop(Layout b, SceneObject panel, float y, painelScript owner)
     {
         var box = b.Add(ShopSectionName, panel).At(0f, y).Sprite(ShopPictures.Section);
         b.Add("TituloLoja", box).At(-2.2f, 1.33f).Label("LOJA DE CRÉDITOS", Heading(0.22f).Left());
@@ -50,7 +49,7 @@ public static partial class LobbyScene
     /// that keeps the lobby from being clicked, and the panel with the pack's coins, credits and price, the free-play
     /// notice, "Cancelar" and "Comprar", and the processing line that takes their place once the player confirms.
     /// </summary>
-    private static PurchaseSheet BuildPurchaseSheet(Layout b)
+    internal static PurchaseSheet BuildPurchaseSheet(Layout b)
     {
         var sheet = new PurchaseSheet();
         // A clear layer catches every click from the sheet's first frame, while what it shows fades in.
