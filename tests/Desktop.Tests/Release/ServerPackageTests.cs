@@ -23,6 +23,10 @@ public sealed partial class ServerPackageTests
         string package = Path.Combine(root, $"bandeiras-reward-server-{_release.Version}-linux-x64");
         Assert.Equal(_release.Version, File.ReadAllText(Path.Combine(package, "VERSION")).Trim());
         Assert.True(File.Exists(Path.Combine(package, "bin", "libcoreclr.so")), "o servidor leva o seu runtime");
+        var (versionCode, versionOutput) = ReleaseBuild.Run(Path.Combine(package, "bin", "Bandeiras.RewardServer"), ["--version"],
+            TimeSpan.FromSeconds(120), new Dictionary<string, string> { ["HOME"] = root });
+        Assert.True(versionCode == 0, versionOutput);
+        Assert.Contains(_release.Informational ?? _release.Version, versionOutput);
 
         var start = new ProcessStartInfo(Path.Combine(package, "bin", "Bandeiras.RewardServer"))
         {
