@@ -57,7 +57,8 @@ make_dir "$menu"
 # even where ~/.local/bin is not on the path.
 quoted=$(printf '%s' "$app/$name" | sed -e 's/%/%%/g' -e 's/[\\"`$]/\\\\&/g')
 for_sed=$(printf '%s' "$quoted" | sed 's/[\\&|]/\\&/g')
-sed "s|@EXEC@|\"$for_sed\"|" "$app/share/applications/$name.desktop" >"$menu/$name.desktop"
+sed -e "s|^Exec=.*|Exec=\"$for_sed\"|" -e "s|^TryExec=.*|TryExec=$(printf '%s' "$app/$name" | sed 's/[\\&|]/\\&/g')|" \
+  "$app/share/applications/$name.desktop" >"$menu/$name.desktop"
 chmod 644 "$menu/$name.desktop"
 printf 'f %s\n' "$menu/$name.desktop" >>"$list"
 

@@ -90,6 +90,10 @@ public sealed class LinuxPackageTests
         Assert.True(valid == 0 && validation.Trim().Length == 0, validation);
         string exec = File.ReadAllLines(entry).Single(l => l.StartsWith("Exec=", StringComparison.Ordinal));
         Assert.Equal($"Exec=\"{Path.Combine(app, Name).Replace("$", "\\\\$")}\"", exec);
+        Assert.Contains($"TryExec={Path.Combine(app, Name)}", File.ReadAllLines(entry));
+        // The package's own entry, for a launcher on the path, is valid as it stands.
+        var (packaged, packagedValidation) = ReleaseBuild.Run("desktop-file-validate", [Path.Combine(app, "share", "applications", Name + ".desktop")], Deadline);
+        Assert.True(packaged == 0 && packagedValidation.Trim().Length == 0, packagedValidation);
 
         // The launcher on the path starts the game, which keeps its saves in the home's XDG folder.
         string shot = Path.Combine(home, "lobby.png");
