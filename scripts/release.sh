@@ -59,7 +59,9 @@ zipped() { # folder-under-stage archive: the folder's contents at the archive's 
 name="bandeiras-da-sorte-$version-linux-x64"
 pkg="$stage/$name"
 publish Desktop linux-x64 "$pkg/lib"
-install -m 0755 "$here/packaging/linux/bandeiras-da-sorte" "$here/packaging/linux/install.sh" "$here/packaging/linux/uninstall.sh" "$pkg/"
+# The launcher is a link to the executable, which finds the runtime beside its real path: nothing runs before it.
+ln -s lib/Bandeiras "$pkg/bandeiras-da-sorte"
+install -m 0755 "$here/packaging/linux/install.sh" "$here/packaging/linux/uninstall.sh" "$pkg/"
 install -D -m 0644 "$here/packaging/linux/bandeiras-da-sorte.desktop" "$pkg/share/applications/bandeiras-da-sorte.desktop"
 mkdir -p "$pkg/share/icons"
 cp -R "$stage/icons/hicolor" "$pkg/share/icons/"

@@ -1,7 +1,7 @@
 #!/bin/sh
 # Installs Bandeiras da Sorte for the current user, under ~/.local (no root needed):
 #   ~/.local/lib/bandeiras-da-sorte/            the game (this folder's contents)
-#   ~/.local/bin/bandeiras-da-sorte              a link to its launcher
+#   ~/.local/bin/bandeiras-da-sorte              a link to its launcher (itself a link to lib/Bandeiras)
 #   $XDG_DATA_HOME/applications/bandeiras-da-sorte.desktop          the menu entry
 #   $XDG_DATA_HOME/icons/hicolor/NxN/apps/bandeiras-da-sorte.png    the icon, 16 to 512 pixels
 # ($XDG_DATA_HOME is ~/.local/share unless set.) Every file and folder it creates is listed in

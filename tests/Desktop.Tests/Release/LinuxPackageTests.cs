@@ -83,7 +83,7 @@ public sealed class LinuxPackageTests
         string app = Path.Combine(home, ".local", "lib", Name);
         string launcher = Path.Combine(home, ".local", "bin", Name);
         string entry = Path.Combine(home, ".local", "share", "applications", Name + ".desktop");
-        Assert.Equal(Path.Combine(app, Name), Path.GetFullPath(File.ResolveLinkTarget(launcher, returnFinalTarget: true)!.FullName));
+        Assert.Equal(Path.Combine(app, "lib", "Bandeiras"), Path.GetFullPath(File.ResolveLinkTarget(launcher, returnFinalTarget: true)!.FullName));
         foreach (int size in new[] { 16, 22, 24, 32, 48, 64, 128, 256, 512 })
             Assert.True(File.Exists(Path.Combine(home, ".local", "share", "icons", "hicolor", $"{size}x{size}", "apps", Name + ".png")), $"ícone {size}");
         var (valid, validation) = ReleaseBuild.Run("desktop-file-validate", [entry], Deadline);
