@@ -15,24 +15,33 @@ public sealed class ReleaseBuild : IDisposable
 
     public ReleaseBuild()
     {
-        Version = VersionText.Informational.Split('+')[0];
-        string? given = Environment.GetEnvironmentVariable("BANDEIRAS_RELEASE_DIR");
-        if (!string.IsNullOrEmpty(given))
+        try
         {
-            Folder = Path.GetFullPath(given);
+            Version = VersionText.Informational.Split('+')[0];
+            string? given = Environment.GetEnvironmentVariable("BANDEIRAS_RELEASE_DIR");
+            if (!string.IsNullOrEmpty(given))
+            {
+                Folder = Path.GetFullPath(given);
+            }
+            else
+            {
+                Folder = Path.Combine(_work, "release");
+                var (gitCode, head) = Run("git", ["-C", GamePaths.RepoRoot, "rev-parse", "HEAD"], TimeSpan.FromSeconds(60));
+                Informational = gitCode == 0 ? $"{Version}+{head.Trim()}" : Version;
+                var (code, output) = Run(Path.Combine(GamePaths.RepoRoot, "scripts", "release.sh"), ["--out", Folder], TimeSpan.FromMinutes(30));
+                if (code != 0) throw new InvalidOperationException($"scripts/release.sh terminou com {code}:\n{output}");
+            }
+            Unpacked = Path.Combine(_work, "linux");
+            Directory.CreateDirectory(Unpacked);
+            Untar(Artifact($"bandeiras-da-sorte-{Version}-linux-x64.tar.gz"), Unpacked);
+            LinuxFolder = Path.Combine(Unpacked, $"bandeiras-da-sorte-{Version}-linux-x64");
         }
-        else
+        catch
         {
-            Folder = Path.Combine(_work, "release");
-            var (gitCode, head) = Run("git", ["-C", GamePaths.RepoRoot, "rev-parse", "HEAD"], TimeSpan.FromSeconds(60));
-            Informational = gitCode == 0 ? $"{Version}+{head.Trim()}" : Version;
-            var (code, output) = Run(Path.Combine(GamePaths.RepoRoot, "scripts", "release.sh"), ["--out", Folder], TimeSpan.FromMinutes(30));
-            if (code != 0) throw new InvalidOperationException($"scripts/release.sh terminou com {code}:\n{output}");
+            // A fixture that fails is never disposed: what it built or unpacked goes now.
+            Dispose();
+            throw;
         }
-        Unpacked = Path.Combine(_work, "linux");
-        Directory.CreateDirectory(Unpacked);
-        Untar(Artifact($"bandeiras-da-sorte-{Version}-linux-x64.tar.gz"), Unpacked);
-        LinuxFolder = Path.Combine(Unpacked, $"bandeiras-da-sorte-{Version}-linux-x64");
     }
 
     /// <summary>The version every artifact is named after: the build's, without the commit.</summary>
@@ -70,7 +79,7 @@ public sealed class ReleaseBuild : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(_work, recursive: true); }
-        catch (IOException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Extracts a .tar.gz keeping the files' modes and links, as tar does for a player.</summary>
