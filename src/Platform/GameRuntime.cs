@@ -210,6 +210,20 @@ public sealed class GameRuntime
         else _classWide[typeof(T)] = value;
     }
 
+    /// <summary>
+    /// The one live <typeparamref name="T"/> of this runtime, as a component's class-wide <c>Instance</c> hands it
+    /// out: the registered one while it lives, otherwise the first found in the loaded scenes (inactive objects too
+    /// unless <paramref name="includeInactive"/> is false), registered for the next call; null when there is none.
+    /// </summary>
+    public T? SingleInstance<T>(bool includeInactive = true) where T : BehaviourComponent
+    {
+        var registered = GetClassWide<T>();
+        if (registered is { IsDestroyed: false }) return registered;
+        var found = Scenes.FindComponent<T>(includeInactive);
+        SetClassWide(found);
+        return found;
+    }
+
     /// <summary>Every live component of the runtime, for inspection.</summary>
     public IReadOnlyList<BehaviourComponent> Components => Lifecycle.All;
 

@@ -1,3 +1,4 @@
+using Bandeiras.Game.Economy;
 using Bandeiras.Game.Pages.History;
 using static Bandeiras.Game.Board.GameController;
 
@@ -71,7 +72,7 @@ internal sealed class RoundTrace
         _picks.AddRange(soFar.Picks);
         _doubles.Clear();
         _doubles.AddRange(soFar.Doubles);
-        _balanceBefore = (int)Math.Clamp((long)soFar.BalanceBefore + balanceNow - soFar.BalanceAfter, 0, int.MaxValue);
+        _balanceBefore = Credits.Add(soFar.BalanceBefore, (long)balanceNow - soFar.BalanceAfter);
         _stopIndex = soFar.StopIndex;
         _stopType = soFar.StopType;
         _firstWin = soFar.FirstWin;

@@ -17,18 +17,7 @@ public sealed class AudioManager : BehaviourComponent
     /// The remembered player; when none is remembered, or it was destroyed, the first one among the loaded, shown
     /// objects, which is remembered. Null when there is none.
     /// </summary>
-    public static AudioManager? Instance
-    {
-        get
-        {
-            var runtime = GameRuntime.Current;
-            var instance = runtime.GetClassWide<AudioManager>();
-            if (instance is { IsDestroyed: false }) return instance;
-            instance = runtime.Scenes.FindComponent<AudioManager>(includeInactive: false);
-            runtime.SetClassWide(instance);
-            return instance;
-        }
-    }
+    public static AudioManager? Instance => GameRuntime.Current.SingleInstance<AudioManager>(includeInactive: false);
 
     protected override void OnCreated() => audioSource = GetComponent<AudioSource>()!;
 

@@ -21,18 +21,7 @@ public sealed class LifeCycle : BehaviourComponent
     /// The registered instance. When none is registered, or it was destroyed, the loaded objects are searched for
     /// a live one, which is registered; null when there is none.
     /// </summary>
-    public static LifeCycle? Instance
-    {
-        get
-        {
-            var runtime = GameRuntime.Current;
-            var registered = runtime.GetClassWide<LifeCycle>();
-            if (registered is { IsDestroyed: false }) return registered;
-            var found = runtime.Scenes.FindComponent<LifeCycle>();
-            runtime.SetClassWide(found);
-            return found;
-        }
-    }
+    public static LifeCycle? Instance => GameRuntime.Current.SingleInstance<LifeCycle>();
 
     /// <summary>Raises <see cref="OnEnter"/> now.</summary>
     internal void RaiseOnEnter() => OnEnter.Raise();

@@ -56,18 +56,7 @@ public sealed partial class ScoreManager : BehaviourComponent, IPayoutTotals
     /// The registered manager. When none is registered, or it was destroyed, the loaded objects are searched for
     /// a live one, which is registered; null when there is none.
     /// </summary>
-    public static ScoreManager? Instance
-    {
-        get
-        {
-            var runtime = GameRuntime.Current;
-            var registered = runtime.GetClassWide<ScoreManager>();
-            if (registered is { IsDestroyed: false }) return registered;
-            var found = runtime.Scenes.FindComponent<ScoreManager>();
-            runtime.SetClassWide(found);
-            return found;
-        }
-    }
+    public static ScoreManager? Instance => GameRuntime.Current.SingleInstance<ScoreManager>();
 
     public int Level => _state.Level;
 

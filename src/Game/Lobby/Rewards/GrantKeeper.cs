@@ -20,18 +20,7 @@ public sealed class GrantKeeper : BehaviourComponent
     private readonly List<(HttpGetRequest Request, bool Daily, string Id)> _waiting = new();
 
     /// <summary>The keeper of this run, or null when none lives.</summary>
-    public static GrantKeeper? Instance
-    {
-        get
-        {
-            var runtime = GameRuntime.Current;
-            var registered = runtime.GetClassWide<GrantKeeper>();
-            if (registered is { IsDestroyed: false }) return registered;
-            var found = runtime.Scenes.FindComponent<GrantKeeper>();
-            runtime.SetClassWide(found);
-            return found;
-        }
-    }
+    public static GrantKeeper? Instance => GameRuntime.Current.SingleInstance<GrantKeeper>();
 
     /// <summary>Answers still awaited.</summary>
     public int Waiting => _waiting.Count;
