@@ -1,6 +1,5 @@
 using Bandeiras.Game.Economy;
 using Bandeiras.Game.Pages.History;
-using Bandeiras.Platform.Timing;
 using Bandeiras.Platform.Ui;
 
 namespace Bandeiras.Game.Board;
@@ -10,6 +9,8 @@ namespace Bandeiras.Game.Board;
 public sealed partial class GameController
 {
     private readonly RoundTrace _trace = new();
+    private bool _boardReady;
+    private bool _resumeLooked;
 
     /// <summary>The board's name (its scene), under which its rounds are recorded.</summary>
     public string BoardName { get; set; } = "";
@@ -87,11 +88,15 @@ public sealed partial class GameController
     /// BÔNUS, with the round's stakes on the counters, and the round goes on from there. Credits the lobby added in
     /// between count as before the round, so that its record still adds up.
     /// </summary>
-    private IEnumerator<Wait> ResumePendingRound()
+    /// <remarks>
+    /// Called by the board's first frame and by the balance's load, whichever comes last acts, within the frame that
+    /// opens the board: before any press could start a new round over the kept one.
+    /// </remarks>
+    public void ResumePendingRound()
     {
-        // Both first frames (the balance's load among them) have run by the next frame.
-        yield return Wait.Frame;
-        if (win || _trace.Open || PendingRound.Read(Runtime.Settings, Runtime.Log) is not { } pending) yield break;
+        if (!_boardReady || !saveLoad.Loaded || _resumeLooked) return;
+        _resumeLooked = true;
+        if (win || _trace.Open || PendingRound.Read(Runtime.Settings, Runtime.Log) is not { } pending) return;
         var soFar = pending.SoFar;
         for (int k = 0; k < currentDeals.Length && k < soFar.Stakes.Count; k++)
         {

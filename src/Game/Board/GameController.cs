@@ -172,7 +172,8 @@ public sealed partial class GameController : BehaviourComponent
 
         HUDController.instance.SetCredits(credits);
         StartSequence(nameof(ResultAnimation));
-        StartSequence(ResumePendingRound(), nameof(ResumePendingRound));
+        _boardReady = true;
+        ResumePendingRound();
 
         first = Runtime.Settings.Get(GameSettings.First);
         if (first == 0)

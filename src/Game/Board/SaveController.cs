@@ -12,11 +12,15 @@ public sealed class SaveController : BehaviourComponent
 
     private bool _loaded;
 
+    /// <summary>True once the stored balance is in the board.</summary>
+    public bool Loaded => _loaded;
+
     public void Load()
     {
         gameController.credits = Runtime.Settings.GetInt(creditsValue, GameSettings.Credito.Default);
         _loaded = true;
         HUDController.instance.SetCredits(gameController.credits);
+        gameController.ResumePendingRound();
     }
 
     /// <summary>

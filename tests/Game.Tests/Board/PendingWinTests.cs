@@ -82,6 +82,28 @@ public sealed class PendingWinTests : IDisposable
         Assert.Equal("", file.Get(GameSettings.RodadaPendente));
     }
 
+    /// <summary>The kept win is back from the board's first frame: a start press right then collects it, it does not
+    /// start a new round over it (which would lose the win and count its stake twice).</summary>
+    [Fact]
+    public void A_start_press_in_the_first_frame_collects_the_kept_win()
+    {
+        var board = Open();
+        board.Stake(TileTypes.Croacia, 5);
+        board.Spin(0);
+        board.H.Step(2, BoardFixture.Tick);
+
+        var store = new SqliteSettingsStore(Db, NullLog.Instance, GameSettings.All);
+        _stores.Add(store);
+        var again = BoardFixture.Open(credits: null, aposta: null, ganho: null, store: store);
+        Assert.True(again.H.Press(BoardScene.StartButtonName));
+        again.H.RunUntil(() => !again.Gc.win, 10f, BoardFixture.Tick);
+        again.H.Step(2, BoardFixture.Tick);
+
+        Assert.Equal(Start - 5 + 25, store.Get(GameSettings.Credito));
+        Assert.Equal(StartAposta + 5, store.Get(GameSettings.Aposta));
+        Assert.Single(RoundHistory.Of(again.H.Runtime).Rounds(GameScenes.Board));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
