@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Bandeiras.Desktop.CommandLine;
 using Bandeiras.Desktop.Tests.Window;
+using Bandeiras.Game.Board.Art;
 using Bandeiras.Game.Lobby;
 
 namespace Bandeiras.Desktop.Tests.Release;
@@ -24,21 +25,29 @@ public sealed class LinuxPackageTests
     }
 
     [WindowFact]
-    public void TheUnpackedPackageRunsWithNothingButADisplayAndAHome()
+    public async Task TheUnpackedPackageRunsWithNothingButADisplayAndAHome()
     {
         string display = RequireDisplay();
         Assert.Equal([_release.LinuxFolder], Directory.GetFileSystemEntries(_release.Unpacked));
         string home = _release.NewScratchFolder("casa-limpa");
         string shot = Path.Combine(home, "lobby.png");
 
-        var (code, output) = ReleaseBuild.Run(Path.Combine(_release.LinuxFolder, Name), ["--screenshot", shot, "--exit-after", "3"], Deadline,
-            new Dictionary<string, string> { ["DISPLAY"] = display, ["HOME"] = home });
+        var run = Task.Run(() => ReleaseBuild.Run(Path.Combine(_release.LinuxFolder, Name), ["--screenshot", shot, "--exit-after", "8"], Deadline,
+            new Dictionary<string, string> { ["DISPLAY"] = display, ["HOME"] = home }));
+        // While it runs: its window's class is the one the menu entry names, its icon the painter's picture.
+        string window = new Xdo(display).FindGameWindow();
+        var (_, windowClass) = ReleaseBuild.Run("xprop", ["-display", display, "-id", window, "WM_CLASS"], Deadline);
+        var (_, icon) = ReleaseBuild.Run("xprop", ["-display", display, "-id", window, "-notype", "32c", "_NET_WM_ICON"], Deadline);
+        var (code, output) = await run;
 
         Assert.True(code == 0, $"código {code}:\n{output}");
         AssertLobby(PngImage.Load(shot));
         string saves = Path.Combine(home, ".local", "share", "bandeiras");
         Assert.True(File.Exists(Path.Combine(saves, "settings.db")), "o progresso fica na pasta XDG da casa");
         Assert.True(File.Exists(Path.Combine(saves, "bandeiras.log")), "o registro fica ao lado do progresso");
+        Assert.Contains("\"Bandeiras\"", windowClass);
+        Assert.Contains("StartupWMClass=Bandeiras", File.ReadAllLines(Path.Combine(_release.LinuxFolder, "share", "applications", Name + ".desktop")));
+        AssertWindowIcon(icon);
     }
 
     [Fact]
@@ -125,6 +134,26 @@ public sealed class LinuxPackageTests
         Assert.True(credits.Y > 15 && credits.Y > credits.X * 1.8f && credits.Y > credits.Z * 1.8f, $"o botão CRÉDITOS GRÁTIS, verde, visto {credits}");
         var quit = shot.Around(LobbyPositions.Of(LobbyScene.QuitButtonName));
         Assert.True(quit.X > 15 && quit.X > quit.Y * 1.8f && quit.X > quit.Z * 1.8f, $"o botão SAIR da lista de jogos, vermelho, visto {quit}");
+    }
+
+    /// <summary>_NET_WM_ICON as xprop prints it (width, height, then ARGB pixels) is the painter's 128-pixel icon.</summary>
+    private static void AssertWindowIcon(string xprop)
+    {
+        var values = xprop[(xprop.IndexOf('=') + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+            .Select(v => uint.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.True(values.Length >= 2 && values[0] == 128 && values[1] == 128, $"ícone da janela: {xprop[..Math.Min(xprop.Length, 200)]}");
+        var expected = AppIcon.Bgra(128);
+        int worst = 0;
+        for (int i = 0; i < 128 * 128; i++)
+        {
+            uint argb = values[2 + i];
+            worst = Math.Max(worst, Math.Abs((int)(argb >> 24) - expected[i * 4 + 3]));
+            if (expected[i * 4 + 3] == 0) continue;
+            worst = Math.Max(worst, Math.Abs((int)((argb >> 16) & 0xFF) - expected[i * 4 + 2]));
+            worst = Math.Max(worst, Math.Abs((int)((argb >> 8) & 0xFF) - expected[i * 4 + 1]));
+            worst = Math.Max(worst, Math.Abs((int)(argb & 0xFF) - expected[i * 4]));
+        }
+        Assert.True(worst <= 2, $"o ícone da janela difere do desenho em até {worst} por canal");
     }
 
     private string RequireDisplay()

@@ -3,7 +3,7 @@ namespace Bandeiras.Desktop.Tests.Window;
 /// <summary>The programs the window tests drive, and whether this machine has them.</summary>
 internal static class WindowTools
 {
-    public static readonly string[] Required = { "Xvfb", "xdotool", "import" };
+    public static readonly string[] Required = { "Xvfb", "xdotool", "import", "xprop" };
 
     /// <summary>On CI a missing tool is a failure, never a skip.</summary>
     public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
