@@ -110,8 +110,8 @@ public static class GameSettings
     /// kill is recognised and grants nothing more.</summary>
     public static readonly SettingKey<string> DeliveredPurchases = new("COMPRAS_ENTREGUES", "");
 
-    /// <summary>The id of the welcome/time request whose answer has not been handled yet ("" for none): written before the
-    /// request is sent, and cleared in the same transaction as the welcome's credits, so that a request the server
+    /// <summary>The id the welcome/time requests carry ("" for none yet): written before the first of them is sent, kept
+    /// through refusals, and cleared in the same transaction as the welcome's credits, so that a request the server
     /// granted to a game that died is sent again with it and credited once.</summary>
     public static readonly SettingKey<string> PendingWelcomeRequest = new("PEDIDO_BOAS_VINDAS", "");
 

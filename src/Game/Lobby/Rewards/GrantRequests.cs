@@ -75,12 +75,13 @@ public sealed class GrantRequests
     }
 
     /// <summary>
-    /// A refusal answered for <paramref name="id"/>: the request is settled and the id let go, unless another request
-    /// with it is still on its way (a server without ids may grant that one).
+    /// A refusal answered for <paramref name="id"/>. A daily request is settled and its id let go, unless another
+    /// request with it is still on its way (a server without ids may grant that one). A welcome id stays: the next
+    /// welcome/time requests carry it again, so that a lobby that opens writes no new id to the disk each time.
     /// </summary>
     public void Refused(bool daily, string id)
     {
-        if (Pending(daily) == id && !_inFlight.ContainsKey(id)) _runtime.Settings.Set(Key(daily), "");
+        if (daily && Pending(daily) == id && !_inFlight.ContainsKey(id)) _runtime.Settings.Set(Key(daily), "");
     }
 
     private static SettingKey<string> Key(bool daily) => daily ? GameSettings.PendingDailyRequest : GameSettings.PendingWelcomeRequest;
