@@ -69,6 +69,7 @@ internal sealed class CappedConnection(ConnectionContext inner, ConnectionSlots 
             {
                 if (address is not null)
                     addresses.Release(address);
+                slots.Closed();
                 slots.Release();
             }
         }

@@ -50,7 +50,10 @@ internal sealed class CappedListener(IConnectionListener inner, ConnectionSlots 
             }
             IPAddress? address = addresses.Counted(connection.RemoteEndPoint);
             if (address is null || addresses.TryTake(address))
+            {
+                slots.Opened();
                 return new CappedConnection(connection, slots, addresses, address);
+            }
             // Its address holds its share already: closed at once, and the slot goes to the next client.
             try
             {

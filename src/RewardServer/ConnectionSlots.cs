@@ -36,20 +36,21 @@ internal sealed partial class ConnectionSlots
     }
 
     /// <summary>Completes once a slot is this caller's; cancelled with <paramref name="cancel"/> while waiting.</summary>
-    public async Task TakeAsync(CancellationToken cancel)
+    public Task TakeAsync(CancellationToken cancel)
     {
         Task taken = _free.WaitAsync(cancel);
         if (!taken.IsCompleted)
             NoteFull();
-        await taken;
-        _metrics.OpenConnections.Inc();
+        return taken;
     }
 
-    public void Release()
-    {
-        _metrics.OpenConnections.Dec();
-        _free.Release();
-    }
+    public void Release() => _free.Release();
+
+    /// <summary>A slot's connection was accepted (for the metrics: a slot is taken before its accept).</summary>
+    public void Opened() => _metrics.OpenConnections.Inc();
+
+    /// <summary>An accepted connection's socket is closed.</summary>
+    public void Closed() => _metrics.OpenConnections.Dec();
 
     // One line per 10 s at most: a flood keeps the slots full for as long as it lasts.
     private void NoteFull()

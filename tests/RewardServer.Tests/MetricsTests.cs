@@ -36,7 +36,9 @@ public sealed class MetricsTests
         Assert.Equal(1, Value(text, "rewardserver_refusals_total", "reason=\"new_key_cap\""));
         Assert.Equal(1, Value(text, "rewardserver_refusals_total", "reason=\"rate_limit\""));
         Assert.Equal(3, Value(text, "rewardserver_refusals_total", "reason=\"already_granted\""));
-        Assert.True(Value(text, "rewardserver_open_connections", null) >= 1);
+        // The test's own connection, the one this answer goes out on (and the one the 429 closed, while its closing
+        // is still under way).
+        Assert.InRange(Value(text, "rewardserver_open_connections", null), 1, 2);
         Assert.True(Value(text, "rewardserver_connection_cap", null) >= 16);
         Assert.True(Value(text, "rewardserver_batch_size_count", "kind=\"sqlite_commit\"") >= 2);
         Assert.Equal(3, Value(text, "rewardserver_request_duration_seconds_count", "endpoint=\"welcome\""));
