@@ -66,6 +66,10 @@ public static class CoinsLayout
         return effect;
     }
 
-    internal static void BuildSoundPlayer(Layout b) =>
+    internal static void BuildSoundPlayer(Layout b)
+    {
         b.Add(SoundPlayerName).With(new AudioSource()).With(new AudioManager());
+        b.Add(Lobby.LobbyMusic.ObjectName).With(new AudioSource(b.Clips.Get(Sounds.LobbyTune), loop: true) { Channel = AudioChannel.Music }, out var source)
+            .With(new Lobby.LobbyMusic { source = source });
+    }
 }

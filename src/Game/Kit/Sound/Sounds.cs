@@ -42,6 +42,9 @@ public static class Sounds
     public static readonly SoundHandle Click = Make("click", ButtonSounds.Click);
     public static readonly SoundHandle WheelTick = Make("wheelTick", ChaseSounds.WheelTick);
 
+    /// <summary>The lobby's music, a seamless loop.</summary>
+    public static readonly SoundHandle LobbyTune = Make("lobbyTune", Lobby.Sound.LobbyTune.Make);
+
     // The turbo's cues: the same notes as the chase's, the special round's and the collect's, at the turbo's pace.
     public static readonly SoundHandle InitLoopTurbo = Make("initLoopTurbo", () => ChaseSounds.InitLoop(BoardPace.Turbo));
     public static readonly SoundHandle ChaseLoopTurbo = Make("chaseLoopTurbo", () => ChaseSounds.ChaseLoop(BoardPace.Turbo));
@@ -72,7 +75,7 @@ public static class Sounds
     };
 
     /// <summary>Clips made to be played on a looping source.</summary>
-    public static IReadOnlyList<SoundHandle> Loops { get; } = new[] { ChaseLoop, PushCoinLoop, ChaseLoopTurbo, PushCoinLoopTurbo };
+    public static IReadOnlyList<SoundHandle> Loops { get; } = new[] { ChaseLoop, PushCoinLoop, ChaseLoopTurbo, PushCoinLoopTurbo, LobbyTune };
 
     /// <summary>Every sound, the board's opening tune, the lobby's coin clink (a welcome shower starts within a
     /// second of the lobby opening) and the stake bleeps first: they are heard first.</summary>
@@ -83,6 +86,7 @@ public static class Sounds
         CallSpecial, SpecialChosen, SortingSpecial, SortingDouble, DoubleLose, Click, WheelTick,
         InitLoopTurbo, ChaseLoopTurbo, GoFinal0Turbo, GoFinal1Turbo, GoFinal2Turbo, GoFinal3Turbo, GoFinal4Turbo,
         GoFinal5Turbo, GoFinal6Turbo, PushCoinLoopTurbo, CallSpecialTurbo, SpecialChosenTurbo, SortingSpecialTurbo,
+        LobbyTune,
     };
 
     private static SoundHandle Make(string name, Func<float[]> recipe) => new(name, recipe, SynthBuffer.SampleRate);

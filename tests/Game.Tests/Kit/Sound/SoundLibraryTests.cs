@@ -18,7 +18,7 @@ public class SoundLibraryTests
         { "win0", 0.8, 1.5 }, { "win1", 0.8, 1.5 }, { "win2", 0.8, 1.5 },
         { "pushCoinLoop", 0.2, 0.3 }, { "open", 2.0, 3.0 }, { "callSpecial", 1.5, 2.1 },
         { "specialChosen", 0.3, 0.5 }, { "sortingSpecial", 0.4, 0.6 }, { "sortingDouble", 0.01, 0.05 },
-        { "doubleLose", 0.7, 1.1 }, { "coin", 0.1, 0.2 }, { "click", 0.02, 0.06 }, { "wheelTick", 0.01, 0.04 },
+        { "doubleLose", 0.7, 1.1 }, { "coin", 0.1, 0.2 }, { "click", 0.02, 0.06 }, { "wheelTick", 0.01, 0.04 }, { "lobbyTune", 7.99, 8.01 },
         // The turbo's cues: a quarter of the lengths above.
         { "initLoopTurbo", 0.15, 0.25 }, { "chaseLoopTurbo", 0.075, 0.125 },
         { "goFinal0Turbo", 0.0125, 0.0625 }, { "goFinal1Turbo", 0.0125, 0.0625 }, { "goFinal2Turbo", 0.0125, 0.0625 },
