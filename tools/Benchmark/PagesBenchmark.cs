@@ -19,7 +19,7 @@ public static class PagesBenchmark
         return
         [
             new BenchmarkPhase("tabuleiro com a página do histórico aberta", WarmUpFrames: 60, MaxFrames: 600,
-                static r => r.Input.Activate(BoardScene.HistoryButtonName)),
+                static r => r.Input.Activate(BoardPageButtons.HistoryButtonName)),
             new BenchmarkPhase($"jogo automático, {AutoRounds} rodadas (1ª vez: primeiro desenho dos textos)", WarmUpFrames: 0, MaxFrames: 30_000,
                 StartAutoPlay, static r => AutoPlay(r)?.IsRunning == true),
             new BenchmarkPhase("tabuleiro parado após o jogo automático", WarmUpFrames: 0, MaxFrames: 60),

@@ -20,7 +20,7 @@ namespace Bandeiras.Game.Board;
 /// Every board is this layout; a <see cref="BoardVariant"/> gives its ring, its cabinet's colours and its title.
 /// World space is the portrait 6 × 10 view, y up, origin at the centre.
 /// </summary>
-public static partial class BoardScene
+public static class BoardScene
 {
     public const string StartButtonName = "ButtonIniciar";
     public const string PlusAllButtonName = "ButtonMais1";
@@ -90,7 +90,7 @@ public static partial class BoardScene
         b.Add("OpenSound", controllers).With(new AudioSource(clips.Get(Sounds.Open)) { Channel = AudioChannel.Music }, out gc.openSound);
         b.Add("PushCoinLoop", controllers).With(new AudioSource(clips.Get(Sounds.PushCoinLoop), loop: true) { Channel = AudioChannel.Music }, out gc.pushCoinLoop);
         gc.BoardName = variant.Name;
-        gc.Turbo = TurboClips(clips);
+        gc.Turbo = new TurboSounds(clips);
 
         ProgressionObjects.Add(b);
 
@@ -104,7 +104,7 @@ public static partial class BoardScene
         BuildHelp(b, gc);
         BuildDialog(b, gc);
         BindKeys(b);
-        BuildPages(b, gc, controls, autoPlay);
+        BoardPageButtons.Build(b, gc, controls, autoPlay, RoundRowY);
         var sheet = autoPlay.SceneObject;
         // After the round that reached it, once the round is stored: not in the middle of the chase.
         LevelUpLayout.Build(b, RingCentreY, () => !gc.IsBetweenRounds || gc.popUp.ActiveSelf || gc.botoesTabela.ActiveSelf || gc.fade.ActiveSelf

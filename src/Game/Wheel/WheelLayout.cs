@@ -116,7 +116,7 @@ public static class WheelLayout
 
     internal static Button SpinButton(SceneManager scenes, SceneObject frame, spin wheel)
     {
-        var size = new Vector2(2.0f, 2.0f * Widgets.ChunkyAspect);
+        var size = new Vector2(2.0f, 2.0f * ChunkyButtonWidgets.ChunkyAspect);
         var obj = scenes.CreateObject(WheelSpinButtonName, frame).At(0f, -2.72f).Sprite(Pictures.Button(ButtonColor.Yellow), size.X, size.Y);
         scenes.CreateObject("Label", obj).Label("GIRAR", ButtonLabel(0.34f));
         obj.Button(size, wheel.roda, out var button);

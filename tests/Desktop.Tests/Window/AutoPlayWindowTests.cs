@@ -54,7 +54,7 @@ public sealed partial class AutoPlayWindowTests : IDisposable
 
         xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.PlusAllButtonName));
         Thread.Sleep(200);
-        xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.AutoButtonName));
+        xdo.ClickWorld(window, BoardGeometry.Position(BoardPageButtons.AutoButtonName));
         Thread.Sleep(500);
         xdo.Capture(window, sheet);
         xdo.ClickWorld(window, BoardGeometry.Position(AutoPlayLayout.StartButtonName));
@@ -65,7 +65,7 @@ public sealed partial class AutoPlayWindowTests : IDisposable
         int played = int.Parse(StoppedByPlayer().Match(GameProcess.ReadShared(Path.Combine(Data, "bandeiras.log"))).Groups[1].Value,
             System.Globalization.CultureInfo.InvariantCulture);
         Thread.Sleep(800);
-        xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.HistoryButtonName));
+        xdo.ClickWorld(window, BoardGeometry.Position(BoardPageButtons.HistoryButtonName));
         Thread.Sleep(600);
         xdo.Capture(window, page);
         WindowCloser.Close(display, window);

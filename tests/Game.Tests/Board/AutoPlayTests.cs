@@ -167,7 +167,7 @@ public class AutoPlayTests
     {
         var board = BoardFixture.Open(credits: credits);
         board.Stake(TileTypes.Brasil, stake);
-        Assert.True(board.H.Press(BoardScene.AutoButtonName));
+        Assert.True(board.H.Press(BoardPageButtons.AutoButtonName));
 
         Assert.Equal(line, board.H.Text("LinhaAposta"));
         Assert.False(board.H.Press(AutoPlayLayout.StartButtonName));

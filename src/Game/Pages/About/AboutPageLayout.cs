@@ -16,7 +16,7 @@ public static class AboutPageLayout
     public const string PreviousButtonName = "ButtonAnteriorSobre";
 
     private const float Top = 3.6f;
-    private const float Left = Widgets.HelpTextLeft;
+    private const float Left = HelpPageWidgets.HelpTextLeft;
     private const float Right = 2.5f;
 
     public static AboutPage Build(Layout b, PageStack stack)

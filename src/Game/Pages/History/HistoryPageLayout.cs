@@ -135,7 +135,7 @@ public static class HistoryPageLayout
         for (int i = 0; i < Lines; i++)
         {
             float y = -0.55f - i * 0.29f;
-            b.Add("Legenda" + (i + 1), recall).At(Widgets.HelpTextLeft, y).Label("", new TextStyle(0.18f, BodyText).Left(), out captions[i]);
+            b.Add("Legenda" + (i + 1), recall).At(HelpPageWidgets.HelpTextLeft, y).Label("", new TextStyle(0.18f, BodyText).Left(), out captions[i]);
             b.Add("Valor" + (i + 1), recall).At(Right, y).Label("", new TextStyle(0.19f, CounterYellow, TextFont.Bold).Right(), out values[i]);
         }
 

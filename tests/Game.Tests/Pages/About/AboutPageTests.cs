@@ -60,7 +60,7 @@ public class AboutPageTests
         board.H.RunFor(0.5f, BoardFixture.Tick);
         board.Spin(0);
 
-        Assert.True(board.H.Press(BoardScene.SettingsButtonName));
+        Assert.True(board.H.Press(BoardPageButtons.SettingsButtonName));
         Assert.True(board.H.Press(SettingsPageLayout.AboutButtonName));
         Assert.True(board.H.Press(AboutPageLayout.NextButtonName));
         Assert.True(board.H.Press(AboutPageLayout.NextButtonName));

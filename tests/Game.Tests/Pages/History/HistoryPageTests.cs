@@ -71,7 +71,7 @@ public class HistoryPageTests
     public void A_click_on_a_round_recalls_it_whole_and_the_arrows_step_through_the_rounds()
     {
         var board = NineRounds();
-        Assert.True(board.H.Press(BoardScene.HistoryButtonName));
+        Assert.True(board.H.Press(BoardPageButtons.HistoryButtonName));
         Assert.True(board.H.Press(HistoryPageLayout.RowName(2)));
 
         var page = Page(board);

@@ -25,7 +25,7 @@ public class SettingsPageTests
         var tune = h.Audio.Voices.Single(v => v.Clip.Name == "open");
         Assert.Equal(0.25f, tune.Volume, 4);
 
-        Assert.True(h.Press(BoardScene.SettingsButtonName));
+        Assert.True(h.Press(BoardPageButtons.SettingsButtonName));
         Assert.True(board.BoardControlsAre(false));
         Assert.Equal((10, 5), (Lit(h, SettingsPageLayout.EffectsName), Lit(h, SettingsPageLayout.MusicName)));
         Assert.True(h.Press("Mais", SettingsPageLayout.MusicName));

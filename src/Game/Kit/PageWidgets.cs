@@ -6,7 +6,7 @@ using Bandeiras.Platform.Ui;
 
 namespace Bandeiras.Game.Kit;
 
-public static partial class Widgets
+public static class PageWidgets
 {
     /// <summary>
     /// A page over the whole view, hidden at start: a dark layer that keeps everything beneath from being clicked
@@ -39,7 +39,7 @@ public static partial class Widgets
         Action onPrevious, Action onNext)
     {
         var selector = b.Add(name, parent).At(x, y);
-        float half = width / 2f - RoundSize / 2f;
+        float half = width / 2f - RoundButtonWidgets.RoundSize / 2f;
         b.RoundButton("Menos", selector, -half, 0f, Icon.Prev, onPrevious);
         b.RoundButton("Mais", selector, half, 0f, Icon.Next, onNext);
         b.Add("Valor", selector).Label("", new TextStyle(0.24f, CabinetLook.CounterYellow, TextFont.Bold, Shadow: true), out var value);

@@ -3,7 +3,7 @@ using Bandeiras.Platform.Scenes;
 
 namespace Bandeiras.Game.Kit;
 
-public static partial class Widgets
+public static class DialogWidgets
 {
     /// <summary>
     /// The dimming layer that dialogs and panels come in over: a dark full-view sprite that catches clicks, with an

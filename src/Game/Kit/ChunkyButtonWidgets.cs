@@ -6,7 +6,7 @@ using Bandeiras.Platform.Ui;
 namespace Bandeiras.Game.Kit;
 
 /// <summary>The cabinet's widgets, each a small group of objects added to a layout.</summary>
-public static partial class Widgets
+public static class ChunkyButtonWidgets
 {
     /// <summary>Height over width of a chunky button's face as it is drawn (1.6 × 0.7).</summary>
     public const float ChunkyAspect = 0.7f / 1.6f;

@@ -4,7 +4,7 @@ using Bandeiras.Platform.Ui;
 
 namespace Bandeiras.Game.Kit;
 
-public static partial class Widgets
+public static class CounterWidgets
 {
     /// <summary>
     /// A seven-segment counter of seven digits: the caption above ("Legenda_" + name), the dark panel

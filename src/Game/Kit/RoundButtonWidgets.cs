@@ -4,7 +4,7 @@ using Bandeiras.Platform.Ui;
 
 namespace Bandeiras.Game.Kit;
 
-public static partial class Widgets
+public static class RoundButtonWidgets
 {
     /// <summary>Diameter of a round button in world units.</summary>
     public const float RoundSize = 0.6f;

@@ -4,7 +4,7 @@ using Bandeiras.Platform.Ui;
 
 namespace Bandeiras.Game.Kit;
 
-public static partial class Widgets
+public static class HelpPageWidgets
 {
     /// <summary>Left edge of the help texts.</summary>
     public const float HelpTextLeft = -2.5f;
