@@ -76,9 +76,16 @@ public sealed partial class painelScript
     /// </summary>
     private void sincronismoConfig()
     {
-        // The lobby's clock and its online state come with this answer, so it goes even when the disk did not take
-        // the id; the id stays in memory and reaches the disk with the next write that succeeds.
-        string id = Grants.ForSending(daily: false, out _);
+        // A player who never had the welcome could be granted it by this answer: unless the disk took the id, it is
+        // not asked for, since a grant the game could not keep would be lost (the lobby stays as it is). One who had
+        // it gets the clock and the online state even so.
+        string id = Grants.ForSending(daily: false, out bool stored);
+        if (!stored && !WelcomeRecord.Received(Runtime.Settings))
+        {
+            Grants.Answered(id);
+            Runtime.Log.Write("Pedido de boas-vindas não enviado: a pasta de dados não gravou o pedido");
+            return;
+        }
         var request = Runtime.Http.Get(Runtime.RewardServer, RewardQuery.Welcome(GetUniqueIdentifier(), AppCode, id));
         _unanswered[request] = (false, id);
         StartSequence(WaitForRequest(request), nameof(WaitForRequest));
