@@ -155,4 +155,21 @@ internal static class WheelPainter
         canvas.Restore();
         Bevel.GoldRing(canvas, new SKPoint(cx, top), pin, pin * 0.45f);
     }
+
+    /// <summary>The plate the wheel's result shows on: the cabinet's gold-framed plate with a deep red face, its
+    /// gloss and a star at each end, as on the boards' title plate.</summary>
+    public static void ResultPlate(SKCanvas canvas, float width, float height)
+    {
+        var plate = new SKRect(3f, 3f, width - 3f, height - 4f);
+        float radius = height * 0.3f;
+        Bevel.Shadow(canvas, plate, radius, 2.5f, 2.5f, 0.8f);
+        var face = Bevel.GoldFrame(canvas, plate, radius, 5f);
+        using (var fill = Paints.Fill(Paints.Vertical(face.Top, face.Bottom,
+                   new[] { new SKColor(170, 28, 48), new SKColor(112, 12, 32), new SKColor(70, 6, 20) })))
+            canvas.DrawRoundRect(face, radius - 4f, radius - 4f, fill);
+        Bevel.InnerShadow(canvas, face, radius - 4f, 1.5f, 0.6f);
+        Bevel.Gloss(canvas, face, radius - 4f, 0.2f);
+        Emblems.FacetedStar(canvas, new SKPoint(face.Left + 16f, face.MidY), 9f);
+        Emblems.FacetedStar(canvas, new SKPoint(face.Right - 16f, face.MidY), 9f);
+    }
 }

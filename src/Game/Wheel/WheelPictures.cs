@@ -18,7 +18,7 @@ public static class WheelPictures
     public static readonly PictureHandle Frame = Make("wheel/frame", FrameSize, FrameSize, c => WheelPainter.Frame(c, FrameSize * 100f, DiscSize * 50f));
     public static readonly PictureHandle Hub = Make("wheel/hub", 0.8f, 0.8f, c => WheelPainter.Hub(c, 80f));
     public static readonly PictureHandle Pointer = Make("wheel/pointer", 0.56f, 0.8f, c => WheelPainter.Pointer(c, 56f, 80f));
-    public static readonly PictureHandle PrizePlate = Make("wheel/prize-plate", 4.0f, 0.66f, c => DisplayPainter.Frame(c, 400f, 66f, 14f, 6f));
+    public static readonly PictureHandle PrizePlate = Make("wheel/prize-plate", 4.0f, 0.66f, c => WheelPainter.ResultPlate(c, 400f, 66f));
 
     private static readonly PictureHandle[] s_all = { Disc, Frame, Hub, Pointer, PrizePlate };
 
