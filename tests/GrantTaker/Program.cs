@@ -151,14 +151,16 @@ void Step()
     Thread.Sleep(2);
 }
 
-// Every request answered and handled, and the dialogs done moving.
+// Every request answered and handled, and the dialogs done moving. The lobby waits for its answers however many
+// frames a busy machine's server takes, so the bound is the server's, not the lobby's: it only keeps a broken server
+// from hanging the run.
 void RunUntilAnswered()
 {
-    double end = h.Time + 120;
+    var waiting = System.Diagnostics.Stopwatch.StartNew();
     do
     {
         Step();
-        if (h.Time > end) throw new TimeoutException("O saguão não recebeu as respostas a tempo.");
+        if (waiting.Elapsed > TimeSpan.FromSeconds(120)) throw new TimeoutException("O saguão não recebeu as respostas a tempo.");
     }
     while (relay.Running > 0 || http.Running.Any() || Moving());
     for (int i = 0; i < 3; i++) Step();

@@ -36,7 +36,7 @@ public sealed class KillTests : IDisposable
         for (int cycle = 0; cycle <= Cycles; cycle++)
         {
             await using ServerProcess server = await ServerProcess.StartAsync(_dir, null, ["--rate-limit", "0", "--new-keys-per-hour", "0", .. storeArgs]);
-            using var client = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+            using var client = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(60) };
 
             await AssertAllRefusedAsync(client, granted);
             if (cycle == Cycles)
@@ -44,12 +44,15 @@ public sealed class KillTests : IDisposable
 
             using var stop = new CancellationTokenSource();
             int before = granted.Count;
-            Task[] clients = Enumerable.Range(0, Clients).Select(c => Task.Run(() => GrantLoopAsync(client, c, granted, stop.Token))).ToArray();
+            var answers = new ConcurrentDictionary<string, int>();
+            Task[] clients = Enumerable.Range(0, Clients).Select(c => Task.Run(() => GrantLoopAsync(client, c, granted, answers, stop.Token))).ToArray();
             // Grants of this cycle are being answered (a busy machine may take a while to answer the first), then
-            // the kill comes at a random moment among them.
-            var firstGrant = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            // the kill comes at a random moment among them. The bound only keeps a broken server from hanging the run.
+            var firstGrant = DateTime.UtcNow + TimeSpan.FromSeconds(120);
             while (granted.Count == before && DateTime.UtcNow < firstGrant && !clients.All(c => c.IsCompleted))
                 await Task.Delay(20);
+            Assert.True(granted.Count > before, $"cycle {cycle}: no grant answered OK before the kill; answers: "
+                + string.Join(", ", answers.Select(a => $"{a.Key} x{a.Value}")) + "\n" + server.Output);
             await Task.Delay(random.Next(300, 900));
             server.Kill();
             stop.Cancel();
@@ -58,7 +61,10 @@ public sealed class KillTests : IDisposable
         Assert.NotEmpty(granted);
     }
 
-    private static async Task GrantLoopAsync(HttpClient client, int id, ConcurrentDictionary<string, string> granted, CancellationToken stop)
+    // Until the kill: every answer is counted by its status (and every failure by its type) for the report of a cycle
+    // that saw no grant.
+    private static async Task GrantLoopAsync(HttpClient client, int id, ConcurrentDictionary<string, string> granted,
+        ConcurrentDictionary<string, int> answers, CancellationToken stop)
     {
         for (int n = 0; !stop.IsCancellationRequested; n++)
         {
@@ -66,21 +72,25 @@ public sealed class KillTests : IDisposable
             string path = (id + n) % 3 == 0
                 ? "/play/verificar_diario.php?idprod=" + key
                 : "/play/verificar_tarvelo.php?idprod=" + key + "&emails=KT53";
+            string seen;
             try
             {
-                using HttpResponseMessage response = await client.GetAsync(path);
-                string body = await response.Content.ReadAsStringAsync();
+                using HttpResponseMessage response = await client.GetAsync(path, stop);
+                string body = await response.Content.ReadAsStringAsync(stop);
                 if (response.StatusCode == HttpStatusCode.OK && body.StartsWith("OK#", StringComparison.Ordinal))
                     granted[key] = path;
+                seen = ((int)response.StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
-            catch (HttpRequestException)
+            catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException)
             {
-                return;
+                // The kill cuts the requests in flight off; a request the client gave up on (its timeout) may or may
+                // not have been granted, and was never shown as granted either way.
+                if (stop.IsCancellationRequested)
+                    return;
+                seen = e.GetType().Name + ": " + e.Message;
+                await Task.Delay(50, CancellationToken.None);
             }
-            catch (IOException)
-            {
-                return;
-            }
+            answers.AddOrUpdate(seen, 1, (_, count) => count + 1);
         }
     }
 
