@@ -58,14 +58,17 @@ public sealed class ClusterTests(ITestOutputHelper output) : IDisposable
             Assert.All(served, w => Assert.True(w > 0));
             Assert.Equal(100, welcomes.Sum());
 
-            // A stream of fresh grants; one instance is killed -9 in the middle of it.
+            // A stream of fresh grants; one instance is killed -9 in the middle of it. The stream goes on until the
+            // others have granted enough after the kill, however long a busy machine takes; the bound only keeps a
+            // broken balancer from hanging the run.
             var answered = new ConcurrentBag<(string Key, HttpStatusCode Status, bool Granted, bool AfterKill)>();
             var clock = Stopwatch.StartNew();
             bool killed = false;
+            int grantedAfterKill = 0;
             Task[] loops = Enumerable.Range(0, 16).Select(async _ =>
             {
                 await Task.Yield();
-                while (clock.Elapsed < TimeSpan.FromSeconds(6))
+                while (!(Volatile.Read(ref killed) && Volatile.Read(ref grantedAfterKill) > 100) && clock.Elapsed < TimeSpan.FromSeconds(120))
                 {
                     string key = TestServer.NewKey();
                     bool afterKill = Volatile.Read(ref killed);
@@ -73,7 +76,10 @@ public sealed class ClusterTests(ITestOutputHelper output) : IDisposable
                     {
                         HttpResponseMessage answer = await client.GetAsync(Welcome(key));
                         string body = await answer.Content.ReadAsStringAsync();
-                        answered.Add((key, answer.StatusCode, answer.StatusCode == HttpStatusCode.OK && body.StartsWith("OK#", StringComparison.Ordinal), afterKill));
+                        bool granted = answer.StatusCode == HttpStatusCode.OK && body.StartsWith("OK#", StringComparison.Ordinal);
+                        answered.Add((key, answer.StatusCode, granted, afterKill));
+                        if (granted && afterKill)
+                            Interlocked.Increment(ref grantedAfterKill);
                     }
                     catch (HttpRequestException)
                     {

@@ -89,7 +89,7 @@ public sealed class ConnectionFloodTests(ITestOutputHelper output) : IDisposable
         Assert.True(dropped == 0, "Connections past the cap were accepted and dropped: " + seen);
         Assert.Contains($"Connections: all {cap} in use; new connections wait in the listen queue", server.Output);
 
-        using var client = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(10) };
+        using var client = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(60) };
         HttpStatusCode status = HttpStatusCode.ServiceUnavailable;
         for (int i = 0; i < 50 && status != HttpStatusCode.OK; i++)
         {
@@ -117,7 +117,10 @@ public sealed class ConnectionFloodTests(ITestOutputHelper output) : IDisposable
             return;
         await using ServerProcess server = await ServerProcess.StartAsync(_dir,
             $"ulimit -S -n {limit} && ulimit -H -n {limit}", "--rate-limit", "0", "--new-keys-per-hour", "0",
-            "--max-connections-per-address", "0", "--keep-alive-timeout", "120");
+            "--max-connections-per-address", "0", "--keep-alive-timeout", "120",
+            // A crowd past the cap on a busy machine may wait long for the database; only a server out of descriptors
+            // answers anything but 200 here.
+            "--db-timeout", "30");
         int cap = CapOf(server, limit);
         int port = server.BaseAddress.Port;
         string known = TestServer.NewKey();

@@ -169,9 +169,11 @@ public sealed class DatabaseFileTests : IDisposable
         return (string)check.ExecuteScalar()!;
     }
 
+    // The bound only keeps a broken server from hanging the run.
     private static async Task WaitForAsync(Func<bool> condition)
     {
-        for (int i = 0; i < 300 && !condition(); i++)
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (!condition() && DateTime.UtcNow < end)
             await Task.Delay(100);
         Assert.True(condition());
     }
@@ -179,8 +181,15 @@ public sealed class DatabaseFileTests : IDisposable
     [Fact]
     public async Task Grants_arriving_together_share_one_commit_and_each_is_answered_after_it()
     {
-        await using TestServer server = await TestServer.StartAsync(dataDir: Path.Combine(_dir, "data"), dbTimeout: 10);
-        var store = (SqliteRewardStore)server.Services.GetRequiredService<IRewardStore>();
+        QueueCountingStore? counting = null;
+        // A deadline far past the wait for the 64 requests, which a busy machine may take seconds to bring in.
+        await using TestServer server = await TestServer.StartAsync(dataDir: Path.Combine(_dir, "data"), dbTimeout: 60,
+            services: services =>
+            {
+                ServiceDescriptor real = services.Last(d => d.ServiceType == typeof(IRewardStore));
+                services.AddSingleton<IRewardStore>(provider => counting = new QueueCountingStore((IRewardStore)real.ImplementationFactory!(provider)));
+            });
+        var store = (SqliteRewardStore)counting!.Inner;
         string[] keys = Enumerable.Range(0, 64).Select(_ => TestServer.NewKey()).ToArray();
         long before = store.Commits;
 
@@ -193,12 +202,13 @@ public sealed class DatabaseFileTests : IDisposable
             hold.CommandText = "BEGIN IMMEDIATE";
             await hold.ExecuteNonQueryAsync();
             answers = keys.Select(k => server.WelcomeAsync(k)).ToArray();
-            await Task.Delay(500);
+            await WaitForAsync(() => counting.Queued == keys.Length || answers.Any(a => a.IsCompleted));
             Assert.All(answers, a => Assert.False(a.IsCompleted));
         }
 
         Assert.All(await Task.WhenAll(answers), a => Assert.True(a.IsGrant));
-        Assert.InRange(store.Commits - before, 1, 3);
+        // The writer may have taken the first grant before the others came: one commit for it, one for the rest.
+        Assert.InRange(store.Commits - before, 1, 2);
         Assert.Equal((64, 0, 0), await GrantTables.Of(server, null).CountAsync());
     }
 
@@ -246,8 +256,44 @@ public sealed class DatabaseFileTests : IDisposable
 
     private static async Task WaitUntilHealthyAsync(TestServer server)
     {
-        for (int i = 0; i < 100 && (await server.GetAsync("/health")).Status != HttpStatusCode.OK; i++)
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while ((await server.GetAsync("/health")).Status != HttpStatusCode.OK && DateTime.UtcNow < end)
             await Task.Delay(100);
         Assert.Equal(HttpStatusCode.OK, (await server.GetAsync("/health")).Status);
+    }
+
+    /// <summary>The server's own store, counting the grants handed to it: each is in the writer's queue by then.</summary>
+    private sealed class QueueCountingStore(IRewardStore inner) : IRewardStore, IDisposable
+    {
+        private int _queued;
+
+        public IRewardStore Inner => inner;
+
+        public int Queued => Volatile.Read(ref _queued);
+
+        public string Name => inner.Name;
+
+        public string Description => inner.Description;
+
+        public Task MigrateAsync(CancellationToken cancel = default) => inner.MigrateAsync(cancel);
+
+        public Task<KeyState> ReadAsync(string key, string? requestId = null, CancellationToken cancel = default) =>
+            inner.ReadAsync(key, requestId, cancel);
+
+        public Task<WriteOutcome> TryInsertWelcomeAsync(string key, long now, string? requestId = null, CancellationToken cancel = default) =>
+            Counted(inner.TryInsertWelcomeAsync(key, now, requestId, cancel));
+
+        public Task<WriteOutcome> TryGrantDailyAsync(string key, long now, long cutoff, string? requestId = null, CancellationToken cancel = default) =>
+            Counted(inner.TryGrantDailyAsync(key, now, cutoff, requestId, cancel));
+
+        public Task PingAsync(CancellationToken cancel = default) => inner.PingAsync(cancel);
+
+        public void Dispose() => (inner as IDisposable)?.Dispose();
+
+        private Task<WriteOutcome> Counted(Task<WriteOutcome> write)
+        {
+            Interlocked.Increment(ref _queued);
+            return write;
+        }
     }
 }

@@ -162,7 +162,8 @@ public sealed class OutageTests
 
     private static async Task WaitUntilHealthyAsync(TestServer server)
     {
-        for (int i = 0; i < 100 && (await server.GetAsync("/health")).Status != HttpStatusCode.OK; i++)
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while ((await server.GetAsync("/health")).Status != HttpStatusCode.OK && DateTime.UtcNow < end)
             await Task.Delay(100);
         Assert.Equal(HttpStatusCode.OK, (await server.GetAsync("/health")).Status);
     }

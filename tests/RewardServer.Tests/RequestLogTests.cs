@@ -55,13 +55,12 @@ public sealed class RequestLogTests
 
         Assert.StartsWith("HTTP/1.1 " + status, answer);
         string expected = "Refused before the application: " + status + " ";
+        // The line is written once the refusal has gone out; the bound only keeps a broken server from hanging the run.
         string? line = null;
-        for (int i = 0; i < 100 && line is null; i++)
-        {
-            line = server.Log.Lines.Select(l => l.Message).FirstOrDefault(m => m.StartsWith(expected, StringComparison.Ordinal));
-            if (line is null)
-                await Task.Delay(20);
-        }
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while ((line = server.Log.Lines.Select(l => l.Message).FirstOrDefault(m => m.StartsWith(expected, StringComparison.Ordinal))) is null
+            && DateTime.UtcNow < end)
+            await Task.Delay(20);
         Assert.NotNull(line);
         Assert.InRange(line.Length, expected.Length, expected.Length + 130);
         Assert.All(line, c => Assert.InRange(c, ' ', '~'));
@@ -85,7 +84,7 @@ public sealed class RequestLogTests
         var answer = new StringBuilder();
         byte[] buffer = new byte[4096];
         int read;
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         try
         {
             while ((read = await socket.ReceiveAsync(buffer, timeout.Token)) > 0)
@@ -107,7 +106,8 @@ public sealed class RequestLogTests
     // The line is written once the answer has gone out, so it may land just after the client has read it.
     private static async Task<string[]> WaitForRequestLinesAsync(TestServer server, int count)
     {
-        for (int i = 0; i < 100; i++)
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (DateTime.UtcNow < end)
         {
             string[] lines = server.Log.Lines.Where(l => l.Category == Category).Select(l => l.Message).ToArray();
             if (lines.Length >= count)

@@ -35,7 +35,7 @@ public sealed class TestServer : IAsyncDisposable
     public static readonly DateTimeOffset DefaultStart = new(2024, 3, 10, 9, 30, 0, TimeSpan.Zero);
 
     public static async Task<TestServer> StartAsync(string? postgres = null, int rateLimit = 0,
-        DateTimeOffset? start = null, int dbTimeout = 1, int newKeysPerHour = 0, string? dataDir = null,
+        DateTimeOffset? start = null, int dbTimeout = 20, int newKeysPerHour = 0, string? dataDir = null,
         Action<IServiceCollection>? services = null, int maxConnectionsPerAddress = 0, params string[] extraArgs)
     {
         var clock = new ManualClock(start ?? DefaultStart);
