@@ -5,6 +5,7 @@ using Bandeiras.Game.Board;
 using Bandeiras.Game.Pages.History;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Storage;
+using Microsoft.Data.Sqlite;
 
 namespace Bandeiras.Desktop.Tests.Window;
 
@@ -50,24 +51,30 @@ public sealed partial class AutoPlayWindowTests : IDisposable
         game.WaitForLog(Data, "Primeiro quadro desenhado", Startup);
         var xdo = new Xdo(display);
         string window = xdo.FindGameWindow();
-        Thread.Sleep(500);
+        var credits = BoardGeometry.Position("textCredit");
+        var creditsRegion = (credits.X - 1.1f, credits.Y - 0.2f, credits.X + 1.1f, credits.Y + 0.2f);
+        var board = ScreenWait.Settled(xdo, window, page, creditsRegion, BoardLooks.IsRing, "o tabuleiro");
 
         xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.PlusAllButtonName));
-        Thread.Sleep(200);
+        ScreenWait.Until(xdo, window, sheet, shot => SevenSegmentReader.Read(shot, BoardGeometry.Position("Text1"), 2, 0.3f) == "01",
+            "a aposta de 1 crédito em cada bandeira");
         xdo.ClickWorld(window, BoardGeometry.Position(BoardPageButtons.AutoButtonName));
-        Thread.Sleep(500);
-        xdo.Capture(window, sheet);
+        var tenRounds = BoardGeometry.Position(AutoPlayLayout.RoundsName(10));
+        ScreenWait.Settled(xdo, window, sheet, (tenRounds.X - 0.3f, tenRounds.Y - 0.1f, tenRounds.X + 0.3f, tenRounds.Y + 0.1f), shot => shot.Difference(board, -2.8f, -4f, 2.8f, 4f) > 10,
+            "a folha do jogo automático");
         xdo.ClickWorld(window, BoardGeometry.Position(AutoPlayLayout.StartButtonName));
-        game.WaitForLog(Data, "Jogo automático: 10 rodadas", TimeSpan.FromSeconds(10));
-        Thread.Sleep(3000);
+        game.WaitForLog(Data, "Jogo automático: 10 rodadas", ScreenWait.Patience);
+        // Once a round is in the history, a click on the ring stops the rounds after the one under way.
+        WaitForRounds(1);
         xdo.ClickWorld(window, new Vector2(0f, 1f)); // the ring's middle: only stops auto-play
-        game.WaitForLog(Data, "Jogo automático parado", TimeSpan.FromSeconds(30));
+        game.WaitForLog(Data, "Jogo automático parado", ScreenWait.Patience);
         int played = int.Parse(StoppedByPlayer().Match(GameProcess.ReadShared(Path.Combine(Data, "bandeiras.log"))).Groups[1].Value,
             System.Globalization.CultureInfo.InvariantCulture);
-        Thread.Sleep(800);
+        ScreenWait.Settled(xdo, window, page, creditsRegion, BoardLooks.IsRing, "o tabuleiro parado");
         xdo.ClickWorld(window, BoardGeometry.Position(BoardPageButtons.HistoryButtonName));
-        Thread.Sleep(600);
-        xdo.Capture(window, page);
+        var first = BoardGeometry.Position(HistoryPageLayout.RowName(1));
+        ScreenWait.Settled(xdo, window, page, (first.X - 2.8f, first.Y - 0.4f, first.X + 2.8f, first.Y + 0.4f),
+            shot => shot.Difference(board, first.X - 2.8f, first.Y - 0.4f, first.X + 2.8f, first.Y + 0.4f) > 10, "a página do histórico");
         WindowCloser.Close(display, window);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
 
@@ -93,5 +100,24 @@ public sealed partial class AutoPlayWindowTests : IDisposable
         Assert.All(rounds, r => Assert.Equal(new[] { 1, 1, 1, 1, 1, 1, 1, 1 }, r.Stakes));
         Assert.Equal(1000, rounds[0].BalanceBefore);
         Assert.Equal(stored.Get(GameSettings.Credito), rounds[^1].BalanceAfter);
+    }
+
+    /// <summary>Waits until the board's history holds <paramref name="count"/> rounds, read beside the running game.</summary>
+    private void WaitForRounds(int count)
+    {
+        var deadline = DateTime.UtcNow + ScreenWait.Patience;
+        while (true)
+        {
+            using (var db = new SqliteConnection($"Data Source={Path.Combine(Data, "settings.db")};Mode=ReadOnly;Pooling=False"))
+            {
+                db.Open();
+                using var cmd = db.CreateCommand();
+                cmd.CommandText = "SELECT count(*) FROM journal WHERE name = $n";
+                cmd.Parameters.AddWithValue("$n", RoundHistory.JournalOf(GameScenes.Board));
+                if (Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) >= count) return;
+            }
+            Assert.True(DateTime.UtcNow < deadline, $"o histórico não chegou a {count} rodadas");
+            Thread.Sleep(100);
+        }
     }
 }

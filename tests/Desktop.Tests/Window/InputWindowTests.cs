@@ -1,4 +1,3 @@
-using System.Globalization;
 using Bandeiras.Game;
 using Bandeiras.Platform.Diagnostics;
 using Bandeiras.Platform.Storage;
@@ -38,8 +37,8 @@ public sealed class InputWindowTests : IDisposable
         var argentina = BoardGeometry.Position("Text2");
         string shot = Path.Combine(_dir, "contadores.png");
 
-        using (var game = GameProcess.Start(_display.Display, "--scene", GameScenes.Board, "--data-dir", data, "--screenshot", shot,
-                   "--exit-after", 10.ToString(CultureInfo.InvariantCulture)))
+        // The presses are read back from the window once the counters have come to rest; the exit-after only bounds the game.
+        using (var game = GameProcess.Start(_display.Display, "--scene", GameScenes.Board, "--data-dir", data, "--exit-after", "600"))
         {
             game.WaitForLog(data, "Primeiro quadro desenhado", Startup);
             var xdo = new Xdo(_display.Display!);
@@ -48,6 +47,9 @@ public sealed class InputWindowTests : IDisposable
             xdo.KeyPresses(window, "4", 10, holdSeconds: 0.01, gapSeconds: 0.03);
             // The reference: presses held far longer than a frame, which every way of reading input counts.
             xdo.KeyPresses(window, "8", 10, holdSeconds: 0.1, gapSeconds: 0.15);
+            ScreenWait.Settled(xdo, window, shot, (-2.8f, brasil.Y - 0.3f, 2.8f, brasil.Y + 0.3f),
+                image => SevenSegmentReader.Read(image, brasil, 2, 0.3f) == "10", "as dez apostas de referência");
+            WindowCloser.Close(_display.Display!, window);
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
         }
 

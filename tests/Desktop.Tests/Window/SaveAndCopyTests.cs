@@ -171,7 +171,7 @@ public sealed class SaveAndCopyTests : IDisposable
     /// screen's); fails with the last geometry seen.</summary>
     private static (int X, int Y, int Width, int Height) WaitForGeometry(Xdo xdo, string window, (int, int, int, int)? wanted)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        var deadline = DateTime.UtcNow + ScreenWait.Patience;
         var seen = xdo.Geometry(window);
         while (DateTime.UtcNow < deadline)
         {

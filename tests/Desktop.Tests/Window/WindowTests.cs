@@ -41,16 +41,20 @@ public sealed class WindowTests : IDisposable
         var counter = BoardGeometry.Position("Text8");
         string helpShot = Path.Combine(_dir, "ajuda.png"), firstShot = Path.Combine(_dir, "primeira.png"), secondShot = Path.Combine(_dir, "segunda.png");
 
-        using (var game = GameProcess.Start(display, "--scene", GameScenes.Board, "--data-dir", data, "--screenshot", firstShot, "--exit-after", "6"))
+        // The first start ends with the window's close button once the stake shows; its exit-after only bounds it.
+        using (var game = GameProcess.Start(display, "--scene", GameScenes.Board, "--data-dir", data, "--exit-after", "600"))
         {
             game.WaitForLog(data, "Primeiro quadro desenhado", Startup);
             var xdo = new Xdo(display);
             string window = xdo.FindGameWindow();
-            CaptureWhen(xdo, window, helpShot, shot => IsHelpPanel(shot.Mean(ProbeX0, ProbeY0, ProbeX1, ProbeY1)), TimeSpan.FromSeconds(15));
+            ScreenWait.Until(xdo, window, helpShot, shot => IsHelpPanel(shot.Mean(ProbeX0, ProbeY0, ProbeX1, ProbeY1)), "a ajuda na primeira abertura");
             xdo.ClickWorld(window, sair);
-            Thread.Sleep(300);
+            ScreenWait.Until(xdo, window, firstShot, BoardLooks.IsRing, "o tabuleiro sem a ajuda");
             xdo.ClickWorld(window, bet);
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(40)));
+            ScreenWait.Settled(xdo, window, firstShot, (counter.X - 0.4f, counter.Y - 0.14f, counter.X + 0.4f, counter.Y + 0.14f),
+                shot => SevenSegmentReader.Read(shot, counter, 2, 0.3f) == "01", "a aposta do Brasil em 01");
+            WindowCloser.Close(display, window);
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
         }
         using (var game = GameProcess.Start(display, "--scene", GameScenes.Board, "--data-dir", data, "--screenshot", secondShot, "--exit-after", "1.5"))
             Assert.Equal(0, game.WaitForExit(Startup));
@@ -89,29 +93,34 @@ public sealed class WindowTests : IDisposable
         var bonus = BoardGeometry.Position("textBonus");
         string before = Path.Combine(_dir, "antes.png"), after = Path.Combine(_dir, "depois.png");
 
-        double exitAfter = 3 + prediction.ChaseSeconds + 8;
-        using (var game = GameProcess.Start(display, "--scene", GameScenes.Board, "--data-dir", data, "--seed", seed.ToString(), "--screenshot", after,
-                   "--exit-after", exitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+        // The round is watched on the window, not timed: its exit-after only bounds the game.
+        using (var game = GameProcess.Start(display, "--scene", GameScenes.Board, "--data-dir", data, "--seed", seed.ToString(), "--exit-after", "600"))
         {
             game.WaitForLog(data, "Primeiro quadro desenhado", Startup);
             var xdo = new Xdo(display);
             string window = xdo.FindGameWindow();
-            xdo.Capture(window, before);
+            ScreenWait.Settled(xdo, window, before, (credits.X - 1.1f, credits.Y - 0.2f, credits.X + 1.1f, credits.Y + 0.2f), BoardLooks.IsRing, "o tabuleiro");
+            var shotBefore = PngImage.Load(before);
             xdo.ClickWorld(window, plusOne);
-            Thread.Sleep(200);
+            ScreenWait.Until(xdo, window, after, shot => SevenSegmentReader.Read(shot, BoardGeometry.Position("Text1"), 2, 0.3f) == "01",
+                "a aposta de 1 crédito em cada bandeira");
             xdo.ClickWorld(window, start);
-            WaitUntilRegionChanges(xdo, window, before, bonus, TimeSpan.FromSeconds(prediction.ChaseSeconds + 6));
-            xdo.ClickWorld(window, start); // COLETAR: the count starts
-            Thread.Sleep(200);
-            xdo.ClickWorld(window, start); // a second press pays the rest at once
+            ScreenWait.Until(xdo, window, after, shot => shot.Difference(shotBefore, bonus.X - 1.1f, bonus.Y - 0.2f, bonus.X + 1.1f, bonus.Y + 0.2f) > 3,
+                "o prêmio no contador de bônus");
+            // COLETAR, once: the count starts. A second press after the count would start a new round.
+            xdo.ClickWorld(window, start);
+            ScreenWait.Settled(xdo, window, after, (credits.X - 1.1f, credits.Y - 0.2f, credits.X + 1.1f, credits.Y + 0.2f),
+                shot => shot.Difference(shotBefore, credits.X - 1.1f, credits.Y - 0.2f, credits.X + 1.1f, credits.Y + 0.2f) > 3,
+                "o novo saldo no contador de créditos");
+            // The close pays whatever the count has not yet.
+            WindowCloser.Close(display, window);
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
         }
 
         using (var store = new SqliteSettingsStore(Path.Combine(data, "settings.db"), new MemoryLog()))
             Assert.Equal(prediction.Credits, store.GetInt("credito"));
-        var shotBefore = PngImage.Load(before);
         var shotAfter = PngImage.Load(after);
-        Assert.True(shotAfter.Difference(shotBefore, credits.X - 1.1f, credits.Y - 0.2f, credits.X + 1.1f, credits.Y + 0.2f) > 3,
+        Assert.True(shotAfter.Difference(PngImage.Load(before), credits.X - 1.1f, credits.Y - 0.2f, credits.X + 1.1f, credits.Y + 0.2f) > 3,
             "o contador de créditos deveria mostrar o novo saldo");
     }
 
