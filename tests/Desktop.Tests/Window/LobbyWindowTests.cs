@@ -94,7 +94,9 @@ public sealed class LobbyWindowTests : IDisposable
         xdo.ClickWorld(window, BoardGeometry.Position(BoardScene.MenuButtonName));
         // The lobby opens again, and says again that it is offline.
         game.WaitForLogCount(Data, "WWW Error: ", 4, ScreenWait.Patience);
-        var again = ScreenWait.DismissLobbyDialogs(xdo, window, back);
+        ScreenWait.DismissLobbyDialogs(xdo, window, back);
+        // Once the list has come to rest: it may still be coming in on a busy machine.
+        var again = ScreenWait.Settled(xdo, window, back, (-2.8f, -3.6f, 2.8f, 1.5f), LobbyLooks.IsClear, "a lista de jogos");
 
         Assert.True(again.Difference(PngImage.Load(lobby), -2.8f, -3.6f, 2.8f, 1.5f) < 4, "a lista de jogos deveria estar como antes");
     }
