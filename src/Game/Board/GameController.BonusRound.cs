@@ -52,6 +52,9 @@ public sealed partial class GameController
         _trace.Pick(randomPosition, round.currentBonus - before);
         Announcement.SetDetail("CASA ", round.i + 1, ": +", round.currentBonus - before);
         round.NextPick();
+        // What the picks have paid so far is shown: a kill from here on brings it back as the round's win (the
+        // picks still to come were never drawn).
+        if (round.currentBonus > before) KeepPendingWin(round.currentBonus);
     }
 
     private void EndSpecial(BonusRoundState round)

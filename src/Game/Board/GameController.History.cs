@@ -77,10 +77,12 @@ public sealed partial class GameController
     /// The stop is known and a win waits on BÔNUS: the charged balance, the round so far and the win are stored
     /// together, so that a kill from here on brings the player back to this win rather than undoing the round.
     /// </summary>
-    private void KeepPendingWin()
+    private void KeepPendingWin() => KeepPendingWin(bonus);
+
+    private void KeepPendingWin(int waiting)
     {
-        if (!_trace.Open) return;
-        saveLoad.SavePending(_trace.SoFar(Runtime.LocalNow(), BoardName, credits), bonus);
+        if (!_trace.Open || waiting <= 0) return;
+        saveLoad.SavePending(_trace.SoFar(Runtime.LocalNow(), BoardName, credits), waiting);
     }
 
     /// <summary>

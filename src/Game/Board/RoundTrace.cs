@@ -75,8 +75,11 @@ internal sealed class RoundTrace
         _balanceBefore = Credits.Add(soFar.BalanceBefore, (long)balanceNow - soFar.BalanceAfter);
         _stopIndex = soFar.StopIndex;
         _stopType = soFar.StopType;
-        _firstWin = soFar.FirstWin;
-        _won = soFar.FirstWin > 0;
+        // A special round cut short by the kill had not totalled its picks: what they paid is its win.
+        int picked = 0;
+        foreach (var pick in soFar.Picks) picked += pick.Paid;
+        _firstWin = soFar.FirstWin > 0 ? soFar.FirstWin : picked;
+        _won = _firstWin > 0;
         _collected = soFar.Collected;
         Open = true;
     }

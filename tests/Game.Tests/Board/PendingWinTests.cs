@@ -82,6 +82,38 @@ public sealed class PendingWinTests : IDisposable
         Assert.Equal("", file.Get(GameSettings.RodadaPendente));
     }
 
+    /// <summary>
+    /// A kill during the special round, after picks that paid 4 and 100 were shown: the next board shows 104 on
+    /// BÔNUS (the picks not drawn yet never happen), and the round's record keeps the picks and that win.
+    /// </summary>
+    [Fact]
+    public void A_kill_in_the_special_round_keeps_what_its_picks_have_paid()
+    {
+        var board = Open();
+        board.Stake(TileTypes.Croacia, 2);
+        // Five picks: Argentina, Dinamarca (unstaked), Croácia x2, Croácia x50, Croácia.
+        board.Script.QueueInts(board.StepsTo(9));
+        board.Script.QueueInts(5, 1, 2, 4, 15, 12);
+        Assert.True(board.H.Press(BoardScene.StartButtonName));
+        board.RunUntilChaseEnds();
+        board.H.RunUntil(() => board.H.Audio.PlayedNames.Count(n => n == "specialChosen") == 4, 20f, BoardFixture.Tick);
+        board.H.Step(2, BoardFixture.Tick);
+        Assert.False(board.Gc.win);
+
+        var again = Open();
+        Assert.True(again.Gc.win);
+        Assert.Equal(104, again.Gc.bonus);
+        Assert.Equal(Start - 2, again.Gc.credits);
+        Assert.True(again.H.Press(BoardScene.StartButtonName));
+        again.H.RunUntil(() => !again.Gc.win, 10f, BoardFixture.Tick);
+        again.H.Step(2, BoardFixture.Tick);
+
+        var round = Assert.Single(RoundHistory.Of(again.H.Runtime).Rounds(GameScenes.Board));
+        Assert.True(round.WasSpecial);
+        Assert.Equal((104, 104, 4), (round.FirstWin, round.Collected, round.Picks.Count));
+        Assert.Equal(Start - 2 + 104, _stores[^1].Get(GameSettings.Credito));
+    }
+
     /// <summary>The kept win is back from the board's first frame: a start press right then collects it, it does not
     /// start a new round over it (which would lose the win and count its stake twice).</summary>
     [Fact]
