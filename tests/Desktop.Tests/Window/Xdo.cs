@@ -7,6 +7,9 @@ namespace Bandeiras.Desktop.Tests.Window;
 /// <summary>Real input and window captures through xdotool and ImageMagick on the test display.</summary>
 internal sealed class Xdo
 {
+    // How long one xdotool or import may run: a busy machine can be slow to start a child process.
+    private static readonly TimeSpan ChildPatience = TimeSpan.FromSeconds(60);
+
     private readonly string _display;
 
     public Xdo(string display) => _display = display;
@@ -14,7 +17,7 @@ internal sealed class Xdo
     /// <summary>The game window's id, once it is mapped.</summary>
     public string FindGameWindow()
     {
-        string output = Run("xdotool", TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--name", "^Bandeiras da Sorte$");
+        string output = Run("xdotool", ChildPatience, "search", "--sync", "--onlyvisible", "--name", "^Bandeiras da Sorte$");
         string? first = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
         Assert.False(string.IsNullOrEmpty(first), "janela do jogo não encontrada");
         return first!;
@@ -27,7 +30,7 @@ internal sealed class Xdo
     public void ClickWorld(string window, Vector2 world)
     {
         var at = new WorldView(WorldView.DesignWidth, WorldView.DesignHeight).WorldToWindow(world);
-        Run("xdotool", TimeSpan.FromSeconds(10), "mousemove", "--window", window,
+        Run("xdotool", ChildPatience, "mousemove", "--window", window,
             ((int)MathF.Round(at.X)).ToString(), ((int)MathF.Round(at.Y)).ToString(),
             "mousedown", "1", "sleep", "0.1", "mouseup", "1");
     }
@@ -41,7 +44,7 @@ internal sealed class Xdo
         var at = new WorldView(WorldView.DesignWidth, WorldView.DesignHeight).WorldToWindow(world);
         var args = new List<string> { "mousemove", "--window", window, ((int)MathF.Round(at.X)).ToString(), ((int)MathF.Round(at.Y)).ToString() };
         for (int i = 0; i < count; i++) args.AddRange(new[] { "mousedown", "1", "sleep", Seconds(holdSeconds), "mouseup", "1", "sleep", Seconds(gapSeconds) });
-        Run("xdotool", TimeSpan.FromSeconds(30), args.ToArray());
+        Run("xdotool", ChildPatience, args.ToArray());
     }
 
     /// <summary>Presses a key (an X key name: "4", "space") <paramref name="count"/> times, each held
@@ -51,20 +54,20 @@ internal sealed class Xdo
         var args = new List<string>();
         for (int i = 0; i < count; i++)
             args.AddRange(new[] { "keydown", "--window", window, key, "sleep", Seconds(holdSeconds), "keyup", "--window", window, key, "sleep", Seconds(gapSeconds) });
-        Run("xdotool", TimeSpan.FromSeconds(30), args.ToArray());
+        Run("xdotool", ChildPatience, args.ToArray());
     }
 
     private static string Seconds(double s) => s.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Presses and releases a key in the window, the key held for a tenth of a second.</summary>
     public void Key(string window, string key) =>
-        Run("xdotool", TimeSpan.FromSeconds(10), "keydown", "--window", window, key, "sleep", "0.1", "keyup", "--window", window, key);
+        Run("xdotool", ChildPatience, "keydown", "--window", window, key, "sleep", "0.1", "keyup", "--window", window, key);
 
     /// <summary>The window's position on the screen and its size.</summary>
     public (int X, int Y, int Width, int Height) Geometry(string window)
     {
         var values = new Dictionary<string, int>();
-        foreach (string line in Run("xdotool", TimeSpan.FromSeconds(10), "getwindowgeometry", "--shell", window).Split('\n'))
+        foreach (string line in Run("xdotool", ChildPatience, "getwindowgeometry", "--shell", window).Split('\n'))
         {
             int eq = line.IndexOf('=');
             if (eq > 0 && int.TryParse(line[(eq + 1)..], out int v)) values[line[..eq]] = v;
@@ -73,7 +76,7 @@ internal sealed class Xdo
     }
 
     /// <summary>Captures the window's pixels now into a PNG.</summary>
-    public void Capture(string window, string path) => Run("import", TimeSpan.FromSeconds(20), "-window", window, path);
+    public void Capture(string window, string path) => Run("import", ChildPatience, "-window", window, path);
 
     private string Run(string program, TimeSpan timeout, params string[] args)
     {
