@@ -40,7 +40,10 @@ public sealed class ConnectionFloodTests(ITestOutputHelper output) : IDisposable
         int ownSockets = OpenDescriptors.Of(server.Id).Sockets;
 
         // More idle connections than the process has descriptors, all at once, as a slow or hostile client would
-        // hold them. A socket taken even for an instant counts: the table is read over and over the whole time.
+        // hold them: each sends one request and then keeps its connection open and silent, so that the keep-alive
+        // time holds it, not the time the server gives a connection to send its first bytes (which a busy machine
+        // may take longer than to fill the cap). A socket taken even for an instant counts: the table is read over
+        // and over the whole time.
         using var sampling = new CancellationTokenSource();
         var peak = new DescriptorPeak();
         Task sampler = Task.Factory.StartNew(() => peak.Watch(server.Id, sampling.Token), TaskCreationOptions.LongRunning);
@@ -55,7 +58,7 @@ public sealed class ConnectionFloodTests(ITestOutputHelper output) : IDisposable
             for (int i = 0; i < Flood; i++)
             {
                 flood[i] = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                connects[i] = ConnectAsync(flood[i], server.BaseAddress.Port, giveUp.Token);
+                connects[i] = ConnectAsync(flood[i], server.BaseAddress.Port, giveUp.Token, sendRequest: true);
             }
             DateTime until = DateTime.UtcNow + ReachCapWithin;
             while (!capReached && !server.HasExited && DateTime.UtcNow < until)
@@ -217,12 +220,15 @@ public sealed class ConnectionFloodTests(ITestOutputHelper output) : IDisposable
     }
 
     // True when made, false when refused or reset, null when still unanswered as the test gives up: past the cap
-    // and the listen queue the kernel lets a connection attempt wait.
-    private static async Task<bool?> ConnectAsync(Socket socket, int port, CancellationToken giveUp)
+    // and the listen queue the kernel lets a connection attempt wait. With sendRequest, a request goes once it is made
+    // (the kernel holds it until the server takes the connection).
+    private static async Task<bool?> ConnectAsync(Socket socket, int port, CancellationToken giveUp, bool sendRequest = false)
     {
         try
         {
             await socket.ConnectAsync(IPAddress.Loopback, port, giveUp);
+            if (sendRequest)
+                await socket.SendAsync("GET /health/live HTTP/1.1\r\nHost: x\r\n\r\n"u8.ToArray(), giveUp);
             return true;
         }
         catch (OperationCanceledException)
@@ -235,12 +241,19 @@ public sealed class ConnectionFloodTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    // A connection the server closed reads as readable with nothing to read.
+    // A connection the server closed reads as readable with nothing to read, once its answers are read.
     private static bool ClosedByServer(Socket socket)
     {
         try
         {
-            return socket.Poll(0, SelectMode.SelectRead) && socket.Available == 0;
+            byte[] answer = new byte[4096];
+            while (socket.Poll(0, SelectMode.SelectRead))
+            {
+                if (socket.Available == 0)
+                    return true;
+                socket.Receive(answer, Math.Min(answer.Length, socket.Available), SocketFlags.None);
+            }
+            return false;
         }
         catch (SocketException)
         {
