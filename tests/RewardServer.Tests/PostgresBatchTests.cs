@@ -138,18 +138,23 @@ public sealed class PostgresBatchTests
         string connectionString = new NpgsqlConnectionStringBuilder(schema.ConnectionString)
         {
             MaxPoolSize = 1,
-            ApplicationName = application,
+            ApplicationName = ApplicationName(schema, application),
         }.ToString();
         var store = new PostgresRewardStore(connectionString, TimeSpan.FromSeconds(20));
         await store.MigrateAsync();
         return store;
     }
 
+    // Of this test's store only: the same test run at the same time elsewhere on the cluster (another checkout's
+    // run) has stores of the same kind waiting on locks of their own.
+    private static string ApplicationName(PostgresSchema schema, string application) =>
+        application + " " + new NpgsqlConnectionStringBuilder(schema.ConnectionString).SearchPath;
+
     // Until the store's batch waits on a row lock of the test.
     private static async Task WaitForLockWaitAsync(PostgresSchema schema, string application)
     {
         string sql = "SELECT count(*) FROM pg_stat_activity WHERE wait_event_type = 'Lock' " +
-            $"AND application_name = '{application}' AND datname = current_database()";
+            $"AND application_name = '{ApplicationName(schema, application)}' AND datname = current_database()";
         var end = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         while (DateTime.UtcNow < end && await CountAsync(schema, sql) == 0)
             await Task.Delay(50);

@@ -40,6 +40,10 @@ public sealed class PostgresSchema : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // The test's own connections to this schema (counting rows, holding locks) sit idle in a pool of its own
+        // for minutes otherwise; a run of many tests would keep enough of them to fill the cluster's connection slots.
+        await using (var ofSchema = new NpgsqlConnection(ConnectionString))
+            NpgsqlConnection.ClearPool(ofSchema);
         await ExecuteAsync("DROP SCHEMA IF EXISTS " + _name + " CASCADE");
     }
 }
