@@ -144,19 +144,7 @@ public sealed partial class GameController : BehaviourComponent
         CallMuteInit();
         if (mudoChange == 0) openSound.Play();
 
-        var scenes = Runtime.Scenes;
-        for (int i = 1; i <= RingLayout.TileCount; i++)
-        {
-            buttons.Add(scenes.Find("Button" + i)!);
-            var lamp = scenes.Find("RedLight" + i)!;
-            lights.Add(lamp);
-            lamp.SetActive(false);
-        }
-        for (int k = 1; k <= BetCount; k++)
-        {
-            miniButtons.Add(scenes.Find("ButtonMini" + k)!);
-            texts.Add(scenes.Find("Text" + k)!.GetComponent<TextLabel>()!);
-        }
+        foreach (var lamp in lights) lamp.SetActive(false);
         CacheParts();
 
         values = BoardDefaults.Values.ToArray();
@@ -189,18 +177,19 @@ public sealed partial class GameController : BehaviourComponent
         if (Runtime.GetClassWide<GameController>() == this) Runtime.SetClassWide<GameController>(null);
     }
 
-    /// <summary>The ring, its lamps, the bet buttons and their counters are found by name before the first frame.</summary>
+    /// <summary>The ring, its lamps, the bet buttons and their counters, by name: checked and handed over, in ring
+    /// and flag order, when the scene loads.</summary>
     protected override void DeclareLookups(SceneLookups lookups)
     {
         for (int i = 1; i <= RingLayout.TileCount; i++)
         {
-            lookups.Require<ButtonX>("Button" + i);
-            lookups.Require("RedLight" + i);
+            lookups.Require<ButtonX>("Button" + i, found => buttons.Add(found.SceneObject));
+            lookups.Require("RedLight" + i, lights.Add);
         }
         for (int k = 1; k <= BetCount; k++)
         {
-            lookups.Require<TapArea>("ButtonMini" + k);
-            lookups.Require<TextLabel>("Text" + k);
+            lookups.Require<TapArea>("ButtonMini" + k, found => miniButtons.Add(found.SceneObject));
+            lookups.Require<TextLabel>("Text" + k, texts.Add);
         }
     }
 
