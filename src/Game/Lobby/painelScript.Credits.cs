@@ -21,6 +21,7 @@ public sealed partial class painelScript
 
     // Credits gained while a shower was still in the air: they fly in as soon as it has landed.
     private int _creditsToFly;
+    private bool _owedFlown;
 
     /// <summary>Credits stored but still to fly into the counter after the shower under way.</summary>
     public int CreditsToFly => _creditsToFly;
@@ -39,9 +40,16 @@ public sealed partial class painelScript
         else _creditsToFly += credito - before;
     }
 
-    /// <summary>Starts the shower of the credits that waited for the last one to land.</summary>
+    /// <summary>Starts the shower of the credits that waited for the last one to land, and of those owed from an
+    /// earlier run that the lobby paid at its start.</summary>
     private void FlyWaitingCredits()
     {
+        if (!_owedFlown && menu.OwedCreditsPaid > 0)
+        {
+            _owedFlown = true;
+            _creditsToFly += menu.OwedCreditsPaid;
+            if (!gainCoinsFX.IsRunning) txtGanho.SetNumber(Math.Max(0, Runtime.Settings.Get(GameSettings.Credito) - _creditsToFly));
+        }
         if (_creditsToFly == 0 || gainCoinsFX.IsRunning) return;
         ReadCredito();
         int amount = Math.Min(_creditsToFly, credito);

@@ -73,6 +73,7 @@ public sealed class MenuScript : BehaviourComponent
     private void PayOwedCredits()
     {
         var settings = Runtime.Settings;
+        int before = settings.Get(GameSettings.Credito);
         int prize = settings.Get(GameSettings.PendingWheelPrize);
         if (prize > 0)
         {
@@ -89,5 +90,10 @@ public sealed class MenuScript : BehaviourComponent
             Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture,
                 $"{grants} créditos concedidos pelo servidor com um jogo aberto: creditados agora"));
         }
+        OwedCreditsPaid = settings.Get(GameSettings.Credito) - before;
     }
+
+    /// <summary>The credits owed from before that this lobby paid at its start: the panel flies them into the
+    /// counter, as every credit gain.</summary>
+    public int OwedCreditsPaid { get; private set; }
 }

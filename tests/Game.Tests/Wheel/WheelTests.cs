@@ -175,6 +175,11 @@ public class WheelTests
         var again = LobbyFixture.Open(store: store);
         Assert.Equal(2000, store.GetInt("credito"));
         Assert.Equal(0, store.GetInt("PREMIO_ROLETA"));
+        // The prize flies into the counter, as every gain does, and it ends on the balance.
+        var coins = again.H.Get<Bandeiras.Game.Effects.GainCoinsFX>(Bandeiras.Game.Effects.CoinsLayout.CoinsName);
+        again.H.Step(1, LobbyFixture.Frame);
+        Assert.Equal((1200, 800), (coins.startCoins, coins.prize));
+        again.H.RunUntil(() => !coins.IsRunning, 10f, LobbyFixture.Frame);
         Assert.Equal("2000", again.H.Text("txtGanho"));
         Assert.Contains(again.H.Log.Lines, l => l.StartsWith("Prêmio da roleta de 800 créditos", StringComparison.Ordinal));
         Assert.Equal(2000, LobbyFixture.Open(store: store).Store.GetInt("credito"));

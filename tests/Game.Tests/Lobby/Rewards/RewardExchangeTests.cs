@@ -305,6 +305,12 @@ public class RewardExchangeTests
 
         var next = LobbyFixture.Open(store: lobby.Store);
         Assert.Equal((2530, 0), (lobby.Store.GetInt("credito"), lobby.Store.GetInt("CREDITOS_PENDENTES")));
+        // The owed credits fly into the counter, as every gain does, and it ends on the balance.
+        var coins = next.H.Get<Bandeiras.Game.Effects.GainCoinsFX>(Bandeiras.Game.Effects.CoinsLayout.CoinsName);
+        next.H.Step(1, LobbyFixture.Frame);
+        Assert.True(coins.IsRunning);
+        Assert.Equal((30, 2500), (coins.startCoins, coins.prize));
+        next.H.RunUntil(() => !coins.IsRunning, 10f, LobbyFixture.Frame);
         Assert.Equal("2530", next.H.Text("txtGanho"));
     }
 
