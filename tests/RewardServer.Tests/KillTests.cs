@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net;
+using System.Net.Sockets;
 using Bandeiras.RewardServer.Tests.Support;
 
 namespace Bandeiras.RewardServer.Tests;
@@ -81,10 +82,11 @@ public sealed class KillTests : IDisposable
                     granted[key] = path;
                 seen = ((int)response.StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
-            catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException)
+            catch (Exception e) when (e is HttpRequestException or IOException or SocketException or OperationCanceledException)
             {
-                // The kill cuts the requests in flight off; a request the client gave up on (its timeout) may or may
-                // not have been granted, and was never shown as granted either way.
+                // The kill cuts the requests in flight off (a connection it resets just as it is made surfaces as a
+                // bare SocketException); a request the client gave up on (its timeout) may or may not have been
+                // granted, and was never shown as granted either way.
                 if (stop.IsCancellationRequested)
                     return;
                 seen = e.GetType().Name + ": " + e.Message;
