@@ -60,11 +60,18 @@ public sealed class CrashTests : IDisposable
         start.Environment.Remove("DISPLAY");
         if (display is not null) start.Environment["DISPLAY"] = display;
         start.Environment["ALSOFT_DRIVERS"] = "null";
-        start.Environment["LP_NUM_THREADS"] = "2";
+        start.Environment["LP_NUM_THREADS"] = "0"; // see GameProcess
         using var probe = Process.Start(start)!;
         var stderr = probe.StandardError.ReadToEndAsync();
-        probe.StandardOutput.ReadToEnd();
-        Assert.True(probe.WaitForExit(60_000), "a sonda não terminou");
+        var stdout = probe.StandardOutput.ReadToEndAsync();
+        // The bound holds even when the probe hangs: its output is read in the background, not before the wait.
+        if (!probe.WaitForExit(60_000))
+        {
+            probe.Kill(entireProcessTree: true);
+            Assert.Fail("a sonda não terminou");
+        }
+        probe.WaitForExit();
+        _ = stdout.Result;
         return (probe.ExitCode, stderr.Result);
     }
 }

@@ -41,9 +41,11 @@ internal sealed class GameProcess : IDisposable
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (display is not null) start.Environment["DISPLAY"] = display;
-        // Silent but working audio, and a small rasteriser, so tests do not fight over the cores.
+        // Silent but working audio, and the rasteriser on the game's own thread, so tests do not fight over the
+        // cores. With rasteriser threads, a busy machine has seen the window's close hang for good in Mesa (the
+        // display's close joining a rasteriser thread that waits at a barrier).
         start.Environment["ALSOFT_DRIVERS"] = "null";
-        start.Environment["LP_NUM_THREADS"] = "2";
+        start.Environment["LP_NUM_THREADS"] = "0";
         adjust?.Invoke(start);
         return new GameProcess(Process.Start(start)!);
     }
