@@ -54,9 +54,25 @@ public sealed class DataFolderLockTests : IDisposable
             Assert.Null(DataFolderLock.TryAcquire(_dir, log, out bool secondHeld));
             Assert.True(secondHeld);
         }
-        using var afterTheFirst = DataFolderLock.TryAcquire(_dir, log, out _);
+        using var afterTheFirst = AcquireOnceFree(log);
         Assert.NotNull(afterTheFirst);
         Assert.DoesNotContain(log.Lines, l => l.Contains("sem a trava", StringComparison.Ordinal));
         if (entry is "folder" or "dangling-link") Assert.Contains(log.Lines, l => l.Contains("Arquivo de trava inutilizável", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Takes the lock once the first copy has let it go. A child process that another test of this process starts
+    /// shares the lock's descriptor from its fork until its exec closes it, so the lock may stay taken for that
+    /// moment; the bound only keeps a broken run from hanging.
+    /// </summary>
+    private DataFolderLock? AcquireOnceFree(MemoryLog log)
+    {
+        var giveUp = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (true)
+        {
+            var taken = DataFolderLock.TryAcquire(_dir, log, out bool held);
+            if (taken is not null || !held || DateTime.UtcNow > giveUp) return taken;
+            Thread.Sleep(20);
+        }
     }
 }
