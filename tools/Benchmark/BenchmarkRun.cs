@@ -131,6 +131,7 @@ public sealed class BenchmarkRun
             return;
         }
         var phase = _phases[_phase];
+        if (BenchmarkEvents.Log.IsEnabled()) BenchmarkEvents.Log.PhaseStarted(phase.Name);
         _samples = new FrameSamples(phase.MaxFrames);
         phase.Setup?.Invoke(_runtime);
         if (phase.MeasureMemory) _memoryAtStart = Weigh();

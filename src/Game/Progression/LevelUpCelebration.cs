@@ -123,8 +123,10 @@ public sealed class LevelUpCelebration : BehaviourComponent
     private string? OpenedSince(int seen, int level)
     {
         string? text = null;
-        foreach (var game in unlocks)
+        // Asked every frame: an index walk, since a foreach over the interface boxes the list's enumerator.
+        for (int i = 0; i < unlocks.Count; i++)
         {
+            var game = unlocks[i];
             if (game.Level <= seen || game.Level > level || game.Level <= 1) continue;
             string one = game.Title + (game.Feminine ? " liberada!" : " liberado!");
             text = text is null ? one : text + "  " + one;
