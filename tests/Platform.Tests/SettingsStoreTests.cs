@@ -53,6 +53,53 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
+    /// <summary>Texts go to the file as they stand: the empty one stays empty (not absent), accents and letters
+    /// beyond the basic plane survive, a long one whole, in a setting as in a journal's entry.</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("Você chegou ao nível 5 — COPA DOURADA liberada!")]
+    [InlineData("bandeira \U0001F1E7\U0001F1F7 e 'aspas' ; DROP TABLE settings; --")]
+    [InlineData(null)]
+    public void TextsAreWrittenAsTheyStand(string? text)
+    {
+        text ??= new string('x', 70_000) + "fim";
+        using (var store = new SqliteSettingsStore(DbPath, NullLog.Instance))
+        {
+            store.SetString("LAST_REWARD_TIME", "antes");
+            store.Flush();
+            store.SetString("LAST_REWARD_TIME", text);
+            store.AppendEntry("rodadas", text, keep: 3);
+            store.Flush();
+        }
+        using var reopened = new SqliteSettingsStore(DbPath, NullLog.Instance);
+        Assert.True(reopened.HasKey("LAST_REWARD_TIME"));
+        Assert.Equal(text, reopened.GetString("LAST_REWARD_TIME", "ausente"));
+        Assert.Equal(new[] { text }, reopened.Entries("rodadas"));
+    }
+
+    /// <summary>The end of a round writes a few numbers and a journal entry: once the statements are prepared, such a
+    /// write allocates nothing, however often it comes.</summary>
+    [Fact]
+    public void AFlushOfNumbersAndAnEntryAllocatesNothingOnceWarm()
+    {
+        using var store = new SqliteSettingsStore(DbPath, NullLog.Instance);
+        const string entry = "rodada 1;3;0;50";
+        for (int round = 0; round < 3; round++)
+        {
+            store.SetInt("credito", 1000 + round);
+            store.SetFloat("Score", round + 0.5f);
+            store.AppendEntry("rodadas", entry, keep: 100);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.Flush();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (round > 0) Assert.Equal(0, allocated);
+        }
+        Assert.False(store.HasPendingChanges);
+        using var other = new SqliteSettingsStore(DbPath, NullLog.Instance);
+        Assert.Equal(1002, other.GetInt("credito"));
+        Assert.Equal(new[] { entry, entry, entry }, other.Entries("rodadas"));
+    }
+
     [Fact]
     public void ChangesAreDurableWithoutAnExplicitSaveOnceFlushed()
     {
