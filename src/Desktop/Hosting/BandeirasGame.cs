@@ -257,6 +257,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        _benchmark?.MidFrame();
         var view = new WorldView(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         UpgradeArtIfNeeded(view);
         bool lastFrame = _options.ExitAfterSeconds is { } exitAfter && _clock.Elapsed >= exitAfter - 1e-9 && !_finishing;
