@@ -8,32 +8,56 @@ internal static class SceneChecks
 {
     /// <summary>
     /// Every name that a component of the new scene, or one of its key bindings, looks up and the loaded objects
-    /// lack (or whose object lacks the asked component), worded for the failure message; empty when all resolve.
+    /// lack (or whose object lacks the asked component), worded for the failure message; null when all resolve.
+    /// The lookups and deliveries are gathered in <paramref name="work"/>, kept by the scene manager from one load
+    /// to the next, and left empty again.
     /// </summary>
-    public static List<string> MissingLookups(SceneManager scenes, Scene scene)
+    public static List<string>? MissingLookups(SceneManager scenes, Scene scene, LookupWork work)
     {
-        var lookups = new SceneLookups();
-        foreach (var root in scene.RootList) Declare(root, lookups);
-        var missing = new List<string>();
-        var deliveries = new List<(Action<SceneObject> Deliver, SceneObject Found)>();
-        foreach (var lookup in lookups.All)
+        var lookups = work.Lookups;
+        var deliveries = work.Deliveries;
+        lookups.Clear();
+        deliveries.Clear();
+        try
         {
-            var found = scenes.Find(lookup.Name);
-            if (found is null) missing.Add($"\"{lookup.Name}\" ({lookup.Asker})");
-            else if (lookup.Component is { } type && !HasComponent(found, type))
-                missing.Add($"\"{lookup.Name}\" com {type.Name} ({lookup.Asker})");
-            else if (lookup.Deliver is { } deliver) deliveries.Add((deliver, found));
+            var roots = scene.RootList;
+            for (int i = 0; i < roots.Count; i++) Declare(roots[i], lookups);
+            List<string>? missing = null;
+            var all = lookups.All;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var lookup = all[i];
+                var found = scenes.Find(lookup.Name);
+                if (found is null) (missing ??= new()).Add($"\"{lookup.Name}\" ({lookup.Asker})");
+                else if (lookup.Component is { } type && !HasComponent(found, type))
+                    (missing ??= new()).Add($"\"{lookup.Name}\" com {type.Name} ({lookup.Asker})");
+                else if (lookup.Deliver is { } deliver) deliveries.Add((deliver, found));
+            }
+            foreach (var binding in scene.KeyBindings)
+            {
+                var found = scenes.Find(binding.ObjectName);
+                if (found is null || found.GetComponent<Button>() is null && found.GetComponent<TapArea>() is null)
+                    (missing ??= new()).Add($"\"{binding.ObjectName}\" com um botão ou área de toque (tecla {binding.Key})");
+            }
+            // Handed over only when the scene will load: a failed load's components never see its objects.
+            if (missing is null)
+                for (int i = 0; i < deliveries.Count; i++) deliveries[i].Deliver(deliveries[i].Found);
+            return missing;
         }
-        foreach (var binding in scene.KeyBindings)
+        finally
         {
-            var found = scenes.Find(binding.ObjectName);
-            if (found is null || found.GetComponent<Button>() is null && found.GetComponent<TapArea>() is null)
-                missing.Add($"\"{binding.ObjectName}\" com um botão ou área de toque (tecla {binding.Key})");
+            // Nothing of this scene is held until the next load.
+            lookups.Clear();
+            deliveries.Clear();
         }
-        // Handed over only when the scene will load: a failed load's components never see its objects.
-        if (missing.Count == 0)
-            foreach (var (deliver, found) in deliveries) deliver(found);
-        return missing;
+    }
+
+    /// <summary>The lists one load's check fills, kept for the next load.</summary>
+    internal sealed class LookupWork
+    {
+        public SceneLookups Lookups { get; } = new();
+
+        public List<(Action<SceneObject> Deliver, SceneObject Found)> Deliveries { get; } = new();
     }
 
     /// <summary>Logs, once per key, each sprite picture of the scene that the game cannot draw.</summary>
@@ -47,7 +71,7 @@ internal static class SceneChecks
     {
         foreach (var component in obj.ComponentList)
         {
-            lookups.DeclaringFor($"{component.GetType().Name} em \"{obj.Name}\"");
+            lookups.DeclaringFor(component);
             component.DeclareLookups(lookups);
         }
         foreach (var child in obj.ChildList) Declare(child, lookups);

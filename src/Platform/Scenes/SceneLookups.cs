@@ -7,7 +7,7 @@ namespace Bandeiras.Platform.Scenes;
 public sealed class SceneLookups
 {
     private readonly List<Lookup> _lookups = new();
-    private string _asker = "";
+    private BehaviourComponent? _asker;
 
     /// <summary>The object named <paramref name="name"/> must exist, in the scene or among the survivors.</summary>
     public void Require(string name) => _lookups.Add(new Lookup(name, null, _asker, null));
@@ -36,10 +36,21 @@ public sealed class SceneLookups
         _lookups.Add(new Lookup(name, typeof(T), _asker, found => deliver(found.GetComponent<T>()!)));
     }
 
-    internal IReadOnlyList<Lookup> All => _lookups;
+    internal List<Lookup> All => _lookups;
 
     /// <summary>Who the following lookups are declared for, as the failure message names it.</summary>
-    internal void DeclaringFor(string asker) => _asker = asker;
+    internal void DeclaringFor(BehaviourComponent asker) => _asker = asker;
 
-    internal readonly record struct Lookup(string Name, Type? Component, string Asker, Action<SceneObject>? Deliver);
+    /// <summary>Forgets every lookup, so that the next scene's load fills the same list again.</summary>
+    internal void Clear()
+    {
+        _lookups.Clear();
+        _asker = null;
+    }
+
+    // AskedBy is named only when the lookup fails, so a load that resolves makes no text for any of its components.
+    internal readonly record struct Lookup(string Name, Type? Component, BehaviourComponent? AskedBy, Action<SceneObject>? Deliver)
+    {
+        public string Asker => AskedBy is null ? "" : $"{AskedBy.GetType().Name} em \"{AskedBy.SceneObject.Name}\"";
+    }
 }

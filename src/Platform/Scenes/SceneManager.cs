@@ -7,6 +7,7 @@ public sealed class SceneManager
 {
     private readonly GameRuntime _runtime;
     private readonly Dictionary<string, Action<SceneBuilder>> _definitions = new(StringComparer.Ordinal);
+    private SceneChecks.LookupWork? _lookupWork = new();
     private readonly List<SceneObject> _persistent = new();
     private string? _pendingLoad;
 
@@ -224,18 +225,22 @@ public sealed class SceneManager
         var scene = new Scene(name);
         Current = scene;
         _runtime.Lifecycle.BeginDeferred();
-        List<string> missing;
+        List<string>? missing;
         try
         {
             _definitions[name](new SceneBuilder(_runtime, scene));
-            missing = SceneChecks.MissingLookups(this, scene);
+            // A load from inside a load (never done today) would take the lists in use: it gets lists of its own.
+            var work = _lookupWork ?? new SceneChecks.LookupWork();
+            _lookupWork = null;
+            try { missing = SceneChecks.MissingLookups(this, scene, work); }
+            finally { _lookupWork = work; }
         }
         catch
         {
             Abort(scene);
             throw;
         }
-        if (missing.Count > 0)
+        if (missing is not null)
         {
             Abort(scene);
             var failure = new SceneLoadException(name, missing);
