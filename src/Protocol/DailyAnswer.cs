@@ -19,5 +19,5 @@ public sealed record DailyAnswer(bool Granted, long NextDaily, long Now)
     }
 
     /// <summary>True when a body grants the daily credits: "OK" first.</summary>
-    public static bool IsGrant(string body) => AnswerFields.Split(body)[StatusField] == AnswerFields.Granted;
+    public static bool IsGrant(string body) => AnswerFields.Field(body, StatusField).SequenceEqual(AnswerFields.Granted);
 }

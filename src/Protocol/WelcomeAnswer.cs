@@ -55,15 +55,26 @@ public sealed record WelcomeAnswer(
     /// </summary>
     public static WelcomeReading? Read(string body, out int fieldCount)
     {
-        string[] fields = AnswerFields.Split(body);
-        fieldCount = fields.Length;
-        if (fields.Length < FieldCount) return null;
-        bool hasTime = WireTime.TryParseClient(fields[ServerTimeField], out var time);
-        return new WelcomeReading(fields[StatusField] == AnswerFields.Granted, fields[ServerTimeField], hasTime ? time : null);
+        if (!TryRead(body, out fieldCount, out bool granted, out var timeText, out var time)) return null;
+        return new WelcomeReading(granted, timeText.ToString(), time);
     }
 
     /// <summary>True when a body grants the welcome credits: all its fields, a readable time, "OK" first.</summary>
-    public static bool IsGrant(string body) => Read(body, out _) is { Granted: true, ServerTime: not null };
+    public static bool IsGrant(string body) => TryRead(body, out _, out bool granted, out _, out var time) && granted && time is not null;
+
+    // The two fields read in place: the game reads every answer twice or more, and the other eleven are not needed.
+    private static bool TryRead(string body, out int fieldCount, out bool granted, out ReadOnlySpan<char> timeText, out DateTime? time)
+    {
+        fieldCount = AnswerFields.Count(body);
+        granted = false;
+        timeText = default;
+        time = null;
+        if (fieldCount < FieldCount) return false;
+        granted = AnswerFields.Field(body, StatusField).SequenceEqual(AnswerFields.Granted);
+        timeText = AnswerFields.Field(body, ServerTimeField);
+        if (WireTime.TryParseClient(timeText, out var parsed)) time = parsed;
+        return true;
+    }
 
     private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -20,6 +20,9 @@ public static class WireTime
         DateTimeOffset.FromUnixTimeSeconds(unixSeconds).UtcDateTime.ToString(IsoFormat, CultureInfo.InvariantCulture);
 
     /// <summary>Reads a time in the game's form with culture-neutral rules; false when it is not in that form.</summary>
-    public static bool TryParseClient(string text, out DateTime time) =>
+    public static bool TryParseClient(string text, out DateTime time) => TryParseClient(text.AsSpan(), out time);
+
+    /// <summary>As <see cref="TryParseClient(string, out DateTime)"/>, on a field read in place.</summary>
+    public static bool TryParseClient(ReadOnlySpan<char> text, out DateTime time) =>
         DateTime.TryParseExact(text, ClientFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out time);
 }

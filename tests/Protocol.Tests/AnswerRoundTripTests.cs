@@ -50,6 +50,9 @@ public sealed class AnswerRoundTripTests
         { "OK#1#2#3#4#5#6#7#8#9#10#11#25/12/2018 03:04:05 PM#extra", 14, true, "2018-12-25T15:04:05" },
         { "OK#1#2#3#4#5#6#7#8#9#10#25/12/2018 03:04:05 PM", null, false, null },
         { "OK", null, false, null },
+        { "############", 13, false, null },
+        { "OK############01/01/2019 12:30:00 AM", 13, true, "2019-01-01T00:30:00" },
+        { "", null, false, null },
     };
 
     [Theory]
