@@ -63,7 +63,7 @@ public static class LobbyScene
 
         b.Add("Fundo").Sprite(LobbyPictures.Cabinet).With(new Backdrop(Pictures.CabinetBackdrop));
         var title = b.Add("Titulo").At(0f, (BannerTop + BannerBottom) / 2f).Label("BANDEIRAS DA SORTE", Heading(0.3f) with { Shadow = true });
-        BuildPlayer(b, panel);
+        var counter = BuildPlayer(b, panel);
         var list = BuildGameList(b);
         AdvertsLayout.BuildBanner(b, title, panel, list);
         BuildBottomBar(b, panel);
@@ -78,7 +78,7 @@ public static class LobbyScene
         LobbyPanels.BuildRewardDialog(b, overlay, panel);
         LobbyPanels.BuildMessageDialog(b, overlay, panel);
         var sheet = ShopLayout.BuildPurchaseSheet(b);
-        var coins = BuildWheelAndCoins(b, panel, host);
+        var coins = BuildWheelAndCoins(b, counter, host);
         panel.gainCoinsFX = coins;
         LobbyPanels.BuildHelp(b, panel);
         var interstitial = AdvertsLayout.BuildInterstitial(b, panel, list);
@@ -95,15 +95,16 @@ public static class LobbyScene
     }
 
     /// <summary>The wheel above the dialogs, and the coins above the wheel, which they leave from.</summary>
-    private static GainCoinsFX BuildWheelAndCoins(Layout b, painelScript panel, MenuScript host)
+    private static GainCoinsFX BuildWheelAndCoins(Layout b, TextLabel counter, MenuScript host)
     {
         var layer = b.Add(WheelLayout.WheelLayerName);
-        var coins = CoinsLayout.BuildCoins(b, panel.txtGanho);
+        var coins = CoinsLayout.BuildCoins(b, counter);
         host.Roleta = WheelLayout.BuildWheel(layer, b, host, coins);
         return coins;
     }
 
-    private static void BuildPlayer(Layout b, painelScript panel)
+    /// <summary>The player's panel; returns the credit counter, which the panel finds by its name as it loads.</summary>
+    private static TextLabel BuildPlayer(Layout b, painelScript panel)
     {
         var player = b.Add("PainelJogador");
 
@@ -121,13 +122,14 @@ public static class LobbyScene
         b.Add("Painel_txtGanho", player).At(counterX, CreditsRowY).Sprite(LobbyPictures.CounterPanel);
         // Unlit cells under the digits, so a balance shown in plain decimal still reads as a full display.
         b.Add("Fundo_txtGanho", player).At(counterX, CreditsRowY).Label(new string(' ', CounterDigits), Digits(0.4f));
-        b.Add("txtGanho", player).At(counterX + CounterDigits * CounterCell / 2f, CreditsRowY).Label("0", Digits(0.4f).Right(), out panel.txtGanho);
+        b.Add("txtGanho", player).At(counterX + CounterDigits * CounterCell / 2f, CreditsRowY).Label("0", Digits(0.4f).Right(), out TextLabel counter);
 
         var free = b.Add(CreditsButtonName, player).At(1.45f, CreditsRowY)
             .Sprite(LobbyPictures.WideGreenButton)
             .Button(LobbyPictures.WideGreenButton.Size, panel.ShowObterCreditos);
         b.Add("Moeda", free).At(-0.95f, 0.03f).Sprite(Pictures.Coin, 0.38f, 0.38f);
         b.Add("Label", free).At(0.2f, 0.02f).Label("CRÉDITOS GRÁTIS", ButtonLabel(0.2f));
+        return counter;
     }
 
     private static UIGameList BuildGameList(Layout b)
