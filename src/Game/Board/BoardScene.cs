@@ -9,6 +9,7 @@ using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Input;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Ui;
+using Bandeiras.Game.Board.Round;
 using static Bandeiras.Game.Board.GameController;
 using static Bandeiras.Game.Kit.CabinetLook;
 
@@ -295,7 +296,7 @@ public static class BoardScene
         gc.fade = b.DimmingOverlay("fade");
 
         // The dialog waits below the screen and slides up to rest at (0, −0.1) when shown.
-        gc.popUp = b.DialogPanel("popUp", 5.0f, 3.2f, 0f, GameController.DialogAway.Y);
+        gc.popUp = b.DialogPanel("popUp", 5.0f, 3.2f, 0f, BoardDialog.DialogAway.Y);
         b.Add("tituloPop", gc.popUp).At(0f, 0.88f).Label("", Heading(0.32f), out gc.tituloPop);
         b.Add("textoPop", gc.popUp).At(0f, 0.12f).Label("", Body(0.24f).Wrapped(4.4f), out gc.textoPop);
         b.ChunkyButton(DialogCloseButtonName, gc.popUp, 0f, -0.92f, 1.6f, ButtonColor.Green, "OK", gc.HideDialog).Interactable = false;

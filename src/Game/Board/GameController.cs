@@ -1,28 +1,37 @@
+using Bandeiras.Game.Board.Round;
 using Bandeiras.Game.Board.Rules;
+using Bandeiras.Game.Board.Sound;
+using Bandeiras.Game.Pages.History;
 using Bandeiras.Game.Progression;
 using Bandeiras.Platform;
 using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Storage;
-using Bandeiras.Platform.Ui;
-
 using Bandeiras.Platform.Timing;
+using Bandeiras.Platform.Ui;
 
 namespace Bandeiras.Game.Board;
 
 /// <summary>
-/// The flag board's controller: stakes, rounds, the double-up game, the special round, and the board's lights,
-/// dialog and help pages. The scene assigns the references; the lists and tables are filled before the first frame.
+/// The flag board's controller: the face of the board's stakes, rounds, double-up game, special round, lights,
+/// dialog and help pages, whose work is done by one collaborator per concern. The scene
+/// assigns the references; the lists and tables are filled before the first frame.
 /// </summary>
-public sealed partial class GameController : BehaviourComponent
+public sealed class GameController : BehaviourComponent
 {
-    private static readonly RgbaColor CounterColor = new(1f, 0.918f, 0f, 1f);
-    private static readonly RgbaColor CounterColorDark = new(1f, 0.918f, 0f, 0f);
-    private static readonly RgbaColor HighlightLit = new(1f, 1f, 1f, 1f);
-    private static readonly RgbaColor HighlightDark = new(1f, 1f, 1f, 0f);
-
-    private const string StartLabel = "INICIAR";
-    private const string CollectLabel = "COLETAR";
+    /// <summary>The nine kinds of board tile; the value indexes the board's nine-entry tables.</summary>
+    public enum TileTypes
+    {
+        Croacia = 0,
+        Argentina = 1,
+        Dinamarca = 2,
+        Holanda = 3,
+        Alemanha = 4,
+        Italia = 5,
+        Franca = 6,
+        Brasil = 7,
+        Special = 8,
+    }
 
     public int tentativas = 1;
 
@@ -77,54 +86,82 @@ public sealed partial class GameController : BehaviourComponent
     public int confirmedSpin;
     public int first;
 
-    // Per-tile parts looked up once, so that the light chase and the blinks touch no lookups.
-    private readonly RingTile[] _ring = new RingTile[RingLayout.TileCount];
-    private readonly ButtonX[] _ringX = new ButtonX[RingLayout.TileCount];
-    private readonly Sprite[] _highlights = new Sprite[RingLayout.TileCount];
-    private readonly TapArea[] _ringTaps = new TapArea[RingLayout.TileCount];
-    private readonly TapArea[] _miniTaps = new TapArea[BetCount];
-    private readonly BonusRoundState _special = new();
-    private TimedSequence? _spin;
-    private TimedSequence? _specialRound;
-    private int _spinStop;
-    private TextLabel? _startLabel;
+    private bool _controlsBeforePages;
 
-    private const int BetCount = 8;
-
-    /// <summary>How long after a collect ends a start press still counts as the collect's own second press.</summary>
-    private const double LateCollectPressSeconds = 0.4;
-
-    private double _collectEndedAt = double.NegativeInfinity;
+    public GameController()
+    {
+        Parts = new BoardParts(this);
+        Stakes = new BoardStakes(this);
+        Pace = new TurboPace(this);
+        Record = new RoundRecorder(this);
+        Payment = new WinPayment(this);
+        Flow = new RoundFlow(this);
+        Double = new DoubleUpRound(this);
+        Special = new SpecialRound(this);
+        Blinks = new BoardBlinks(this);
+        Dialog = new BoardDialog(this);
+        Help = new HelpPages(this);
+    }
 
     /// <summary>The centre panel's announcement of wins, double-up results and the special round.</summary>
     public CenterAnnouncement Announcement { get; set; } = null!;
 
+    /// <summary>The turbo's versions of the board's timed cues, set in the scene; without them the board has no turbo.</summary>
+    public TurboSounds? Turbo { get; set; }
+
+    /// <summary>True while the round under way plays at the turbo's pace.</summary>
+    public bool IsTurbo => Pace.On;
+
+    /// <summary>
+    /// True while auto-play holds the board: a press of the player only stops it, so a win lights neither
+    /// COLETAR nor the double-up's buttons; auto-play collects the win itself.
+    /// </summary>
+    public bool ControlsHeld { get; set; }
+
+    /// <summary>The board's name (its scene), under which its rounds are recorded.</summary>
+    public string BoardName { get; set; } = "";
+
+    /// <summary>The latest round that ended on this board, or null before the first.</summary>
+    public RoundRecord? LastRound => Record.LastRound;
+
+    /// <summary>Rounds that ended since the board opened.</summary>
+    public int RoundsEnded => Record.RoundsEnded;
+
+    /// <summary>Rounds whose stakes were charged since the board opened.</summary>
+    public int RoundsStarted => Record.RoundsStarted;
+
+    /// <summary>The sum of the stakes on the eight flags: what the next round charges.</summary>
+    public int StakeTotal => Stakes.Total;
+
+    /// <summary>True while no round runs: no chase, no special round, no win waiting, counting or being doubled.</summary>
+    public bool IsBetweenRounds => !win && rewardClick == 0 && !Flow.IsChasing && !Special.IsRunning && !Record.Trace.Open;
+
+    /// <summary>Controls of the board's own pages (auto-play, history, settings) that are on and off with the board controls.</summary>
+    public List<Button> ExtraControls { get; } = new();
+
+    internal BoardParts Parts { get; }
+    internal BoardStakes Stakes { get; }
+    internal TurboPace Pace { get; }
+    internal RoundRecorder Record { get; }
+    internal WinPayment Payment { get; }
+    internal RoundFlow Flow { get; }
+    internal DoubleUpRound Double { get; }
+    internal SpecialRound Special { get; }
+    internal BoardBlinks Blinks { get; }
+    internal BoardDialog Dialog { get; }
+    internal HelpPages Help { get; }
+
     /// <summary>A pending win is collected when the window closes, so that it is never lost.</summary>
     protected override void OnAppQuit()
     {
-        // The stop tile of a running chase was chosen before the light ran: a quit plays the rest of the round
-        // at once, so the stake is never refunded and a win never lost.
-        if (_spin is { IsRunning: true })
-        {
-            _spin.Stop();
-            roulettePosition = _spinStop;
-            CheckResults();
-        }
-        if (_specialRound is { IsRunning: true })
-        {
-            _specialRound.Stop();
-            FinishSpecialAtOnce();
-        }
+        Flow.FinishOnQuit();
+        Special.FinishOnQuit();
         if (!win)
         {
             saveLoad.Save();
             return;
         }
-        StopSequences(nameof(GetReward));
-        StopSequences(nameof(DoubleGame));
-        getReward();
-        // Whichever of the two heard the quit first, the win total reaches the store.
-        ScoreManager.Instance?.Save();
+        Payment.SettleOnQuit();
     }
 
     protected override void OnCreated()
@@ -137,30 +174,29 @@ public sealed partial class GameController : BehaviourComponent
 
     protected override void OnFirstFrame()
     {
-        oneSevenButton.Interactable = false;
-        eightFourteenButton.Interactable = false;
+        Parts.SetDoubleButtons(false);
 
         mudoChange = Runtime.Settings.Get(GameSettings.Mute);
         CallMuteInit();
         if (mudoChange == 0) openSound.Play();
 
         foreach (var lamp in lights) lamp.SetActive(false);
-        CacheParts();
+        Parts.Cache();
+        Dialog.Cache();
 
         values = BoardDefaults.Values.ToArray();
         currentDeals = new int[BoardDefaults.SlotCount];
         dealsType = BoardDefaults.DealsType.ToArray();
         maxDeals = BoardDefaults.MaxDeals;
-        bonus = 0;
         roulettePosition = 1;
         maxDoubleStreakCount = BoardDefaults.MaxDoubleStreakCount;
         currentDoubleStreakCount = 0;
         typeSelected = false;
-        win = false;
+        Payment.Clear();
 
         HUDController.instance.SetCredits(credits);
-        StartSequence(nameof(ResultAnimation));
-        _boardReady = true;
+        Blinks.StartResult();
+        Record.BoardReady();
         ResumePendingRound();
 
         first = Runtime.Settings.Get(GameSettings.First);
@@ -186,7 +222,7 @@ public sealed partial class GameController : BehaviourComponent
             lookups.Require<ButtonX>("Button" + i, found => buttons.Add(found.SceneObject));
             lookups.Require("RedLight" + i, lights.Add);
         }
-        for (int k = 1; k <= BetCount; k++)
+        for (int k = 1; k <= BoardParts.BetCount; k++)
         {
             lookups.Require<TapArea>("ButtonMini" + k, found => miniButtons.Add(found.SceneObject));
             lookups.Require<TextLabel>("Text" + k, texts.Add);
@@ -194,116 +230,108 @@ public sealed partial class GameController : BehaviourComponent
     }
 
     /// <summary>One more credit on <paramref name="type"/>; past <see cref="maxDeals"/> the stake goes back to 0.</summary>
-    public void SetCurrentType(TileTypes type)
-    {
-        // The special slot has no counter and would be charged without ever paying: a tap on it stakes nothing.
-        if (type == TileTypes.Special) return;
-        typeSelected = true;
-        RaiseStake((int)type);
-        audioController.PlaySound(audioController.buttonSounds[(int)type]);
-    }
+    public void SetCurrentType(TileTypes type) => Stakes.RaiseOne(type);
 
     /// <summary>One more credit on each of the eight flags, each wrapping by itself.</summary>
-    public void Plus1All()
-    {
-        typeSelected = true;
-        for (int k = 0; k < BetCount; k++) RaiseStake(k);
-        audioController.PlaySound(audioController.buttonSounds[^1]);
-    }
+    public void Plus1All() => Stakes.RaiseAll();
 
     public void CallPlus1() => Plus1All();
 
-    /// <summary>
-    /// True while auto-play holds the board: a press of the player only stops it, so a win lights neither
-    /// COLETAR nor the double-up's buttons; auto-play collects the win itself.
-    /// </summary>
-    public bool ControlsHeld { get; set; }
+    /// <summary>The start button: starts a round, or collects the pending win (a second press finishes at once).</summary>
+    public void CallStartGame()
+    {
+        if (win) Payment.Press();
+        else if (!Payment.IsLateCollectPress) StartGame();
+    }
+
+    public void StartGame() => Flow.StartGame();
+
+    /// <summary>Collects a pending win at once, then leaves for the lobby.</summary>
+    public void CallMenu()
+    {
+        if (win) getReward();
+        Runtime.Scenes.LoadScene(GameScenes.Lobby);
+    }
+
+    /// <summary>Pays the rest of the pending win into the credits at once and ends the round.</summary>
+    public void getReward() => Payment.CollectAtOnce();
 
     /// <summary>Makes <paramref name="value"/> the pending win, replacing any earlier one.</summary>
-    public void WinCredits(int value, bool enableDouble)
+    public void WinCredits(int value, bool enableDouble) => Payment.Offer(value, enableDouble);
+
+    public void CallDouble1_7() => Double.Call(DoubleUp.ChoiceOneToSeven);
+
+    public void CallDouble8_14() => Double.Call(DoubleUp.ChoiceEightToFourteen);
+
+    /// <summary>A round kept by an earlier run, its win still waiting, goes on from its win; see
+    /// <see cref="RoundRecorder.ResumePendingRound"/>. Called by the first frame and by the balance's load.</summary>
+    public void ResumePendingRound() => Record.ResumePendingRound(Stakes, Payment);
+
+    public void EnableButtons() => Parts.SetControls(true);
+
+    public void DisableButtons() => Parts.SetControls(false);
+
+    /// <summary>The first page opened over the board (history, settings, the reminder): the board controls go off.</summary>
+    public void PagesOpened()
     {
-        win = true;
-        bonus = value;
-        startButton.Interactable = !ControlsHeld;
-        ShowStartLabel();
-        if (ControlsHeld)
-        {
-            oneSevenButton.Interactable = false;
-            eightFourteenButton.Interactable = false;
-        }
-        else if (enableDouble)
-        {
-            if (DoubleUp.CanDouble(currentDoubleStreakCount, maxDoubleStreakCount))
-            {
-                oneSevenButton.Interactable = true;
-                eightFourteenButton.Interactable = true;
-            }
-        }
-        else
-        {
-            oneSevenButton.Interactable = false;
-            eightFourteenButton.Interactable = false;
-        }
-        var winSounds = audioController.winSounds;
-        audioController.PlaySound(winSounds[Runtime.Random.Range(0, winSounds.Length)]);
-        HUDController.instance.SetBonus(bonus);
+        _controlsBeforePages = plusAllButton.Interactable;
+        DisableButtons();
     }
 
-    public void EnableButtons() => SetBoardControls(true);
-
-    public void DisableButtons() => SetBoardControls(false);
-
-    private void SetBoardControls(bool on)
+    /// <summary>
+    /// The last page closed: the board controls come back, if they were on when the first opened. The reminder
+    /// can come over the help pages or a message, which keep the controls off until they close themselves.
+    /// </summary>
+    public void PagesClosed()
     {
-        for (int i = 0; i < _ringTaps.Length; i++) _ringTaps[i].Enabled = on;
-        for (int k = 0; k < _miniTaps.Length; k++) _miniTaps[k].Enabled = on;
-        startButton.Interactable = on;
-        plusAllButton.Interactable = on;
-        Button_Info.Interactable = on;
-        ButtonMenu.Interactable = on;
-        for (int i = 0; i < ExtraControls.Count; i++) ExtraControls[i].Interactable = on;
+        if (_controlsBeforePages) EnableButtons();
     }
 
-    private void RaiseStake(int slot)
+    public void CallMuteInit()
     {
-        currentDeals[slot] = currentDeals[slot] < maxDeals ? currentDeals[slot] + 1 : 0;
-        texts[slot].SetNumber(currentDeals[slot], 2);
+        mute.SetActive(mudoChange != 0);
+        audioController.mudo = mudoChange != 0;
     }
 
-    private void CacheParts()
+    public void CallMute()
     {
-        for (int i = 0; i < RingLayout.TileCount; i++)
-        {
-            var tile = buttons[i];
-            var x = tile.GetComponent<ButtonX>()!;
-            _ringX[i] = x;
-            _ring[i] = x.Tile;
-            _highlights[i] = x.Highlight!;
-            _ringTaps[i] = tile.GetComponent<TapArea>()!;
-        }
-        for (int k = 0; k < BetCount; k++) _miniTaps[k] = miniButtons[k].GetComponent<TapArea>()!;
-        _startLabel = startButton.SceneObject.GetComponentInChildren<TextLabel>();
-        _dialog = new DialogPresenter(fade, DialogRest, DialogAway);
-        _popUpClose = popUp.GetComponentInChildren<Button>();
+        mudoChange = mudoChange != 0 ? 0 : 1;
+        Runtime.Settings.Set(GameSettings.Mute, mudoChange);
+        CallMuteInit();
     }
 
-    /// <summary>The start button reads "COLETAR" while a win waits to be collected.</summary>
-    private void ShowStartLabel()
-    {
-        if (_startLabel is not null) _startLabel.Text = win ? CollectLabel : StartLabel;
-    }
+    public void ShowDialog(string titulo, string texto) => Dialog.Show(titulo, texto);
 
-    private void SetBetCountersNormal()
-    {
-        for (int k = 0; k < texts.Count; k++) texts[k].Color = CounterColor;
-    }
+    public void HideDialog() => Dialog.Hide();
 
-    private void DarkenRing()
-    {
-        for (int i = 0; i < _highlights.Length; i++)
-        {
-            _highlights[i].Color = HighlightDark;
-            lights[i].SetActive(false);
-        }
-    }
+    public IEnumerator<Wait> fadeIn(SceneObject obj, float speed) => Dialog.FadeIn(obj, speed);
+
+    // The dialog stays active off screen below when it has left.
+    public IEnumerator<Wait> fadeOut(SceneObject obj, float speed) => Dialog.FadeOut(obj, speed);
+
+    public void ShowTab() => Help.Show();
+
+    public void NextTab() => Help.Next();
+
+    public void PrevTab() => Help.Previous();
+
+    public void ExitTab() => Help.Exit();
+
+    // The board's timed sequences under the names they run, are counted and stopped by; each can be started by
+    // its name as well.
+    private IEnumerator<Wait> SpinRoulette() => Flow.SpinRoulette();
+
+    private IEnumerator<Wait> GetReward() => Payment.Count();
+
+    private IEnumerator<Wait> DoubleGame(int value) => Double.DoubleGame(value);
+
+    private IEnumerator<Wait> ResultDoubleAnimation() => Double.ResultDoubleAnimation();
+
+    private IEnumerator<Wait> EnterSpecial() => Special.EnterSpecial();
+
+    private IEnumerator<Wait> ResultSpecialAnimation() => Special.ResultSpecialAnimation();
+
+    private IEnumerator<Wait> ResultAnimation() => Blinks.ResultAnimation();
+
+    private IEnumerator<Wait> LightsAnimation() => Blinks.LightsAnimation();
 }
