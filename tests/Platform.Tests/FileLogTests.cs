@@ -93,4 +93,25 @@ public sealed class FileLogTests : IDisposable
         }
         Assert.Equal(new[] { "primeiro 1", "segundo 1", "primeiro 2", "segundo 2" }, File.ReadAllLines(path).Select(l => l[24..]));
     }
+
+    /// <summary>A line made in a buffer goes to the file as it is, after its time, like any other; once the file is
+    /// open, writing one allocates nothing (the board writes several at every draw of a chase).</summary>
+    [Fact]
+    public void ALineMadeInPlaceIsWrittenAsItIsWithoutAllocating()
+    {
+        string path = Path.Combine(_folder, "bandeiras.log");
+        using (var log = new FileLog(path, toStderr: false))
+        {
+            Span<char> line = stackalloc char[32];
+            "winValue:1200 e mais".CopyTo(line);
+            log.Write(line[..13]);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ((ILog)log).Write(line[..13]);
+            log.Write("Condição 4");
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", l));
+        Assert.Equal(new[] { "winValue:1200", "winValue:1200", "Condição 4" }, lines.Select(l => l[24..]));
+    }
 }

@@ -14,6 +14,8 @@ public sealed class FileLog : ILog, IDisposable
     private readonly string? _path;
     private readonly bool _toStderr;
     private readonly long _maxBytes;
+    private const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff ";
+
     private readonly object _gate = new();
     private StreamWriter? _writer;
 
@@ -27,7 +29,10 @@ public sealed class FileLog : ILog, IDisposable
 
     public bool IsEnabled => _writer is not null || _toStderr;
 
-    public void Write(string line)
+    public void Write(string line) => Write(line.AsSpan());
+
+    /// <summary>Writes the line as it is, after its time: nothing of it is made as a text of its own.</summary>
+    public void Write(ReadOnlySpan<char> line)
     {
         if (_toStderr) Console.Error.WriteLine(line);
         lock (_gate)
@@ -38,7 +43,8 @@ public sealed class FileLog : ILog, IDisposable
                 // The file's end, not this writer's last place: another process may have written since (a second copy
                 // refused at start tells why in the same log), and an append-mode stream would write over it.
                 _writer.BaseStream.Seek(0, SeekOrigin.End);
-                _writer.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture));
+                Span<char> time = stackalloc char[32];
+                if (DateTime.Now.TryFormat(time, out int length, TimeFormat, CultureInfo.InvariantCulture)) _writer.Write(time[..length]);
                 _writer.WriteLine(line);
                 _writer.Flush();
                 if (_writer.BaseStream.Length > _maxBytes) Rotate();

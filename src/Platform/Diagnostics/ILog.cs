@@ -8,4 +8,8 @@ public interface ILog
 
     /// <summary>Writes one line.</summary>
     void Write(string line);
+
+    /// <summary>Writes one line made in place (in a buffer of the caller's); a sink that keeps its lines makes the
+    /// line's text, one that writes it out writes it as it is.</summary>
+    void Write(ReadOnlySpan<char> line) => Write(line.ToString());
 }

@@ -8,4 +8,6 @@ public sealed class NullLog : ILog
     public bool IsEnabled => false;
 
     public void Write(string line) { }
+
+    public void Write(ReadOnlySpan<char> line) { }
 }

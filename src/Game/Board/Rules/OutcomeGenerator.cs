@@ -310,16 +310,29 @@ public static class OutcomeGenerator
     private static void WriteDraw(ILog log, RingTile tile, int win, int shownPosition, int n, int totalDeals,
         IPayoutTotals totals, float percentual, float pw)
     {
-        CultureInfo c = CultureInfo.InvariantCulture;
-        log.Write("Bandeira:" + tile.Type.ToString());
-        log.Write("winValue:" + win.ToString(c));
-        log.Write("simulateRoulette:" + shownPosition.ToString(c));
-        log.Write("confirmedSpin:" + n.ToString(c));
-        log.Write("isHalf:" + tile.IsHalf.ToString());
-        log.Write("totalDeals:" + totalDeals.ToString(c));
-        log.Write("totalGanho:" + totals.TotalGanho.ToString(c));
-        log.Write("totalApostado:" + totals.TotalAposta.ToString(c));
-        log.Write("Payout:" + percentual.ToString(c));
-        log.Write("Payout Win:" + pw.ToString(c));
+        // Each line is made in this buffer: a chase may draw several times before a stop is accepted, ten lines each.
+        Span<char> line = stackalloc char[64];
+        "Bandeira:".CopyTo(line);
+        if (Enum.TryFormat(tile.Type, line[9..], out int written)) log.Write(line[..(9 + written)]);
+        else log.Write("Bandeira:" + tile.Type.ToString());
+        Put(log, line, "winValue:", win);
+        Put(log, line, "simulateRoulette:", shownPosition);
+        Put(log, line, "confirmedSpin:", n);
+        log.Write(tile.IsHalf ? "isHalf:True" : "isHalf:False");
+        Put(log, line, "totalDeals:", totalDeals);
+        Put(log, line, "totalGanho:", totals.TotalGanho);
+        Put(log, line, "totalApostado:", totals.TotalAposta);
+        Put(log, line, "Payout:", percentual);
+        Put(log, line, "Payout Win:", pw);
+    }
+
+    /// <summary>Writes "name" and the value, formatted as its invariant text, through <paramref name="line"/>.</summary>
+    private static void Put<T>(ILog log, Span<char> line, string name, T value) where T : struct, ISpanFormattable
+    {
+        name.CopyTo(line);
+        if (value.TryFormat(line[name.Length..], out int written, default, CultureInfo.InvariantCulture))
+            log.Write(line[..(name.Length + written)]);
+        else
+            log.Write(name + value.ToString(null, CultureInfo.InvariantCulture));
     }
 }

@@ -86,6 +86,54 @@ public class OutcomeGeneratorTests
         Assert.Equal((2000, 1200), (totals.TotalAposta, totals.TotalGanho));
     }
 
+    /// <summary>A sink that writes lines out as they come (the game's log file) gets the draw's lines made in
+    /// place: a refused draw and the one after it, twenty lines, allocate nothing.</summary>
+    [Fact]
+    public void Logged_draws_allocate_nothing_in_a_sink_that_writes_lines_as_they_come()
+    {
+        var totals = new ProgressionState(0, 2000, 1200);
+        int[] deals = Stakes.Parse("Brasil:1");
+        var log = new WritingLog();
+        // The scripted source keeps every request it answers: warmed on the same instance, its lists have room.
+        var random = new ScriptedRandom().QueueInts(52, 58, 52, 58);
+        OutcomeGenerator.GeneratorNew(0, RingLayout.Tiles, deals, BoardDefaults.DealsType, BoardDefaults.Values, 1, totals, random, log);
+        log.Clear();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int steps = OutcomeGenerator.GeneratorNew(0, RingLayout.Tiles, deals, BoardDefaults.DealsType, BoardDefaults.Values, 1, totals, random, log);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(58, steps);
+        Assert.Equal(0, allocated);
+        Assert.Equal(
+            "Bandeira:Brasil|winValue:100|simulateRoulette:4|confirmedSpin:52|isHalf:False|totalDeals:1|totalGanho:1200|" +
+            "totalApostado:2000|Payout:60.000004|Payout Win:65|Condição 4|Bandeira:Special|winValue:0|simulateRoulette:10|" +
+            "confirmedSpin:58|isHalf:False|totalDeals:1|totalGanho:1200|totalApostado:2000|Payout:60.000004|Payout Win:60.000004|",
+            log.Text);
+    }
+
+    /// <summary>Copies each line into one buffer made up front, as a file's writer would, and keeps no text per line.</summary>
+    private sealed class WritingLog : Bandeiras.Platform.Diagnostics.ILog
+    {
+        private readonly char[] _buffer = new char[4096];
+        private int _length;
+
+        public bool IsEnabled => true;
+
+        public string Text => new(_buffer, 0, _length);
+
+        public void Clear() => _length = 0;
+
+        public void Write(string line) => Write(line.AsSpan());
+
+        public void Write(ReadOnlySpan<char> line)
+        {
+            line.CopyTo(_buffer.AsSpan(_length));
+            _length += line.Length;
+            _buffer[_length++] = '|';
+        }
+    }
+
     [Fact]
     public void An_unstaked_tile_is_taken_at_once_and_a_full_lap_shows_position_24()
     {
