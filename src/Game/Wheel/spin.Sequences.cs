@@ -3,6 +3,7 @@ using Bandeiras.Game.Effects;
 using Bandeiras.Platform.Scenes;
 using Bandeiras.Platform.Storage;
 using Bandeiras.Platform.Timing;
+using Bandeiras.Platform.Tweening;
 using Bandeiras.Platform.Ui;
 
 namespace Bandeiras.Game.Wheel;
@@ -76,33 +77,30 @@ public sealed partial class spin
         Pay();
     }
 
-    /// <summary>Shows <paramref name="obj"/> and raises its alpha group's alpha by speed × frame time each frame, from
-    /// wherever it stands, to 1.</summary>
+    /// <summary>Shows <paramref name="obj"/> and fades its alpha group evenly from wherever it stands to 1, at
+    /// <paramref name="speed"/> alpha per second of game time.</summary>
     public static IEnumerator<Wait> fadeInCanvas(SceneObject obj, float speed)
     {
         obj.SetActive(true);
-        var group = obj.GetComponent<AlphaGroup>()!;
-        var clock = obj.Runtime.Clock;
-        while (group.Alpha < 1f)
-        {
-            float alpha = group.Alpha + speed * clock.DeltaTime;
-            group.Alpha = alpha > 1f ? 1f : alpha;
-            yield return Wait.Frame;
-        }
+        return Fade(obj, 1f, speed);
     }
 
-    /// <summary>Lowers the alpha group's alpha by speed × frame time each frame to 0, then hides <paramref name="obj"/>.</summary>
+    /// <summary>Fades the alpha group evenly to 0 at <paramref name="speed"/> alpha per second, then hides
+    /// <paramref name="obj"/>.</summary>
     public static IEnumerator<Wait> fadeOutCanvas(SceneObject obj, float speed)
     {
-        var group = obj.GetComponent<AlphaGroup>()!;
-        var clock = obj.Runtime.Clock;
-        while (group.Alpha > 0f)
-        {
-            float alpha = group.Alpha - speed * clock.DeltaTime;
-            group.Alpha = alpha < 0f ? 0f : alpha;
-            yield return Wait.Frame;
-        }
+        var fade = Fade(obj, 0f, speed);
+        while (fade.MoveNext()) yield return fade.Current;
         obj.SetActive(false);
+    }
+
+    /// <summary>A linear tween of the alpha group to <paramref name="alpha"/>, waited for frame by frame.</summary>
+    private static IEnumerator<Wait> Fade(SceneObject obj, float alpha, float speed)
+    {
+        var group = obj.GetComponent<AlphaGroup>()!;
+        if (group.Alpha == alpha) yield break;
+        var tween = obj.Runtime.Tweens.FadeTo(group, alpha, MathF.Abs(alpha - group.Alpha) / speed, Ease.Linear);
+        while (tween.IsActive) yield return Wait.Frame;
     }
 }
 #pragma warning restore CS8981
