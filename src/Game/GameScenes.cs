@@ -27,7 +27,7 @@ public static class GameScenes
 
     /// <summary>
     /// Registers every scene of the game, tells the scenes which pictures exist (a sprite of any other is logged
-    /// as it loads) and starts making the sounds, so that they are ready before a scene asks for them.
+    /// as it loads), hands the runtime the game's notices and adverts, and starts making the sounds, so that they are ready before a scene asks for them.
     /// </summary>
     public static void Register(SceneManager scenes)
     {
@@ -35,6 +35,7 @@ public static class GameScenes
         foreach (var variant in BoardVariants.All) scenes.Register(variant.Name, b => BoardScene.Build(b, variant));
         scenes.KnownPictures = ArtCatalog.Keys;
         scenes.Runtime.SettingsNotices = SaveNotices.Texts;
+        scenes.Runtime.AdvertCampaigns = Bandeiras.Game.Lobby.Adverts.CampaignList.Reader;
         scenes.Runtime.Clips.Prepare(Sounds.All);
     }
 }

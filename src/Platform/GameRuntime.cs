@@ -138,6 +138,9 @@ public sealed class GameRuntime
     /// such problems wait untold.</summary>
     public SettingsNoticeTexts? SettingsNotices { get; set; }
 
+    /// <summary>How the game's own adverts are asked for and read; until the game gives it, no advert loads.</summary>
+    public IAdvertCampaigns? AdvertCampaigns { get; set; }
+
     /// <summary>When true, faults in game code propagate (tests); otherwise they are logged and the game runs on.</summary>
     public bool ThrowOnErrors { get; set; }
 

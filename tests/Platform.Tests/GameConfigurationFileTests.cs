@@ -112,14 +112,12 @@ public sealed class GameConfigurationFileTests : IDisposable
         // The store checks the key when it starts; the file only carries it.
         Assert.Equal("outra-chave", configuration.StorePublicKey);
         Assert.Equal("faixa-1", configuration.BannerAdUnit);
-        Assert.Equal(GameConfiguration.DefaultInterstitialAdUnit, configuration.InterstitialAdUnit);
+        Assert.Null(configuration.InterstitialAdUnit); // the game's own
         Assert.Equal("R$ 1,00", configuration.ShopPrices["creditos_2"]);
         Assert.Equal("R$ 19,99", configuration.ShopPrices["creditos_3"]);
         Assert.Equal("R$ 49,99", configuration.ShopPrices["creditos_4"]);
         Assert.Equal("R$ 4,99", configuration.ShopPrices["creditos_1"]);
         Assert.False(configuration.ShopPrices.ContainsKey("creditos_9"));
         Assert.Equal(4, _log.Lines.Count);
-        Assert.Null(Bandeiras.Platform.Store.StorePublicKey.Problem(GameConfiguration.Default.StorePublicKey));
-        Assert.Equal(392, GameConfiguration.DefaultStorePublicKey.Length);
     }
 }

@@ -1,24 +1,21 @@
 using System.Text;
 using Bandeiras.Platform.Net;
-using Bandeiras.Protocol;
 
 namespace Bandeiras.Platform.Ads;
 
 /// <summary>
 /// The game's own adverts: the reward server's current campaigns (the lobby's other games, the daily streak, the
-/// wheel), asked for with a GET of <see cref="CampaignsPath"/> through the game's background requests, with their
-/// time and size limits. A load that fails, times out or brings no usable campaign leaves the advert failed: it is
-/// logged and never shown, and nothing waits for it. Each load takes the next campaign of the list, so that the
-/// adverts change from one load to the next.
+/// wheel), asked for with a GET through the game's background requests, with their time and size limits, in the
+/// request and read from the answer as the runtime's <see cref="GameRuntime.AdvertCampaigns"/> say. A load that
+/// fails, times out or brings no usable campaign leaves the advert failed: it is logged and never shown, and nothing
+/// waits for it. Each load takes the next campaign of the list, so that the adverts change from one load to the next.
 /// </summary>
 public sealed class HouseAdvertService : IAdvertService, IFrameService, IAdvertLoader
 {
-    /// <summary>The reward server's path of the campaign list; the ad unit goes in its "unidade" parameter.</summary>
-    public const string CampaignsPath = RewardPaths.Campaigns;
-
     private readonly GameRuntime _runtime;
     private readonly List<BannerView> _banners = new();
-    private readonly List<(Advert Advert, HttpGetRequest Request)> _loading = new();
+    // A load the game gave no way of asking for waits here with no request, and fails at the next frame.
+    private readonly List<(Advert Advert, HttpGetRequest? Request)> _loading = new();
     private readonly List<string> _problems = new();
     private readonly Func<string, bool> _isScene;
     private InterstitialAd? _showing;
@@ -53,7 +50,7 @@ public sealed class HouseAdvertService : IAdvertService, IFrameService, IAdvertL
         for (int i = 0; i < _loading.Count;)
         {
             var (advert, request) = _loading[i];
-            if (!request.IsDone)
+            if (request is { IsDone: false })
             {
                 i++;
                 continue;
@@ -65,7 +62,7 @@ public sealed class HouseAdvertService : IAdvertService, IFrameService, IAdvertL
 
     void IAdvertLoader.Load(Advert advert)
     {
-        var request = _runtime.Http.Get(_runtime.RewardServer, RewardQuery.Campaigns(advert.AdUnitId));
+        var request = _runtime.AdvertCampaigns is { } campaigns ? _runtime.Http.Get(_runtime.RewardServer, campaigns.Request(advert.AdUnitId)) : null;
         _loading.Add((advert, request));
     }
 
@@ -76,9 +73,15 @@ public sealed class HouseAdvertService : IAdvertService, IFrameService, IAdvertL
         if (_showing == advert) _showing = null;
     }
 
-    private void Settle(Advert advert, HttpGetRequest request)
+    private void Settle(Advert advert, HttpGetRequest? request)
     {
         string unit = OneLine(advert.AdUnitId);
+        if (request is null || _runtime.AdvertCampaigns is not { } source)
+        {
+            _runtime.Log.Write($"Anúncio {unit} não carregado: o jogo não diz de onde vêm as campanhas");
+            advert.LoadFailed();
+            return;
+        }
         if (request.Error is { } error)
         {
             _runtime.Log.Write($"Anúncio {unit} não carregado: {OneLine(error)}");
@@ -86,7 +89,7 @@ public sealed class HouseAdvertService : IAdvertService, IFrameService, IAdvertL
             return;
         }
         _problems.Clear();
-        var campaigns = CampaignList.Parse(request.Text, _isScene, _problems, out string listProblem);
+        var campaigns = source.Read(request.Text, _isScene, _problems, out string listProblem);
         foreach (string problem in _problems) _runtime.Log.Write($"Anúncio {unit}: {problem}");
         if (campaigns is null)
         {

@@ -31,32 +31,21 @@ public sealed record GameConfiguration
     public string? FileProblem { get; init; }
 
     /// <summary>
-    /// The app's public key that the in-app store is given: Base64 text of a DER-encoded RSA public key. The store
-    /// checks it when it starts and does not start on a key that is not one.
+    /// The app's public key that the in-app store is given, Base64 text of a DER-encoded RSA public key, as the file
+    /// sets it; null for the game's own. The store checks it when it starts and does not start on a key that is not one.
     /// </summary>
-    public string StorePublicKey { get; init; } = DefaultStorePublicKey;
-
-    /// <summary>The key the game ships with (an RSA key of 2048 bits; only its public half exists).</summary>
-    public const string DefaultStorePublicKey =
-        "MIIBIjANBgkqhkiG9w0BAQEFAAOCAQ8AMIIBCgKCAQEAz7ewtZR4Gx2EoQoNpzveR92wGLRbrO4/inr82QYkgHl4uD4HZGYJ7gF2MyKbJLH/" +
-        "N/i7HZr0E+FPLmIAutNuXQPrX9P26hEFuydAO9z0gTViiBj49/9bCIw4URSXlqKi9txCgcS6mFvrPgFzq6PREyz+eYEEhx5lRlmqaMIExa5t" +
-        "foOpkieTAvEeDV04PIwmxbvC4iy4321jTKFDlOKcnc1kML7oGuAzgXgRHju2T0gpyKKoe8izWL3ZP2AiKSoPQ0New3amape9zds7K6JHNQ3R" +
-        "k3fPQ2pZvOi780LcVXR/otlUP3p2Bw10C/79x5n/+Cp1UtJGLngWIbMWUBPbTwIDAQAB";
+    public string? StorePublicKey { get; init; }
 
     /// <summary>The price text the store's listing shows for each product, by product identifier: the game's own
     /// listing (handed to <see cref="GameConfigurationFile.Read"/>) with the file's prices over it. A product it does
     /// not name shows the price the game gives it.</summary>
     public IReadOnlyDictionary<string, string> ShopPrices { get; init; } = new Dictionary<string, string>(StringComparer.Ordinal);
 
-    /// <summary>The ad unit of the lobby's banner.</summary>
-    public string BannerAdUnit { get; init; } = DefaultBannerAdUnit;
+    /// <summary>The ad unit of the lobby's banner as the file sets it; null for the game's own.</summary>
+    public string? BannerAdUnit { get; init; }
 
-    public const string DefaultBannerAdUnit = "bandeiras-lobby-banner";
-
-    /// <summary>The ad unit of the interstitial.</summary>
-    public string InterstitialAdUnit { get; init; } = DefaultInterstitialAdUnit;
-
-    public const string DefaultInterstitialAdUnit = "bandeiras-lobby-intersticial";
+    /// <summary>The ad unit of the interstitial as the file sets it; null for the game's own.</summary>
+    public string? InterstitialAdUnit { get; init; }
 
     /// <summary>True to show no adverts at all; the player's own choice in the game cannot turn them back on.</summary>
     public bool NoAds { get; init; }

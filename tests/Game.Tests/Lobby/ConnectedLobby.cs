@@ -50,7 +50,7 @@ internal sealed class ConnectedLobby
 
     public IAdvertService Adverts => H.Runtime.Adverts;
 
-    public IEnumerable<HttpGetRequest> CampaignRequests => H.ManualHttp.Sent.Where(r => r.PathAndQuery.StartsWith(HouseAdvertService.CampaignsPath, StringComparison.Ordinal));
+    public IEnumerable<HttpGetRequest> CampaignRequests => H.ManualHttp.Sent.Where(r => r.PathAndQuery.StartsWith(Bandeiras.Protocol.RewardPaths.Campaigns, StringComparison.Ordinal));
 
     public bool BannerShown => H.IsShown(AdvertsLayout.BannerName);
 
@@ -67,7 +67,7 @@ internal sealed class ConnectedLobby
         prepare?.Invoke(store);
         ConnectedLobby? lobby = null;
         var http = new ManualHttpGetService(request =>
-            request.PathAndQuery.StartsWith(HouseAdvertService.CampaignsPath, StringComparison.Ordinal)
+            request.PathAndQuery.StartsWith(Bandeiras.Protocol.RewardPaths.Campaigns, StringComparison.Ordinal)
                 ? lobby!.Campaigns
                 : HttpAnswer.Ok(CreditsLobby.WelcomeBody("NO", CreditsLobby.ServerTime(ServerNow))));
         var h = new HeadlessRuntime(store, new ScriptedRandom(), http: http, configuration: configuration, purchases: purchases,

@@ -5,15 +5,12 @@ namespace Bandeiras.Platform.Tests.Ads;
 
 public sealed class HouseAdvertServiceTests
 {
-    private const string Three = """
-        {"campanhas":[
-          {"id":"a","tipo":"roleta","titulo":"A","texto":"a","formatos":["banner"]},
-          {"id":"b","tipo":"sequencia","titulo":"B","texto":"b"},
-          {"id":"c","tipo":"roleta","titulo":"C","texto":"c","formatos":["intersticial"]}
-        ]}
-        """;
+    // Three campaigns, as the small source below reads them: id and formats.
+    private const string Three = "a:banner b:all c:interstitial";
 
     private readonly HeadlessRuntime _h = new();
+
+    public HouseAdvertServiceTests() => _h.Runtime.AdvertCampaigns = new Campaigns();
 
     private IAdvertService Adverts => _h.Runtime.Adverts;
 
@@ -33,7 +30,7 @@ public sealed class HouseAdvertServiceTests
         }
 
         Assert.Equal(new[] { "a", "b", "a" }, seen);
-        Assert.Equal(HouseAdvertService.CampaignsPath + "?unidade=faixa%2Flobby%201", _h.ManualHttp.Sent[0].PathAndQuery);
+        Assert.Equal("/anuncios/faixa%2Flobby%201", _h.ManualHttp.Sent[0].PathAndQuery);
         Assert.Empty(Adverts.Banners);
     }
 
@@ -77,5 +74,42 @@ public sealed class HouseAdvertServiceTests
         Assert.Equal(AdLoadState.Failed, failed.State);
         Assert.Equal(new[] { failed }, Adverts.Banners);
         Assert.Contains("Anúncio y não carregado: HTTP 500 falso: linha", _h.Log.Lines);
+    }
+
+    [Fact]
+    public void Without_the_games_source_a_load_fails_at_the_next_frame_and_asks_nothing()
+    {
+        _h.Runtime.AdvertCampaigns = null;
+        var banner = Adverts.CreateBannerView("faixa", AdSize.SmartBanner, AdPosition.Top);
+        banner.LoadAd(AdRequest.Build());
+        _h.Step();
+
+        Assert.Equal(AdLoadState.Failed, banner.State);
+        Assert.Empty(_h.ManualHttp.Sent);
+        Assert.Contains("Anúncio faixa não carregado: o jogo não diz de onde vêm as campanhas", _h.Log.Lines);
+    }
+
+    /// <summary>A list of "id:formats" words.</summary>
+    private sealed class Campaigns : IAdvertCampaigns
+    {
+        public string Request(string adUnitId) => "/anuncios/" + Uri.EscapeDataString(adUnitId);
+
+        public List<HouseAdvert>? Read(string body, Func<string, bool> isScene, List<string> problems, out string listProblem)
+        {
+            listProblem = "";
+            var adverts = new List<HouseAdvert>();
+            foreach (string word in body.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var (id, formats) = (word.Split(':')[0], word.Split(':')[1]);
+                var flags = formats switch
+                {
+                    "banner" => HouseAdvertFormats.Banner,
+                    "interstitial" => HouseAdvertFormats.Interstitial,
+                    _ => HouseAdvertFormats.All,
+                };
+                adverts.Add(new HouseAdvert(id, HouseAdvertKind.Wheel, id.ToUpperInvariant(), id, null, flags));
+            }
+            return adverts;
+        }
     }
 }

@@ -15,9 +15,16 @@ public sealed class DesktopStoreTests
 
     private DesktopStore Store => _h.Store;
 
-    private static StoreConfiguration Packs(string key = GameConfiguration.DefaultStorePublicKey, int count = 2)
+    /// <summary>The public half of an RSA key of 2048 bits, as a store is given it.</summary>
+    private const string Key =
+        "MIIBIjANBgkqhkiG9w0BAQEFAAOCAQ8AMIIBCgKCAQEAz7ewtZR4Gx2EoQoNpzveR92wGLRbrO4/inr82QYkgHl4uD4HZGYJ7gF2MyKbJLH/" +
+        "N/i7HZr0E+FPLmIAutNuXQPrX9P26hEFuydAO9z0gTViiBj49/9bCIw4URSXlqKi9txCgcS6mFvrPgFzq6PREyz+eYEEhx5lRlmqaMIExa5t" +
+        "foOpkieTAvEeDV04PIwmxbvC4iy4321jTKFDlOKcnc1kML7oGuAzgXgRHju2T0gpyKKoe8izWL3ZP2AiKSoPQ0New3amape9zds7K6JHNQ3R" +
+        "k3fPQ2pZvOi780LcVXR/otlUP3p2Bw10C/79x5n/+Cp1UtJGLngWIbMWUBPbTwIDAQAB";
+
+    private static StoreConfiguration Packs(string? key = null, int count = 2)
     {
-        var configuration = new StoreConfiguration { PublicKey = key };
+        var configuration = new StoreConfiguration { PublicKey = key ?? Key };
         for (int k = 1; k <= count; k++) configuration.AddProduct("creditos_" + k, ProductKind.Consumable, "creditos_" + k);
         return configuration;
     }
@@ -35,14 +42,14 @@ public sealed class DesktopStoreTests
     public static TheoryData<string, int, string?, string> Starts => new()
     {
         // public key, products, journal failure, the one answer
-        { GameConfiguration.DefaultStorePublicKey, 5, null, "OnInitialized" },
+        { Key, 5, null, "OnInitialized" },
         { "", 5, null, "OnInitializeFailed InvalidPublicKey" },
         { "não é base64!", 5, null, "OnInitializeFailed InvalidPublicKey" },
         { Convert.ToBase64String(new byte[294]), 5, null, "OnInitializeFailed InvalidPublicKey" },
-        { GameConfiguration.DefaultStorePublicKey + "AAAA", 5, null, "OnInitializeFailed InvalidPublicKey" },
-        { GameConfiguration.DefaultStorePublicKey[..200], 5, null, "OnInitializeFailed InvalidPublicKey" },
-        { GameConfiguration.DefaultStorePublicKey, 0, null, "OnInitializeFailed NoProducts" },
-        { GameConfiguration.DefaultStorePublicKey, 5, "disco cheio", "OnInitializeFailed StoreUnavailable" },
+        { Key + "AAAA", 5, null, "OnInitializeFailed InvalidPublicKey" },
+        { Key[..200], 5, null, "OnInitializeFailed InvalidPublicKey" },
+        { Key, 0, null, "OnInitializeFailed NoProducts" },
+        { Key, 5, "disco cheio", "OnInitializeFailed StoreUnavailable" },
     };
 
     [Theory]

@@ -29,7 +29,7 @@ public sealed class InterstitialControl : BehaviourComponent
             Runtime.Log.Write("Anúncios desligados: nenhum intersticial pedido");
             return;
         }
-        interstitial = Runtime.Adverts.CreateInterstitial(Runtime.Configuration.InterstitialAdUnit);
+        interstitial = Runtime.Adverts.CreateInterstitial(AdUnits.Interstitial(Runtime.Configuration));
         interstitial.LoadAd(AdRequest.Build());
     }
 }

@@ -20,7 +20,7 @@ public static class LobbyBanner
             runtime.Log.Write("Anúncios desligados: nenhum banner pedido");
             return null;
         }
-        var banner = adverts.CreateBannerView(runtime.Configuration.BannerAdUnit, AdSize.SmartBanner, AdPosition.Top);
+        var banner = adverts.CreateBannerView(AdUnits.Banner(runtime.Configuration), AdSize.SmartBanner, AdPosition.Top);
         banner.LoadAd(AdRequest.Build());
         banner.Show();
         return banner;

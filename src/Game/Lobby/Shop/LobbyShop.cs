@@ -44,7 +44,7 @@ public sealed class LobbyShop
     {
         if (IsInitialized) return;
         var runtime = _panel.Runtime;
-        var configuration = new StoreConfiguration { PublicKey = runtime.Configuration.StorePublicKey };
+        var configuration = new StoreConfiguration { PublicKey = ShopKey.Of(runtime.Configuration) };
         foreach (var pack in CreditPacks.All)
             configuration.AddProduct(pack.ProductId, ProductKind.Consumable, pack.ProductId, pack.PriceIn(runtime.Configuration));
         runtime.Store.Initialize(_panel, configuration);

@@ -223,7 +223,7 @@ public sealed class AdvertTests
     public void A_server_slower_than_the_time_limit_keeps_nothing_waiting_and_shows_no_advert()
     {
         var limit = TimeSpan.FromSeconds(0.5);
-        using var server = new TinyHttpServer((_, target) => target.StartsWith(HouseAdvertService.CampaignsPath, StringComparison.Ordinal)
+        using var server = new TinyHttpServer((_, target) => target.StartsWith(Bandeiras.Protocol.RewardPaths.Campaigns, StringComparison.Ordinal)
             ? new TinyAnswer(ConnectedLobby.FourCampaigns, Hang: true)
             : TinyAnswer.Text(CreditsLobby.WelcomeBody("NO", CreditsLobby.ServerTime(ConnectedLobby.ServerNow))));
         var clock = new TestClock();
@@ -240,7 +240,7 @@ public sealed class AdvertTests
         // Both welcome answers are handled and the campaign requests reach the server, which keeps them waiting:
         // only they are still running when the clock passes the limit.
         StepUntil(h, () => h.Log.Lines.Count(l => l.StartsWith("WWW Ok!: ", StringComparison.Ordinal)) >= 2 &&
-            server.Requests.Count(r => r.StartsWith(HouseAdvertService.CampaignsPath, StringComparison.Ordinal)) >= 2);
+            server.Requests.Count(r => r.StartsWith(Bandeiras.Protocol.RewardPaths.Campaigns, StringComparison.Ordinal)) >= 2);
         h.RunFor(InterstitialOnReturn.ShowWindow + 1f);
         Assert.False(h.IsShown(AdvertsLayout.BannerName));
         Assert.False(h.IsShown(AdvertsLayout.InterstitialName));

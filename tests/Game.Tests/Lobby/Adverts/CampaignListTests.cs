@@ -1,6 +1,7 @@
+using Bandeiras.Game.Lobby.Adverts;
 using Bandeiras.Platform.Ads;
 
-namespace Bandeiras.Platform.Tests.Ads;
+namespace Bandeiras.Game.Tests.Lobby.Adverts;
 
 public sealed class CampaignListTests
 {

@@ -1,19 +1,33 @@
+using Bandeiras.Platform.Ads;
 using Bandeiras.Protocol;
 
-namespace Bandeiras.Platform.Ads;
+namespace Bandeiras.Game.Lobby.Adverts;
 
 /// <summary>
-/// The reward server's list of campaigns as the game's adverts: read and checked by <see cref="CampaignJson.Read"/>
-/// (believed in nothing; a campaign that fails a check is left out and said why, the rest still count), with a
-/// game named only when it is one of the game's own scenes.
+/// The reward server's list of campaigns as the game's adverts: asked for at <see cref="RewardPaths.Campaigns"/> with
+/// the ad unit, read and checked by <see cref="CampaignJson.Read"/> (believed in nothing; a campaign that fails a
+/// check is left out and said why, the rest still count), with a game named only when it is one of the game's own
+/// scenes. <see cref="Reader"/> is what the game hands the advert service.
 /// </summary>
-public static class CampaignList
+public sealed class CampaignList : IAdvertCampaigns
 {
     /// <summary>The largest list read, in characters.</summary>
     public const int MaxLength = CampaignJson.MaxLength;
 
     /// <summary>Campaigns looked at; any after them are left out.</summary>
     public const int MaxCampaigns = CampaignJson.MaxCampaigns;
+
+    private CampaignList()
+    {
+    }
+
+    /// <summary>The game's campaigns, for the advert service.</summary>
+    public static CampaignList Reader { get; } = new();
+
+    public string Request(string adUnitId) => RewardQuery.Campaigns(adUnitId);
+
+    public List<HouseAdvert>? Read(string body, Func<string, bool> isScene, List<string> problems, out string listProblem) =>
+        Parse(body, isScene, problems, out listProblem);
 
     /// <summary>
     /// The campaigns of <paramref name="json"/> that pass every check, in list order; null when the list itself
