@@ -27,18 +27,14 @@ public static class LobbyPageButtons
         };
     }
 
-    internal static void SetHelpKey(PageStack stack, bool on)
-    {
-        if (stack.Runtime.Scenes.Find(LobbyScene.HelpButtonName)?.GetComponent<Button>() is { } help) help.Interactable = on;
-    }
-
-    /// <summary>The pages, last, over everything else, and the buttons that open them.</summary>
-    internal static void BuildPages(Layout b, Button[] buttons)
+    /// <summary>The pages, last, over everything else, and the buttons that open them; the lobby's help button
+    /// (and so F1) rests while a page is open.</summary>
+    internal static void BuildPages(Layout b, Button[] buttons, Button help)
     {
         var pages = PagesLayout.Add(b, board: null, autoPlay: null, sheet: null);
         // The pages' dark layer keeps the lobby from being clicked; its keys are its help button's (F1).
-        pages.Stack.FirstOpened = () => SetHelpKey(pages.Stack, false);
-        pages.Stack.LastClosed = () => SetHelpKey(pages.Stack, true);
+        pages.Stack.FirstOpened = () => help.Interactable = false;
+        pages.Stack.LastClosed = () => help.Interactable = true;
         buttons[0].OnPress = pages.History.Open;
         buttons[1].OnPress = pages.About.Open;
         buttons[2].OnPress = pages.Settings.Open;

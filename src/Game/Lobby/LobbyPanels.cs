@@ -90,11 +90,12 @@ public static class LobbyPanels
     }
 
     /// <summary>The help page over a dark layer that keeps the lobby from being clicked, with its close button.</summary>
-    internal static void BuildHelp(Layout b, painelScript panel)
+    internal static SceneObject BuildHelp(Layout b, painelScript panel)
     {
         var page = b.HelpPage(painelScript.HelpPageName, "COMO FUNCIONA", LobbyHelp.Lines, LobbyHelp.LineStep);
         page.Sprite(Pictures.White, 6f, 10f, Dimmer, blocksInput: true);
         b.ChunkyButton(painelScript.HelpCloseName, page, 0f, -2.48f, 1.6f, ButtonColor.Red, "FECHAR", panel.ExitHelp);
+        return page;
     }
 
     /// <summary>A control of a credit service (the daily credits, the wheel's claim, the daily prize's collect).</summary>

@@ -66,7 +66,7 @@ public static class LobbyScene
         var counter = BuildPlayer(b, panel);
         var list = BuildGameList(b);
         AdvertsLayout.BuildBanner(b, title, panel, list);
-        BuildBottomBar(b, panel);
+        var helpButton = BuildBottomBar(b, panel);
         var extras = LobbyPageButtons.BuildExtraButtons(b);
         BuildBalloon(b, list);
         // Where the coins of a credit grant start from: over the dialogs, off to the right of the counter, so that
@@ -80,16 +80,15 @@ public static class LobbyScene
         var sheet = ShopLayout.BuildPurchaseSheet(b);
         var coins = BuildWheelAndCoins(b, counter, host);
         panel.gainCoinsFX = coins;
-        LobbyPanels.BuildHelp(b, panel);
+        var help = LobbyPanels.BuildHelp(b, panel);
         var interstitial = AdvertsLayout.BuildInterstitial(b, panel, list);
         AdvertsLayout.BuildInterstitialControl(b, panel, host, sheet);
         BindKeys(b);
-        LobbyPageButtons.BuildPages(b, extras);
-        SceneObject? help = null;
+        LobbyPageButtons.BuildPages(b, extras, helpButton);
         LevelUpLayout.Build(b, -0.35f,
             () => panel.AwaitingServer || panel.OpenDialog is not null || panel.WaitingDialog is not null || panel.fadeCanvas.ActiveSelf || host.WheelShown
                 || sheet.IsOpen || interstitial.IsOpen || coins.IsRunning || panel.CreditsToFly > 0
-                || (help ??= panel.Runtime.Scenes.Find(painelScript.HelpPageName)) is { ActiveSelf: true },
+                || help.ActiveSelf,
             clip => AudioManager.Instance?.Play(clip),
             LobbyGames.All.Select(g => new LevelUpCelebration.UnlockEntry(g.Title, g.LevelToUnlock, g == LobbyGames.CopaDourada)).ToList());
     }
@@ -172,11 +171,13 @@ public static class LobbyScene
         scenes.CreateObject(UIGameList.LevelTextName, padlock).At(0f, -0.07f).Label("", Heading(0.17f));
     });
 
-    private static void BuildBottomBar(Layout b, painelScript panel)
+    /// <summary>The bottom bar; returns its help button.</summary>
+    private static Button BuildBottomBar(Layout b, painelScript panel)
     {
         var bar = b.Add("Rodape");
-        b.RoundButton(HelpButtonName, bar, -2.3f, BottomRowY, Icon.Help, panel.ShowHelp);
+        var help = b.RoundButton(HelpButtonName, bar, -2.3f, BottomRowY, Icon.Help, panel.ShowHelp);
         b.ChunkyButton(QuitButtonName, bar, 2.0f, BottomRowY, 1.4f, ButtonColor.Red, "SAIR", panel.QuitGame);
+        return help;
     }
 
     /// <summary>The lock message, hidden until a locked game is clicked: its pointer at the anchor, and the balloon

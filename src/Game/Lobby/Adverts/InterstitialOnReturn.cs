@@ -25,7 +25,7 @@ public sealed class InterstitialOnReturn : BehaviourComponent
     public MenuScript menu = null!;
     public PurchaseSheet sheet = null!;
 
-    private SceneObject _help = null!;
+    private SceneObject? _help;
     private Kit.PageStack? _pages;
     private Progression.LevelUpCelebration? _celebration;
     private bool _showerRunning;
@@ -36,11 +36,10 @@ public sealed class InterstitialOnReturn : BehaviourComponent
     /// <summary>True while the lobby still waits for a moment to show the interstitial.</summary>
     public bool Waiting => _waiting;
 
-    protected override void DeclareLookups(SceneLookups lookups) => lookups.Require(painelScript.HelpPageName);
+    protected override void DeclareLookups(SceneLookups lookups) => lookups.Require(painelScript.HelpPageName, found => _help = found);
 
     protected override void OnCreated()
     {
-        _help = Runtime.Scenes.Find(painelScript.HelpPageName)!;
         _pages = Runtime.Scenes.FindComponent<Kit.PageStack>(includeInactive: true);
         _celebration = Runtime.Scenes.FindComponent<Progression.LevelUpCelebration>(includeInactive: true);
     }
@@ -72,7 +71,7 @@ public sealed class InterstitialOnReturn : BehaviourComponent
 
     private bool IsBusy() =>
         panel.OpenDialog is not null || panel.WaitingDialog is not null || panel.fadeCanvas.ActiveSelf || panel.AwaitingServer
-        || menu.WheelShown || sheet.IsOpen || _help.ActiveSelf || panel.gainCoinsFX.IsRunning || panel.CreditsToFly > 0
+        || menu.WheelShown || sheet.IsOpen || _help is { ActiveSelf: true } || panel.gainCoinsFX.IsRunning || panel.CreditsToFly > 0
         || Runtime.Clock.Time < _showerEndedAt + AfterShowerSeconds || _pages is { OpenCount: > 0 }
         || _celebration is { IsShowing: true } || Runtime.Scenes.LoadPending;
 
