@@ -52,7 +52,7 @@ quiet dotnet build tools/BareWindow/BareWindow.csproj -c Release -nologo -v q
 quiet dotnet publish tools/BareWindow/BareWindow.csproj -c Release --use-current-runtime --self-contained false \
   -p:PublishReadyToRun=true --artifacts-path artifacts/bare-window -nologo -v q
 quiet dotnet build src/Desktop/Desktop.csproj -c Release -nologo -v q
-play_dll="$(scripts/build-play.sh)"
+play_dll="$(scripts/build-play.sh --wait)"
 bare=tools/BareWindow/bin/Release/net10.0/BareWindow.dll
 bare_r2r=artifacts/bare-window/publish/BareWindow/release/BareWindow.dll
 
@@ -92,6 +92,7 @@ if [ -n "$quick" ]; then
     fi
     awk -v a="$(date -d "$stamp" +%s.%N)" -v b="$t0" 'BEGIN { printf "%.0f\n", (a - b) * 1000 }'
   }
+  wait_background() { if [ -e "$1/artifacts/play.lock" ]; then flock "$1/artifacts/play.lock" true; fi; }
   head_commit="$(git rev-parse HEAD)"
   dotnet "$play_dll" --scene "$scene" --data-dir "$work/quick-data" --exit-after 0 >/dev/null 2>&1
   for ((r = 0; r < repeat; r++)); do
@@ -100,6 +101,9 @@ if [ -n "$quick" ]; then
       clone="$work/clone-$kind-$r"
       git clone -q --no-hardlinks "$PWD" "$clone" && git -C "$clone" checkout -q "$head_commit"
       t0=$EPOCHREALTIME; since "$kind" "$t0" "$clone" >>"$work/quick-fresh-$kind"
+      # The game's first ./play leaves its precompiled publish to a background job: the next start is measured
+      # once it is done, as a player's next day would find it (and nothing of it runs beside the next program).
+      wait_background "$clone"
       t0=$EPOCHREALTIME; since "$kind" "$t0" "$clone" >>"$work/quick-again-$kind"
       rm -rf "$clone"
     done
