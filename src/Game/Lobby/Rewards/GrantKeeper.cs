@@ -53,34 +53,22 @@ public sealed class GrantKeeper : BehaviourComponent
 
     protected override void OnAppQuit()
     {
-        if (_waiting.Count == 0) return;
-        HttpGetRequest.WaitAll(_waiting.ConvertAll(static w => w.Request), painelScript.QuitGrace, Runtime.TimeProvider);
-        foreach (var (request, daily, id) in _waiting)
-        {
-            if (request.IsDone) Settle(request, daily, id);
-            else Runtime.Log.Write("Fim do jogo sem a resposta do servidor de recompensas: " + (daily ? "créditos diários" : "boas-vindas e hora"));
-        }
+        GrantAnswer.SettleOnQuit(Runtime, _waiting, KeepForNextLobby, KeptLine);
         _waiting.Clear();
     }
 
     private void Settle(HttpGetRequest request, bool daily, string id)
     {
-        var grants = GrantRequests.Of(Runtime);
-        grants.Answered(id);
-        // A failed transfer keeps the id pending: the next lobby asks again with it.
-        if (request.Error is not null) return;
-        if (!(daily ? DailyAnswer.IsGrant(request.Text) : WelcomeAnswer.IsGrant(request.Text)))
-        {
-            // A welcome/time answer without its fields or time settles nothing.
-            if (daily || WelcomeAnswer.Read(request.Text, out _) is { ServerTime: not null }) grants.Refused(daily, id);
-            return;
-        }
-        if (!grants.TryCredit(daily, id)) return;
-        int credits = daily ? painelScript.valorDiario : painelScript.WelcomeCredits;
+        if (GrantAnswer.Settle(Runtime, request, daily, id, KeepForNextLobby) is int credits and > 0) Runtime.Log.Write(KeptLine(credits));
+    }
+
+    /// <summary>The open game keeps its own copy of the balance: the credits wait as owed for the next lobby.</summary>
+    private void KeepForNextLobby(int credits)
+    {
         var settings = Runtime.Settings;
         settings.Set(GameSettings.PendingGrants, Credits.Add(settings.Get(GameSettings.PendingGrants), credits));
-        if (!daily) WelcomeRecord.Mark(settings);
-        Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"{credits} créditos concedidos pelo servidor depois de o lobby fechar: guardados para o próximo lobby"));
     }
+
+    private static string KeptLine(int credits) => string.Create(CultureInfo.InvariantCulture,
+        $"{credits} créditos concedidos pelo servidor depois de o lobby fechar: guardados para o próximo lobby");
 }

@@ -97,26 +97,11 @@ public sealed class RewardExchange
     public void KeepGrantsOnQuit()
     {
         if (_unanswered.Count == 0) return;
-        var runtime = _panel.Runtime;
-        var waiting = new List<HttpGetRequest>(_unanswered.Keys);
-        HttpGetRequest.WaitAll(waiting, painelScript.QuitGrace, runtime.TimeProvider);
-        foreach (var request in waiting)
-        {
-            var (daily, id) = _unanswered[request];
-            _unanswered.Remove(request);
-            Grants.Answered(id);
-            if (!request.IsDone)
-            {
-                runtime.Log.Write("Fim do jogo sem a resposta do servidor de recompensas: " + (daily ? "créditos diários" : "boas-vindas e hora"));
-                continue;
-            }
-            if (request.Error is not null || !(daily ? DailyAnswer.IsGrant(request.Text) : WelcomeAnswer.IsGrant(request.Text)) || !Grants.TryCredit(daily, id))
-                continue;
-            int credits = daily ? painelScript.valorDiario : painelScript.WelcomeCredits;
-            _panel.Credits.Add(credits, false);
-            if (!daily) WelcomeRecord.Mark(runtime.Settings);
-            runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Fim do jogo: {credits} créditos concedidos pelo servidor guardados antes de sair"));
-        }
+        var waiting = new List<(HttpGetRequest, bool, string)>(_unanswered.Count);
+        foreach (var (request, (daily, id)) in _unanswered) waiting.Add((request, daily, id));
+        _unanswered.Clear();
+        GrantAnswer.SettleOnQuit(_panel.Runtime, waiting, credits => _panel.Credits.Add(credits, false),
+            static credits => string.Create(CultureInfo.InvariantCulture, $"Fim do jogo: {credits} créditos concedidos pelo servidor guardados antes de sair"));
     }
 
     /// <summary>The lobby goes (a game opens) with answers still to come: the run's keeper stores their grants.</summary>

@@ -277,6 +277,27 @@ public class RewardExchangeTests
         Assert.Equal(70 + 500 + 2000, lobby.StoredCredits);
     }
 
+    /// <summary>An answer that comes in while the quit waits is settled as it would be in play: a refusal of the daily
+    /// credits ends that request, so that the next run does not ask again with its id.</summary>
+    [Fact]
+    public async Task A_refusal_that_comes_in_during_the_quit_settles_the_daily_request_and_grants_nothing()
+    {
+        var clock = new TestClock();
+        var lobby = CreditsLobby.Open(credits: 70, time: clock);
+        lobby.AnswerAll(HttpAnswer.Ok(CreditsLobby.WelcomeBody("NO", "25/12/2018 03:04:05 PM")));
+        lobby.Panel.SolicitarDiario();
+        var daily = lobby.Http.Sent[^1];
+        Assert.NotEqual("", lobby.Store.GetString("PEDIDO_DIARIO"));
+        var answering = AnswerDuringTheQuit(clock, () => lobby.Http.Answer(daily, HttpAnswer.Ok("NO")));
+
+        lobby.H.Runtime.NotifyAppQuit();
+
+        Assert.True(await answering, "o fim do jogo não esperou pela resposta");
+        Assert.Equal("", lobby.Store.GetString("PEDIDO_DIARIO"));
+        Assert.Equal(70, lobby.StoredCredits);
+        Assert.DoesNotContain(lobby.H.Log.Lines, l => l.StartsWith("Fim do jogo sem a resposta", StringComparison.Ordinal));
+    }
+
     /// <summary>A player who opens a game before the server has answered still gets what the server granted, when
     /// the lobby opens again: the open board keeps its own balance and would write over a change of it.</summary>
     [Fact]
