@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Bandeiras.RewardServer.Storage;
 
 namespace Bandeiras.RewardServer;
 
@@ -11,7 +12,7 @@ namespace Bandeiras.RewardServer;
 /// a real install does and a minted key has no reason to) gives its place back: the cap bounds the new keys that
 /// never came back, not the newcomers.
 /// </summary>
-public sealed class NewKeyLimiter
+public sealed class NewKeyLimiter : INewKeyCap
 {
     /// <summary>How long after its admission a new key's return gives its place back.</summary>
     public static readonly TimeSpan ReturnAfter = TimeSpan.FromMinutes(10);
@@ -78,6 +79,11 @@ public sealed class NewKeyLimiter
                 bucket.Tokens = Math.Min(_capacity, bucket.Tokens + 1);
         }
     }
+
+    ValueTask<(bool Admitted, long RetryAt)> INewKeyCap.TryAdmitAsync(string clientAddress, string key, CancellationToken cancel) =>
+        ValueTask.FromResult((TryAdmit(clientAddress, key, out long retryAt), retryAt));
+
+    void INewKeyCap.Returned(string key, KeyState known) => Returned(key);
 
     private double Seconds() => _time.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0;
 

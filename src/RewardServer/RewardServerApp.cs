@@ -167,7 +167,7 @@ public static partial class RewardServerApp
     private static int DatabaseDescriptors(IRewardStore store) => store switch
     {
         SqliteRewardStore => SqliteRewardStore.MaxDescriptors,
-        PostgresRewardStore postgres => postgres.MaxConnections + 4,
+        PostgresRewardStore postgres => postgres.MaxConnections + PostgresLimitStore.PoolSize + 4,
         _ => 0,
     };
 
@@ -219,6 +219,26 @@ public static partial class RewardServerApp
                 new PostgresRewardStore(options.ConnectionString, timeout, services.GetRequiredService<ServerMetrics>().Batch));
         }
         builder.Services.AddSingleton(services => new NewKeyLimiter(options.NewKeysPerHour, services.GetRequiredService<TimeProvider>()));
+        if (string.IsNullOrWhiteSpace(options.ConnectionString))
+        {
+            // One instance on its own database: the limits live in its memory.
+            builder.Services.AddSingleton<INewKeyCap>(services => services.GetRequiredService<NewKeyLimiter>());
+        }
+        else
+        {
+            // Several instances may share the database: so do the limits.
+            builder.Services.AddSingleton(_ => new PostgresLimitStore(options.ConnectionString, timeout));
+            builder.Services.AddSingleton(services => new SharedNewKeyLimiter(options.NewKeysPerHour,
+                services.GetRequiredService<PostgresLimitStore>(), services.GetRequiredService<TimeProvider>()));
+            builder.Services.AddSingleton<INewKeyCap>(services => services.GetRequiredService<SharedNewKeyLimiter>());
+            if (options.RateLimit > 0)
+                builder.Services.AddSingleton(services => new SharedRateLimiter(options.RateLimit,
+                    services.GetRequiredService<PostgresLimitStore>(), services.GetRequiredService<TimeProvider>(), timeout));
+            builder.Services.AddSingleton(services => new SharedLimitsExchange(services.GetRequiredService<PostgresLimitStore>(),
+                services.GetRequiredService<TimeProvider>(), services.GetRequiredService<ILogger<SharedLimitsExchange>>(),
+                services.GetService<SharedRateLimiter>(), options.NewKeysPerHour > 0 ? services.GetRequiredService<SharedNewKeyLimiter>() : null));
+            builder.Services.AddHostedService(services => services.GetRequiredService<SharedLimitsExchange>());
+        }
         // Read now, so that a bad campaign file stops the server from starting rather than failing its requests.
         builder.Services.AddSingleton(string.IsNullOrWhiteSpace(options.CampaignsFile)
             ? CampaignCatalog.BuiltIn
@@ -238,7 +258,14 @@ public static partial class RewardServerApp
             });
         }
         if (options.RateLimit > 0)
+        {
             builder.Services.AddRateLimiter(limiter => ConfigureRateLimit(limiter, options.RateLimit));
+            if (!string.IsNullOrWhiteSpace(options.ConnectionString))
+            {
+                builder.Services.AddOptions<RateLimiterOptions>()
+                    .Configure<SharedRateLimiter>((limiter, shared) => limiter.GlobalLimiter = shared);
+            }
+        }
     }
 
     /// <summary>Builds the app and its request pipeline.</summary>
@@ -258,30 +285,20 @@ public static partial class RewardServerApp
         return app;
     }
 
-    // Partitioned by client address only: the device key is chosen by the client, so keying on it would let
-    // one client spread its requests over as many buckets as it likes. Health checks and the campaign list count
-    // in buckets of their own per address, so a balancer's checks, the adverts and the grants never starve each other.
+    // In this instance's memory; on PostgreSQL the shared limiter takes its place (AddServer).
     private static void ConfigureRateLimit(RateLimiterOptions limiter, int perMinute)
     {
         limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
         limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-        {
-            string address = ClientAddress.Of(context);
-            // The adverts' requests, like the health checks, never use up the grants' budget.
-            // The operator's metrics are not the players' traffic; only the allowed addresses may read them at all.
-            if (context.Request.Path.StartsWithSegments(MetricsEndpoint.Path))
-                return RateLimitPartition.GetNoLimiter("metrics");
-            string bucket = context.Request.Path.StartsWithSegments("/health") ? "health " + address
-                : context.Request.Path.StartsWithSegments(CampaignEndpoints.Path) ? "campanhas " + address
-                : address;
-            return RateLimitPartition.GetFixedWindowLimiter(bucket, _ => new FixedWindowRateLimiterOptions
-            {
-                PermitLimit = perMinute,
-                Window = TimeSpan.FromMinutes(1),
-                QueueLimit = 0,
-                AutoReplenishment = true,
-            });
-        });
+            RateLimitBuckets.Of(context) is string bucket
+                ? RateLimitPartition.GetFixedWindowLimiter(bucket, _ => new FixedWindowRateLimiterOptions
+                {
+                    PermitLimit = perMinute,
+                    Window = TimeSpan.FromMinutes(1),
+                    QueueLimit = 0,
+                    AutoReplenishment = true,
+                })
+                : RateLimitPartition.GetNoLimiter("metrics"));
         limiter.OnRejected = async (rejected, cancel) =>
         {
             rejected.HttpContext.RequestServices.GetRequiredService<ServerMetrics>().Refused("rate_limit");

@@ -4,7 +4,7 @@ using Bandeiras.RewardServer.Storage;
 namespace Bandeiras.RewardServer;
 
 /// <summary>Decides the grants. A grant is stored durably before its "OK" is built, never after.</summary>
-public sealed class RewardService(IRewardStore store, TimeProvider time, NewKeyLimiter newKeys, ServerMetrics metrics)
+public sealed class RewardService(IRewardStore store, TimeProvider time, INewKeyCap newKeys, ServerMetrics metrics)
 {
     /// <summary>The client tells the player daily credits come "a cada 12 horas".</summary>
     public const long DailyWindowSeconds = 12 * 60 * 60;
@@ -21,14 +21,18 @@ public sealed class RewardService(IRewardStore store, TimeProvider time, NewKeyL
         KeyState state = await store.ReadAsync(key, grantId, cancel);
         bool granted = false;
         if (state.WelcomeAt is not null || state.DailyAt is not null)
-            newKeys.Returned(key);
+            newKeys.Returned(key, state);
         bool replayed = grantId is not null && state.Recorded == GrantKind.Welcome;
         if (!replayed && state.WelcomeAt is null)
         {
-            if (state.DailyAt is null && !newKeys.TryAdmit(ClientAddress.Of(client), key, out long retryAt))
+            if (state.DailyAt is null && newKeys.Enabled)
             {
-                metrics.Refused("new_key_cap");
-                return AnswerFormat.NewKeyRefused(retryAt, now, store.Name, requestId);
+                (bool admitted, long retryAt) = await newKeys.TryAdmitAsync(ClientAddress.Of(client), key, cancel);
+                if (!admitted)
+                {
+                    metrics.Refused("new_key_cap");
+                    return AnswerFormat.NewKeyRefused(retryAt, now, store.Name, requestId);
+                }
             }
             (granted, state) = await store.TryInsertWelcomeAsync(key, now, grantId, cancel);
             // The same id's grant committed by another request meanwhile: this one is its replay.
@@ -57,11 +61,15 @@ public sealed class RewardService(IRewardStore store, TimeProvider time, NewKeyL
             if (grantId is not null && known.Recorded == GrantKind.Daily)
                 return AnswerFormat.Daily(true, known.DailyAt ?? now, now);
             if (known.WelcomeAt is not null || known.DailyAt is not null)
-                newKeys.Returned(key);
-            else if (newKeys.Enabled && !newKeys.TryAdmit(ClientAddress.Of(client), key, out long retryAt))
+                newKeys.Returned(key, known);
+            else if (newKeys.Enabled)
             {
-                metrics.Refused("new_key_cap");
-                return AnswerFormat.DailyNewKeyRefused(retryAt, now);
+                (bool admitted, long retryAt) = await newKeys.TryAdmitAsync(ClientAddress.Of(client), key, cancel);
+                if (!admitted)
+                {
+                    metrics.Refused("new_key_cap");
+                    return AnswerFormat.DailyNewKeyRefused(retryAt, now);
+                }
             }
         }
         (bool granted, KeyState state) = await store.TryGrantDailyAsync(key, now, now - DailyWindowSeconds, grantId, cancel);

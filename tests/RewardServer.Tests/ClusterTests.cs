@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
+using System.Net.Sockets;
 using System.Text.RegularExpressions;
 using Bandeiras.RewardServer.Tests.Support;
 using Xunit.Abstractions;
@@ -125,32 +126,52 @@ public sealed class ClusterTests(ITestOutputHelper output) : IDisposable
     }
 
     [ClusterFact]
-    public async Task The_rate_and_new_key_limits_hold_across_instances_when_the_balancer_routes_by_client_address()
+    public async Task The_rate_and_new_key_limits_hold_across_instances_in_turn_and_outlive_an_instance_killed()
     {
         await using PostgresSchema schema = await PostgresSchema.CreateAsync();
+        // 8 a minute over 3 instances leaves no instance a share of its own (8 / 12 = 0): every request is
+        // counted in the shared table, so the bound is the limit itself.
         ServerProcess[] servers = await StartInstancesAsync(schema, 3, "--rate-limit", "8", "--new-keys-per-hour", "3");
         try
         {
-            await using LoadBalancer balancer = await LoadBalancer.StartAsync(servers.Select(s => s.BaseAddress.Port).ToArray(),
-                byClientAddress: true);
-            using var client = Client(balancer.BaseAddress);
-
-            var statuses = new List<HttpStatusCode>();
-            int granted = 0;
-            for (int i = 0; i < 8; i++)
+            // In turn, with no regard to the client's address.
+            await using LoadBalancer balancer = await LoadBalancer.StartAsync(servers.Select(s => s.BaseAddress.Port).ToArray());
+            // Each try comes from a loopback address of its own, so a try cut by the turn of a minute (the limit's
+            // window) leaves nothing counted for the next.
+            for (int source = 2; ; source++)
             {
-                HttpResponseMessage answer = await client.GetAsync(Welcome(TestServer.NewKey()));
-                statuses.Add(answer.StatusCode);
-                if ((await answer.Content.ReadAsStringAsync()).StartsWith("OK#", StringComparison.Ordinal))
-                    granted++;
-            }
-            for (int i = 0; i < 8; i++)
-                statuses.Add((await client.GetAsync(Daily(TestServer.NewKey()))).StatusCode);
+                using var client = Client(balancer.BaseAddress, IPAddress.Parse("127.0.0." + source));
+                long minute = DateTimeOffset.UtcNow.ToUnixTimeSeconds() / 60;
+                var statuses = new List<HttpStatusCode>();
+                int granted = 0;
+                for (int i = 0; i < 8; i++)
+                {
+                    // Halfway, one instance dies; what it counted is in the database already.
+                    if (i == 4 && !servers[0].HasExited)
+                        servers[0].Kill();
+                    HttpResponseMessage answer = await client.GetAsync(Welcome(TestServer.NewKey()));
+                    statuses.Add(answer.StatusCode);
+                    if ((await answer.Content.ReadAsStringAsync()).StartsWith("OK#", StringComparison.Ordinal))
+                        granted++;
+                }
+                for (int i = 0; i < 8; i++)
+                    statuses.Add((await client.GetAsync(Daily(TestServer.NewKey()))).StatusCode);
+                if (DateTimeOffset.UtcNow.ToUnixTimeSeconds() / 60 != minute)
+                {
+                    output.WriteLine("a minute turned during the try; again from another address");
+                    continue;
+                }
 
-            // One address: 3 new keys in all, 8 requests a minute in all, whichever instances answered.
-            Assert.Equal(3, granted);
-            Assert.Equal(8, statuses.Count(s => s == HttpStatusCode.OK));
-            Assert.Equal(8, statuses.Count(s => s == HttpStatusCode.TooManyRequests));
+                // One address: 3 new keys in all, 8 requests a minute in all, whichever instances answered.
+                Assert.Equal(3, granted);
+                Assert.Equal(8, statuses.Count(s => s == HttpStatusCode.OK));
+                Assert.Equal(8, statuses.Count(s => s == HttpStatusCode.TooManyRequests));
+                break;
+            }
+            Assert.True(servers[0].HasExited);
+            // Both instances left served this address's requests.
+            double[] served = await Task.WhenAll(servers.Skip(1).Select(s => MetricAsync(s, "rewardserver_requests_total{endpoint=\"welcome\",status=\"200\"}")));
+            Assert.All(served, w => Assert.True(w > 0));
         }
         finally
         {
@@ -166,8 +187,29 @@ public sealed class ClusterTests(ITestOutputHelper output) : IDisposable
             ["--connection-string", schema.ConnectionString, "--known-proxies", "127.0.0.1", .. args])));
     }
 
-    private static HttpClient Client(Uri baseAddress) =>
-        new(new SocketsHttpHandler { MaxConnectionsPerServer = 256 }) { BaseAddress = baseAddress, Timeout = TimeSpan.FromSeconds(60) };
+    private static HttpClient Client(Uri baseAddress, IPAddress? source = null)
+    {
+        var handler = new SocketsHttpHandler { MaxConnectionsPerServer = 256 };
+        if (source is not null)
+        {
+            handler.ConnectCallback = async (context, cancel) =>
+            {
+                var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+                try
+                {
+                    socket.Bind(new IPEndPoint(source, 0));
+                    await socket.ConnectAsync(context.DnsEndPoint, cancel);
+                    return new NetworkStream(socket, ownsSocket: true);
+                }
+                catch
+                {
+                    socket.Dispose();
+                    throw;
+                }
+            };
+        }
+        return new HttpClient(handler) { BaseAddress = baseAddress, Timeout = TimeSpan.FromSeconds(60) };
+    }
 
     private static string Welcome(string key) => "/play/verificar_tarvelo.php?idprod=" + key + "&emails=KT53";
 

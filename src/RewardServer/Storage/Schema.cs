@@ -28,5 +28,13 @@ public static class Schema
             "CREATE TABLE grant_requests (device_key TEXT NOT NULL, request_id TEXT NOT NULL, kind INTEGER NOT NULL, granted_at BIGINT NOT NULL, " +
             "PRIMARY KEY (device_key, request_id))",
         ],
+        [
+            // Limits shared by every instance on this database (PostgresLimitStore).
+            "CREATE TABLE rate_counts (bucket TEXT NOT NULL, window_start BIGINT NOT NULL, hits BIGINT NOT NULL, " +
+            "PRIMARY KEY (bucket, window_start))",
+            "CREATE TABLE new_key_buckets (address TEXT NOT NULL PRIMARY KEY, tokens DOUBLE PRECISION NOT NULL, at_ms BIGINT NOT NULL)",
+            "CREATE TABLE new_key_admissions (device_key TEXT NOT NULL PRIMARY KEY, address TEXT NOT NULL, admitted_at_ms BIGINT NOT NULL)",
+            "CREATE TABLE limit_instances (instance_id TEXT NOT NULL PRIMARY KEY, seen_at_ms BIGINT NOT NULL)",
+        ],
     ];
 }

@@ -27,11 +27,8 @@ public sealed class LoadBalancer : IAsyncDisposable
     /// <summary>The nginx binary, or null when it is not installed.</summary>
     public static string? Binary { get; } = new[] { "/usr/sbin/nginx", "/usr/local/sbin/nginx", "/usr/bin/nginx" }.FirstOrDefault(File.Exists);
 
-    /// <summary>
-    /// Balances over <paramref name="ports"/>: in turn, or by the client's address
-    /// (<paramref name="byClientAddress"/>) so that each address's limits are counted by one instance.
-    /// </summary>
-    public static async Task<LoadBalancer> StartAsync(IReadOnlyList<int> ports, bool byClientAddress = false)
+    /// <summary>Balances over <paramref name="ports"/> in turn (round robin), with no regard to the client's address.</summary>
+    public static async Task<LoadBalancer> StartAsync(IReadOnlyList<int> ports)
     {
         string binary = Binary ?? throw new InvalidOperationException("nginx is not installed (scripts/deps.sh test installs it).");
         string folder = Path.Combine(Path.GetTempPath(), "reward-nginx-" + Guid.NewGuid().ToString("N"));
@@ -54,7 +51,6 @@ public sealed class LoadBalancer : IAsyncDisposable
               uwsgi_temp_path {{folder}}/uwsgi;
               scgi_temp_path {{folder}}/scgi;
               upstream reward {
-                {{(byClientAddress ? "hash $remote_addr consistent;" : "")}}
             {{upstream}}    keepalive 64;
               }
               server {
