@@ -9,6 +9,9 @@
 # interleaved with this tree's, so both see the same machine; the table gives the median of the repeats.
 # PostgreSQL comes from scripts/postgres.sh (a private cluster, database bandeiras_bench, a schema of its own per
 # run, dropped after it). BENCH_SKIP_SQLITE=1 measures PostgreSQL only.
+# BENCH_RATE_LIMIT=N and BENCH_NEW_KEYS=N switch the rate limit and the new-key cap on at N for this tree's build
+# only (the baseline keeps them off): with a copy of this build as the baseline, that measures what the limits
+# cost (on PostgreSQL: the shared limits). Choose N so large that nothing is refused, e.g. 1000000000.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 baseline=""
@@ -64,11 +67,13 @@ end
 LUA
 
 start_server() {
-  local server_dll="$1" log="$work/server-$2.log"
+  local server_dll="$1" log="$work/server-$2.log" rate=0 new_keys=0
   shift 2
+  case "$log" in *-after-*) rate="${BENCH_RATE_LIMIT:-0}"; new_keys="${BENCH_NEW_KEYS:-0}" ;; esac
   # The caps on requests, on new keys and on connections per address are off: every request here comes from one
   # address. (An older build given as the baseline ignores the options it does not know.)
-  dotnet "$server_dll" --urls http://127.0.0.1:0 --rate-limit 0 --new-keys-per-hour 0 --max-connections-per-address 0 "$@" >"$log" 2>&1 &
+  dotnet "$server_dll" --urls http://127.0.0.1:0 --rate-limit "$rate" --new-keys-per-hour "$new_keys" \
+    --max-connections-per-address 0 "$@" >"$log" 2>&1 &
   server_pid=$!
   base=""
   for _ in $(seq 1 100); do

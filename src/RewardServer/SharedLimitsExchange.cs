@@ -20,11 +20,27 @@ public sealed partial class SharedLimitsExchange(PostgresLimitStore store, TimeP
     private static readonly TimeSpan CleanEvery = TimeSpan.FromSeconds(30);
 
     private readonly string _instanceId = Guid.NewGuid().ToString("N");
+    private readonly SemaphoreSlim _round = new(1, 1);
     private long _lastCleanMs = long.MinValue;
     private bool _failing;
 
     /// <summary>One round: counts sent, places given back, old rows deleted when it is time.</summary>
     public async Task ExchangeAsync(CancellationToken cancel = default)
+    {
+        // One round at a time: a round started while another is on its way waits for it, so that when it ends,
+        // everything counted before it began is in the table.
+        await _round.WaitAsync(cancel);
+        try
+        {
+            await ExchangeOnceAsync(cancel);
+        }
+        finally
+        {
+            _round.Release();
+        }
+    }
+
+    private async Task ExchangeOnceAsync(CancellationToken cancel)
     {
         if (rate is not null)
             await rate.ExchangeAsync(_instanceId, cancel);
@@ -85,6 +101,7 @@ public sealed partial class SharedLimitsExchange(PostgresLimitStore store, TimeP
         }
         catch (Exception e) when (!cancel.IsCancellationRequested)
         {
+            store.DropIdleConnections();
             if (!_failing)
                 LogFailed(logger, e.GetType().Name, e.Message.ReplaceLineEndings(" "));
             _failing = true;

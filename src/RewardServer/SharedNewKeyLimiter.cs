@@ -50,7 +50,8 @@ public sealed class SharedNewKeyLimiter : INewKeyCap
         (bool admitted, double tokens) = await _store.TakeNewKeyAsync(clientAddress, key, nowMs, _capacity, _perMs, cancel);
         if (admitted)
             return (true, 0);
-        double retryMs = nowMs + (1 - tokens) / _perMs;
+        // To the millisecond first, so that a refill's rounding never adds a second.
+        double retryMs = Math.Round(nowMs + Math.Max(0, 1 - tokens) / _perMs);
         return (false, (long)Math.Ceiling(retryMs / 1000.0));
     }
 

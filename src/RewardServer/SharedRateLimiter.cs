@@ -91,6 +91,7 @@ public sealed class SharedRateLimiter : PartitionedRateLimiter<HttpContext>
         }
         catch (Exception) when (!cancel.IsCancellationRequested)
         {
+            _store.DropIdleConnections();
             Interlocked.Exchange(ref _restUntilMs, nowMs + (long)RestAfterFailure.TotalMilliseconds);
             return OnItsOwn(counts, minute, nowMs);
         }
@@ -135,6 +136,9 @@ public sealed class SharedRateLimiter : PartitionedRateLimiter<HttpContext>
         {
             lock (counts)
             {
+                // The counts of a minute that is over matter to no one any more.
+                if (counts.Minute < minute)
+                    counts.Pending = 0;
                 if (counts.Pending > 0)
                 {
                     deltas.Add((bucket, counts.Minute, counts.Pending));
@@ -143,6 +147,7 @@ public sealed class SharedRateLimiter : PartitionedRateLimiter<HttpContext>
                 }
                 else if (counts.Minute < minute && counts.Sending == 0)
                 {
+                    counts.Removed = true;
                     _counts.TryRemove(new KeyValuePair<string, Counts>(bucket, counts));
                 }
             }
@@ -191,7 +196,21 @@ public sealed class SharedRateLimiter : PartitionedRateLimiter<HttpContext>
     private RateLimitLease? Decide(string bucket, long nowMs, out Counts counts)
     {
         long minute = nowMs / 60_000;
-        counts = _counts.GetOrAdd(bucket, static (_, m) => new Counts(m), minute);
+        while (true)
+        {
+            counts = _counts.GetOrAdd(bucket, static (_, m) => new Counts(m), minute);
+            lock (counts)
+            {
+                // Dropped by the exchange as a minute gone by since it was looked up: what it counts would be lost.
+                if (counts.Removed)
+                    continue;
+                return Decide(counts, minute, nowMs);
+            }
+        }
+    }
+
+    private RateLimitLease? Decide(Counts counts, long minute, long nowMs)
+    {
         lock (counts)
         {
             counts.Roll(minute);
@@ -236,6 +255,9 @@ public sealed class SharedRateLimiter : PartitionedRateLimiter<HttpContext>
     private sealed class Counts(long minute)
     {
         public long Minute = minute;
+
+        /// <summary>Taken out of the table of counts; a request holding it looks it up again.</summary>
+        public bool Removed;
 
         /// <summary>Admitted from this instance's share this minute.</summary>
         public long Own;

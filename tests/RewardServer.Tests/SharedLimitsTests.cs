@@ -39,7 +39,7 @@ public sealed class SharedLimitsTests
             // Once every share has been sent, the table holds every admission, and any instance refuses the address.
             foreach (TestServer server in servers)
                 await Exchange(server).ExchangeAsync();
-            Assert.Equal(0, servers.Sum(s => Limiter(s).Unsent));
+            Assert.Equal([0L, 0L, 0L], servers.Select(s => Limiter(s).Unsent));
             // One instance goes away; the others still know the address is spent.
             await servers[0].DisposeAsync();
             for (int i = 0; i < 4; i++)
@@ -51,7 +51,10 @@ public sealed class SharedLimitsTests
             Assert.Equal(HttpStatusCode.OK, (await servers[1].DailyAsync(TestServer.NewKey())).Status);
             Assert.Equal(HttpStatusCode.OK, (await servers[2].DailyAsync(TestServer.NewKey())).Status);
             foreach (TestServer server in servers.Skip(1))
+            {
                 server.Clock.Set(TestServer.DefaultStart.AddMinutes(3));
+                await Exchange(server).ExchangeAsync();
+            }
             await Exchange(servers[1]).CleanAsync(TestServer.DefaultStart.AddMinutes(3).ToUnixTimeMilliseconds());
             Assert.Equal(0, (await Store(servers[1]).CountRowsAsync()).Windows);
         }
@@ -130,8 +133,20 @@ public sealed class SharedLimitsTests
             for (int i = 0; i < 6; i++)
                 statuses.Add((await server.GetAsync("/health/live")).Status);
             Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.OK, 4), HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests], statuses);
+            Assert.True(Limiter(server).Unsent > 0);
             proxy.GoUp();
-            await Exchange(server).ExchangeAsync();
+            // The first round after the cut may meet a connection the cut broke; the next ones send the counts.
+            for (int round = 0; round < 240 && Limiter(server).Unsent > 0; round++)
+            {
+                try
+                {
+                    await Exchange(server).ExchangeAsync();
+                }
+                catch (NpgsqlException)
+                {
+                    await Task.Delay(250);
+                }
+            }
             Assert.Equal(0, Limiter(server).Unsent);
         }
         finally

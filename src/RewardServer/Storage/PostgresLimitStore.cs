@@ -33,13 +33,13 @@ public sealed class PostgresLimitStore : IAsyncDisposable
 
     private const string LiveInstancesSql = "SELECT count(*) FROM limit_instances WHERE seen_at_ms >= $1";
 
-    // The bucket refilled to now; taken only when a whole token is there. A clock that jumps back refills nothing
+    // The bucket refilled to now; taken only when a whole token is there (give or take the rounding of the refill). A clock that jumps back refills nothing
     // (GREATEST) and moves the bucket's time back with it, as the in-memory bucket does. The admitted key is noted
     // for its return in the same statement.
     private const string TakeNewKeySql =
         "WITH b AS (INSERT INTO new_key_buckets AS b (address, tokens, at_ms) VALUES ($1, $2 - 1, $3) " +
-        "ON CONFLICT (address) DO UPDATE SET tokens = LEAST($2, b.tokens + GREATEST(0, $3 - b.at_ms) * $4) - 1, at_ms = $3 " +
-        "WHERE LEAST($2, b.tokens + GREATEST(0, $3 - b.at_ms) * $4) >= 1 RETURNING 1), " +
+        "ON CONFLICT (address) DO UPDATE SET tokens = GREATEST(0, LEAST($2, b.tokens + GREATEST(0, $3 - b.at_ms) * $4) - 1), at_ms = $3 " +
+        "WHERE LEAST($2, b.tokens + GREATEST(0, $3 - b.at_ms) * $4) >= 1 - 1e-9 RETURNING 1), " +
         "a AS (INSERT INTO new_key_admissions (device_key, address, admitted_at_ms) SELECT $5, $1, $3 FROM b " +
         "ON CONFLICT (device_key) DO NOTHING) " +
         "SELECT count(*) FROM b";
@@ -192,6 +192,9 @@ public sealed class PostgresLimitStore : IAsyncDisposable
         await reader.ReadAsync(cancel);
         return (reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2));
     }
+
+    /// <summary>After a failure the idle pooled connections are likely dead too: the next statement opens a fresh one.</summary>
+    public void DropIdleConnections() => _dataSource.Clear();
 
     public ValueTask DisposeAsync() => _dataSource.DisposeAsync();
 }
