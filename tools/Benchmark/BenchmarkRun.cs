@@ -141,19 +141,23 @@ public sealed class BenchmarkRun
         output.WriteLine(string.Format(ci, "pico de memória (working set): {0:0.0} MiB", peakWorkingSet / (1024.0 * 1024.0)));
     }
 
-    // Every phase's median update + draw over the bare window's, measured in this same run (the median of its phases).
+    // Every phase's bytes per frame and median update + draw beside the bare window's, measured in this same run (the
+    // median of its phases), with the ratio of the times.
     private void WriteRatios(TextWriter output, CultureInfo ci)
     {
-        var baselines = new List<double>();
+        var baselines = new List<(double Ms, double Bytes)>();
         foreach (var (phase, s) in _results)
-            if (phase.Baseline && s.Count > 0) baselines.Add(s.WorkPercentile(50));
+            if (phase.Baseline && s.Count > 0) baselines.Add((s.WorkPercentile(50), (double)s.TotalBytes / s.Count));
         if (baselines.Count == 0) return;
         baselines.Sort();
-        double bare = baselines[baselines.Count / 2];
-        output.WriteLine(string.Format(ci, "razão ao quadro de referência (update+draw mediana, referência {0:0.00} ms):", bare));
+        var (bare, bareBytes) = baselines[baselines.Count / 2];
+        output.WriteLine(string.Format(ci,
+            "razão ao quadro de referência (update+draw mediana, referência {0:0.00} ms; alocados por quadro, referência {1:0.#} B):",
+            bare, bareBytes));
         foreach (var (phase, s) in _results)
             if (!phase.Baseline && s.Count > 0)
-                output.WriteLine(string.Format(ci, "  {0}: {1:0.00}x", phase.Name, s.WorkPercentile(50) / bare));
+                output.WriteLine(string.Format(ci, "  {0}: {1:0.00}x ({2:0.00} ms); {3:0.#} B/quadro, {4} de {5} quadros com alocação",
+                    phase.Name, s.WorkPercentile(50) / bare, s.WorkPercentile(50), (double)s.TotalBytes / s.Count, s.AllocatingFrames, s.Count));
     }
 
     /// <summary>
