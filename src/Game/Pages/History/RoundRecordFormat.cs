@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using Bandeiras.Game.Board;
 using Bandeiras.Game.Board.Rules;
@@ -18,24 +20,104 @@ public static class RoundRecordFormat
     private const int MaxDoubles = BoardDefaults.MaxDoubleStreakCount;
     private const int MaxPicks = 5;
 
+    /// <summary>The record's line. The board writes two at every round (the win kept until it is collected, then the
+    /// round's record): the line is made through buffers and objects kept for the next, on each thread its own, so
+    /// the line's text is all a write makes.</summary>
     public static string Write(RoundRecord record)
     {
-        var json = new RoundRecordJson
+        var scratch = t_scratch ??= new WriteScratch();
+        var json = scratch.Fill(record);
+        try
         {
-            Version = Version,
-            Time = record.Time,
-            Game = record.Game,
-            Stakes = record.Stakes.ToArray(),
-            StopIndex = record.StopIndex,
-            StopType = (int)record.StopType,
-            FirstWin = record.FirstWin,
-            Picks = record.Picks.Select(p => new RoundRecordJson.PickJson { Index = p.Index, Paid = p.Paid }).ToArray(),
-            Doubles = record.Doubles.Select(d => new RoundRecordJson.DoubleJson { Choice = d.Choice, Number = d.Number, Right = d.Right, WinAfter = d.WinAfter }).ToArray(),
-            Collected = record.Collected,
-            BalanceBefore = record.BalanceBefore,
-            BalanceAfter = record.BalanceAfter,
-        };
-        return JsonSerializer.Serialize(json, RoundRecordJsonContext.Default.RoundRecordJson);
+            scratch.Buffer.ResetWrittenCount();
+            scratch.Writer.Reset(scratch.Buffer);
+            JsonSerializer.Serialize(scratch.Writer, json, RoundRecordJsonContext.Default.RoundRecordJson);
+            scratch.Writer.Flush();
+            return Encoding.UTF8.GetString(scratch.Buffer.WrittenSpan);
+        }
+        finally
+        {
+            // The record's game name is let go; the rest are numbers written over by the next record.
+            json.Game = null;
+            scratch.Writer.Reset();
+        }
+    }
+
+    [ThreadStatic] private static WriteScratch? t_scratch;
+
+    /// <summary>The JSON object, its arrays (one per length, for the lengths a board writes) and the writer of a line.</summary>
+    private sealed class WriteScratch
+    {
+        private readonly RoundRecordJson _json = new();
+        private readonly int[] _stakes = new int[FlagCount];
+        private readonly RoundRecordJson.PickJson[][] _picks = Arrays<RoundRecordJson.PickJson>(MaxPicks);
+        private readonly RoundRecordJson.DoubleJson[][] _doubles = Arrays<RoundRecordJson.DoubleJson>(MaxDoubles);
+
+        public ArrayBufferWriter<byte> Buffer { get; } = new(512);
+
+        // As the serialiser's own writer for a text: the context's encoder, not indented.
+        public Utf8JsonWriter Writer { get; } = new(new ArrayBufferWriter<byte>(1), new JsonWriterOptions
+        {
+            Encoder = RoundRecordJsonContext.Default.Options.Encoder,
+            Indented = RoundRecordJsonContext.Default.Options.WriteIndented,
+        });
+
+        public RoundRecordJson Fill(RoundRecord record)
+        {
+            var json = _json;
+            json.Version = Version;
+            json.Time = record.Time;
+            json.Game = record.Game;
+            json.Stakes = Copy(record.Stakes, record.Stakes.Count == FlagCount ? _stakes : new int[record.Stakes.Count]);
+            json.StopIndex = record.StopIndex;
+            json.StopType = (int)record.StopType;
+            json.FirstWin = record.FirstWin;
+            var picks = Slot(_picks, record.Picks.Count);
+            for (int i = 0; i < picks.Length; i++)
+            {
+                var pick = record.Picks[i];
+                picks[i].Index = pick.Index;
+                picks[i].Paid = pick.Paid;
+            }
+            json.Picks = picks;
+            var doubles = Slot(_doubles, record.Doubles.Count);
+            for (int i = 0; i < doubles.Length; i++)
+            {
+                var step = record.Doubles[i];
+                doubles[i].Choice = step.Choice;
+                doubles[i].Number = step.Number;
+                doubles[i].Right = step.Right;
+                doubles[i].WinAfter = step.WinAfter;
+            }
+            json.Doubles = doubles;
+            json.Collected = record.Collected;
+            json.BalanceBefore = record.BalanceBefore;
+            json.BalanceAfter = record.BalanceAfter;
+            return json;
+        }
+
+        private static int[] Copy(IReadOnlyList<int> from, int[] to)
+        {
+            for (int i = 0; i < to.Length; i++) to[i] = from[i];
+            return to;
+        }
+
+        /// <summary>The kept array of that length, or a new one past the longest kept.</summary>
+        private static T[] Slot<T>(T[][] kept, int length) where T : new() =>
+            length < kept.Length ? kept[length] : Filled(new T[length]);
+
+        private static T[][] Arrays<T>(int longest) where T : new()
+        {
+            var arrays = new T[longest + 1][];
+            for (int n = 0; n <= longest; n++) arrays[n] = Filled(new T[n]);
+            return arrays;
+        }
+
+        private static T[] Filled<T>(T[] array) where T : new()
+        {
+            for (int i = 0; i < array.Length; i++) array[i] = new T();
+            return array;
+        }
     }
 
     /// <summary>The record of a line, or null with the reason (Portuguese, for the log) it cannot be believed.</summary>

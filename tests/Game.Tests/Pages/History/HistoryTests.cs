@@ -153,6 +153,34 @@ public class HistoryTests
         Assert.Equal(1119, RoundRecordFormat.Read(store.Entries(journal)[^1], out _)!.BalanceBefore);
     }
 
+    /// <summary>A record's line keeps its bytes, written again and again (the writer's buffers are reused), with
+    /// and without picks and double-ups.</summary>
+    [Fact]
+    public void A_record_is_written_as_the_same_line_each_time()
+    {
+        var plain = Round(3, balanceBefore: 50, collected: 0, balanceAfter: 49);
+        var full = plain with
+        {
+            Time = new DateTime(2025, 6, 1, 10, 3, 7, 250),
+            StopIndex = 9,
+            StopType = TileTypes.Special,
+            FirstWin = 30,
+            Picks = new[] { new BonusPick(3, 10), new BonusPick(14, 20) },
+            Doubles = new[] { new DoubleStep(1, 5, true, 60), new DoubleStep(2, 3, false, 0) },
+            Collected = 0,
+        };
+        const string plainLine =
+            "{\"v\":1,\"t\":\"2025-06-01T10:03:00\",\"g\":\"Bandeiras\",\"s\":[1,0,0,0,0,0,0,0],\"i\":0,\"k\":0,\"w\":0,\"p\":[],\"d\":[],\"c\":0,\"a\":50,\"b\":49}";
+        const string fullLine =
+            "{\"v\":1,\"t\":\"2025-06-01T10:03:07.25\",\"g\":\"Bandeiras\",\"s\":[1,0,0,0,0,0,0,0],\"i\":9,\"k\":8,\"w\":30," +
+            "\"p\":[{\"i\":3,\"v\":10},{\"i\":14,\"v\":20}],\"d\":[{\"c\":1,\"n\":5,\"r\":true,\"v\":60},{\"c\":2,\"n\":3,\"r\":false,\"v\":0}],\"c\":0,\"a\":50,\"b\":49}";
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(plainLine, RoundRecordFormat.Write(plain));
+            Assert.Equal(fullLine, RoundRecordFormat.Write(full));
+        }
+    }
+
     private static RoundRecord Round(int minute, int balanceBefore, int collected, int balanceAfter) => new()
     {
         Time = new DateTime(2025, 6, 1, 10, 0, 0).AddMinutes(minute),
