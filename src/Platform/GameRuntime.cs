@@ -266,7 +266,7 @@ public sealed class GameRuntime
             Lifecycle.Compact();
             Scenes.Compact();
         }
-        if (Settings.HasPendingChanges) Settings.Flush();
+        if (Settings.HasPendingChanges) Settings.BeginFlush();
         TellSettingsProblems();
         Scenes.RunPendingLoad();
         if (_compactionRequested)

@@ -332,14 +332,16 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(42, other.GetInt("credito"));
     }
 
-    [Fact]
-    public void KilledWriterLeavesEveryKeyFromTheSameBatch()
+    [Theory]
+    [InlineData("write")]
+    [InlineData("write-background")]
+    public void KilledWriterLeavesEveryKeyFromTheSameBatch(string mode)
     {
         var random = new System.Random(7);
         int lastRound = 0;
         for (int attempt = 0; attempt < 4; attempt++)
         {
-            using (var p = StartWriter("write", DbPath))
+            using (var p = StartWriter(mode, DbPath))
             {
                 Assert.Equal("writing", p.StandardOutput.ReadLine());
                 Thread.Sleep(random.Next(20, 200));

@@ -28,6 +28,9 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     /// <summary>How long the loop sleeps between two looks at the window's events while it is minimised.</summary>
     private static readonly TimeSpan MinimizedSleep = TimeSpan.FromMilliseconds(50);
 
+    /// <summary>The longest a frame waits before its present for its changes to reach the settings file.</summary>
+    private static readonly TimeSpan SaveWaitBeforePresent = TimeSpan.FromMilliseconds(5);
+
     /// <summary>The longest a frame that shows nothing new is left standing without being drawn again.</summary>
     private static readonly TimeSpan RefreshEvery = TimeSpan.FromSeconds(0.5);
 
@@ -292,7 +295,12 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         // The window keeps showing the last frame presented.
-        if (_presenting) base.EndDraw();
+        if (!_presenting) return;
+        // The frame's changes went to the settings file's writer thread at the end of the update and have been
+        // written while the frame was drawn; on a disk that answers in time, what the frame shows is on the disk
+        // before it is seen. A slow disk does not hold the frame back longer than this.
+        _session.Settings.WaitForBackgroundWrites(SaveWaitBeforePresent);
+        base.EndDraw();
     }
 
     /// <summary>F11: the window goes to full screen or back, and the choice is kept for the next run, as the

@@ -105,7 +105,7 @@ public sealed class HostSession : IDisposable
         DeviceIdentifier device;
         try
         {
-            settings = new SqliteSettingsStore(options.SettingsPath, log, GameSettings.All);
+            settings = new SqliteSettingsStore(options.SettingsPath, log, GameSettings.All, writeInBackground: true);
             device = new DeviceIdentifier(settings, GameSettings.DeviceId.Name, log);
             welcomed.TrySetResult(WelcomedKeys(settings, device));
         }

@@ -94,7 +94,7 @@ public sealed class LevelUpCelebration : BehaviourComponent
         Show(level, newLevel, opened);
         if (newLevel) settings.Set(GameSettings.NivelCelebrado, level);
         if (unlocks.Count > 0) settings.Set(GameSettings.NivelLiberado, level);
-        settings.Save();
+        settings.BeginFlush();
     }
 
     private void Show(int level, bool newLevel, string? opened)

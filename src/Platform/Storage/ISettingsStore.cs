@@ -36,8 +36,15 @@ public interface ISettingsStore
     /// <summary>True while changes (settings or journal entries) wait for the next <see cref="Flush"/>.</summary>
     bool HasPendingChanges { get; }
 
-    /// <summary>Writes the pending changes in one transaction; the runtime calls it at the end of each frame.</summary>
+    /// <summary>Writes the pending changes in one transaction, on storage when it returns.</summary>
     void Flush();
+
+    /// <summary>
+    /// Hands the pending changes over to be written in one transaction, in order with every earlier one, without
+    /// waiting for the disk where the store can write in the background (otherwise as <see cref="Flush"/>); the
+    /// runtime calls it at the end of each frame. <see cref="HasPendingChanges"/> stays true until they are written.
+    /// </summary>
+    void BeginFlush() => Flush();
 
     /// <summary>What, if anything, keeps the player's progress from being kept.</summary>
     SettingsProblems Problems { get; }

@@ -48,6 +48,8 @@ public class MemorySettingsStore : ISettingsStore
 
     public virtual void Flush() { }
 
+    public virtual void BeginFlush() => Flush();
+
     public virtual SettingsProblems Problems => SettingsProblems.None;
 
     public virtual DateTime? RestoredCopyTime => null;

@@ -38,6 +38,8 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     private readonly HashSet<string> _ignoredKeys = new(StringComparer.Ordinal);
     private SqliteConnection? _connection;
     private SettingsBatchWriter? _writer;
+    private readonly bool _writeInBackground;
+    private BackgroundWriter? _background;
     private SettingsProblems _problems;
     private bool _neverWrite;
     private bool _copyAtStart;
@@ -51,9 +53,13 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     /// <param name="log">Where damaged rows, moved files and failed writes are reported.</param>
     /// <param name="keys">The keys whose type and range a stored value must match to be read.</param>
     /// <param name="timeProvider">The clock of the wait before a failed write is tried again (the system's when null).</param>
-    public SqliteSettingsStore(string path, ILog log, IEnumerable<ISettingKey>? keys = null, TimeProvider? timeProvider = null)
+    /// <param name="writeInBackground">True: <see cref="BeginFlush"/> hands each batch to a writer thread of its own,
+    /// so that the game's frames never wait for the disk; false: every write is made on the calling thread.</param>
+    public SqliteSettingsStore(string path, ILog log, IEnumerable<ISettingKey>? keys = null, TimeProvider? timeProvider = null,
+        bool writeInBackground = false)
     {
         _time = timeProvider ?? TimeProvider.System;
+        _writeInBackground = writeInBackground;
         Path = path;
         _log = log;
         if (keys is not null)
@@ -76,21 +82,24 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     /// <summary>True while changes reach the disk.</summary>
     public bool IsDurable => _connection is not null;
 
-    public override bool HasPendingChanges => _dirty.Count > 0 || _pendingEntries.Count > 0;
+    public override bool HasPendingChanges => _dirty.Count > 0 || _pendingEntries.Count > 0 || _background is { Idle: false };
 
     public override SettingsProblems Problems => _problems;
 
     public override void Save()
     {
         base.Save();
+        DrainBackground();
         // An explicit save tries the disk again at once, even right after a failure.
         _failedAt = null;
         Flush();
     }
 
-    /// <summary>Writes the pending changes and journal entries in one transaction.</summary>
+    /// <summary>Writes the pending changes and journal entries in one transaction, after every batch handed to the
+    /// writer thread before them.</summary>
     public override void Flush()
     {
+        DrainBackground();
         if (!HasPendingChanges || _neverWrite) return;
         if (_failedAt is { } failedAt && _time.GetElapsedTime(failedAt) < RetryAfter) return;
         if (_connection is null && !TryOpenForWriting()) return;
@@ -108,9 +117,64 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// With background writing on, hands the pending changes to the writer thread and returns at once; the batches
+    /// reach the disk one after another in the order they were handed over, each in one transaction. A batch that
+    /// fails comes back, with every batch after it, as pending changes, and is tried again as a failed
+    /// <see cref="Flush"/> is.
+    /// </summary>
+    public override void BeginFlush()
+    {
+        if (!_writeInBackground)
+        {
+            Flush();
+            return;
+        }
+        TakeBackgroundResults();
+        if (_dirty.Count == 0 && _pendingEntries.Count == 0) return;
+        if (_neverWrite) return;
+        if (_failedAt is { } failedAt && _time.GetElapsedTime(failedAt) < RetryAfter) return;
+        if (_connection is null && !TryOpenForWriting()) return;
+        (_background ??= new BackgroundWriter(_writer!, Path)).Hand(_dirty, _pendingEntries);
+        _dirty.Clear();
+        _pendingEntries.Clear();
+    }
+
+    /// <summary>
+    /// Waits at most <paramref name="timeout"/> for the batches handed to the writer thread to be on the disk;
+    /// true when none is left in flight.
+    /// </summary>
+    public bool WaitForBackgroundWrites(TimeSpan timeout) => _background is not { } background || background.WaitIdle(timeout);
+
+    /// <summary>Waits for the writer thread to finish what it was handed, and takes its results.</summary>
+    private void DrainBackground()
+    {
+        if (_background is not { } background) return;
+        background.WaitIdle(Timeout.InfiniteTimeSpan);
+        TakeBackgroundResults();
+    }
+
+    /// <summary>What the writer thread has finished: a failure puts its batches back among the pending changes.</summary>
+    private void TakeBackgroundResults()
+    {
+        if (_background is not { } background) return;
+        switch (background.TakeResults(_dirty, _pendingEntries, out string? failure))
+        {
+            case BackgroundWriter.Outcome.Written:
+                _writeFailureLogged = false;
+                _failedAt = null;
+                break;
+            case BackgroundWriter.Outcome.Failed:
+                WriteFailed(failure!);
+                break;
+        }
+    }
+
     public void Dispose()
     {
         Save();
+        _background?.Dispose();
+        _background = null;
         // A clean close refreshes the last good copy; a close whose changes did not all reach the disk keeps the old one.
         if (_connection is not null && !HasPendingChanges && (_problems & SettingsProblems.NotSaved) == 0)
             SettingsBackup.Write(_connection, Path, _log);
