@@ -1,9 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using Bandeiras.Game.Effects;
 using Bandeiras.Platform.Audio;
 using Bandeiras.Platform.Scenes;
-using Bandeiras.Platform.Storage;
+using Bandeiras.Platform.Timing;
+using Bandeiras.Platform.Tweening;
 using Bandeiras.Platform.Ui;
 
 namespace Bandeiras.Game.Wheel;
@@ -16,7 +16,7 @@ namespace Bandeiras.Game.Wheel;
 /// wheel: the spin button works once. A quit before the host has the prize hands it over first.
 /// </summary>
 #pragma warning disable CS8981 // the system's own name
-public sealed partial class spin : BehaviourComponent
+public sealed class spin : BehaviourComponent
 {
     public int premio;
     public SceneObject fadeCanvas = null!;
@@ -44,17 +44,23 @@ public sealed partial class spin : BehaviourComponent
     /// <summary>The pointer's angle while a boundary pushes it aside.</summary>
     public const float PointerDeflection = 315f;
 
-    private bool _drawn;
-    private bool _paid;
+    private readonly WheelTurn _turn;
+    private readonly WheelPayout _payout;
+
+    public spin()
+    {
+        _turn = new WheelTurn(this);
+        _payout = new WheelPayout(this);
+    }
 
     /// <summary>The button that calls <see cref="roda"/>, switched off once it has.</summary>
     public Button? SpinButton { get; set; }
 
     /// <summary>True once the spin has begun and its prize is drawn.</summary>
-    public bool HasSpun => _drawn;
+    public bool HasSpun => _payout.Drawn;
 
     /// <summary>True once the host has been handed the prize.</summary>
-    public bool HasPaid => _paid;
+    public bool HasPaid => _payout.Paid;
 
     protected override void OnFirstFrame()
     {
@@ -65,67 +71,65 @@ public sealed partial class spin : BehaviourComponent
         StartSequence(fadeInCanvas(fadeCanvas, 1f), nameof(fadeInCanvas));
     }
 
+    /// <summary>A quit before the host has the prize: the prize is handed over now, as the leaving would.</summary>
+    protected override void OnAppQuit() => _payout.PayOnQuit();
+
     /// <summary>
     /// The spin button's action: starts the spin. Only the first press spins; a second spin of the same wheel
     /// would pay a second prize.
     /// </summary>
     public void roda()
     {
-        if (_drawn) return;
+        if (_payout.Drawn) return;
         if (SpinButton is not null) SpinButton.Interactable = false;
         StartSequence(daVolta(), nameof(daVolta));
     }
 
     /// <summary>Draws the outcome with a fresh generator, sets <see cref="premio"/>, logs it and returns the stop angle.</summary>
-    public float NumRoleta()
-    {
-        var random = Runtime.FreshRandom();
-        int index = WheelTable.DrawIndex(random);
-        var outcome = WheelTable.Outcomes[index];
-        premio = outcome.Premio;
-        Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Parar roleta no: {index + 1} premio: {premio}"));
-        return outcome.StopAngle;
-    }
+    public float NumRoleta() => _payout.Draw();
 
     /// <summary>Flicks the pointer aside while a segment boundary is within 5 degrees past it, and lets it back
     /// with a click.</summary>
-    public void animaPonteiro()
+    public void animaPonteiro() => _turn.FlickPointer();
+
+    /// <summary>One spin: the prize is drawn and kept, the disc turns the whole distance, then the payout.</summary>
+    public IEnumerator<Wait> daVolta()
     {
-        float a = (currentRotation - 7.5f) % 15f;
-        var pointer = ponteiro.Transform;
-        if (a >= 0f && a <= 5f)
-        {
-            pointer.EulerAngles = new Vector3(0f, 0f, PointerDeflection);
-            return;
-        }
-        var rotation = pointer.Rotation;
-        if (rotation.Z == 0f) return;
-        pointer.Rotation = new Quaternion(rotation.X, rotation.Y, 0f, rotation.W);
-        if (clickAudioClip is not null) AudioManager.Instance?.Play(clickAudioClip);
+        var turn = _turn.Run(_payout.DrawAndKeep());
+        while (turn.MoveNext()) yield return turn.Current;
+        StartSequence(paga(), nameof(paga));
     }
 
-    /// <summary>A quit before the host has the prize: the prize is handed over now, as the leaving would.</summary>
-    protected override void OnAppQuit()
+    /// <summary>The prize message grows in 14 steps of 0.03 s, stays 3 s, then the wheel leaves.</summary>
+    public IEnumerator<Wait> paga() => _payout.Show();
+
+    /// <summary>The wheel slides and fades out, the coins show the gain, and two seconds later the host credits it.</summary>
+    public IEnumerator<Wait> Sai() => _payout.Leave();
+
+    /// <summary>Shows <paramref name="obj"/> and fades its alpha group evenly from wherever it stands to 1, at
+    /// <paramref name="speed"/> alpha per second of game time.</summary>
+    public static IEnumerator<Wait> fadeInCanvas(SceneObject obj, float speed)
     {
-        if (!_drawn || _paid) return;
-        Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"Fim do jogo com a roleta em curso: prêmio de {premio} creditado antes de sair"));
-        Pay();
+        obj.SetActive(true);
+        return Fade(obj, 1f, speed);
     }
 
-    private void Pay()
+    /// <summary>Fades the alpha group evenly to 0 at <paramref name="speed"/> alpha per second, then hides
+    /// <paramref name="obj"/>.</summary>
+    public static IEnumerator<Wait> fadeOutCanvas(SceneObject obj, float speed)
     {
-        if (_paid) return;
-        _paid = true;
-        menu.ExitRoleta(premio);
+        var fade = Fade(obj, 0f, speed);
+        while (fade.MoveNext()) yield return fade.Current;
+        obj.SetActive(false);
     }
 
-    /// <summary>Records the drawn prize in the store, so that a run that ends before the host credits it pays it at
-    /// the next start of the lobby.</summary>
-    private void KeepDrawnPrize()
+    /// <summary>A linear tween of the alpha group to <paramref name="alpha"/>, waited for frame by frame.</summary>
+    private static IEnumerator<Wait> Fade(SceneObject obj, float alpha, float speed)
     {
-        // In the same write, the spin stops being owed: its prize is.
-        Runtime.Settings.Set(GameSettings.PendingWheelPrize, premio);
-        Runtime.Settings.Set(GameSettings.OwedSpin, "");
+        var group = obj.GetComponent<AlphaGroup>()!;
+        if (group.Alpha == alpha) yield break;
+        var tween = obj.Runtime.Tweens.FadeTo(group, alpha, MathF.Abs(alpha - group.Alpha) / speed, Ease.Linear);
+        while (tween.IsActive) yield return Wait.Frame;
     }
 }
 #pragma warning restore CS8981
