@@ -218,7 +218,8 @@ public sealed class painelScript : BehaviourComponent, IStoreListener
     protected override void OnCreated()
     {
         var d = _delivered;
-        _dialogs = new LobbyDialogs(this, d.CreditsClose!, d.DialogClose!, d.RewardClose!, d.CollectButton!, d.Help!);
+        _dialogs = new LobbyDialogs(this, new DialogParts(fadeCanvas, ObterCreditos, pgtScreen, texto, pgtCredito, RecompensaDiaria,
+            d.CreditsClose!, d.DialogClose!, d.RewardClose!, d.CollectButton!, d.Help!), () => menu.WheelShown);
         _link = new ServerLink(d.DailyButton!, d.OfflineNote!);
         _shop = new LobbyShop(this, d.PackButtons, d.ShopLine!);
         _level = new LevelDisplay(txtLevel, txtScore, d.LevelBar!, levelProgressSprites);

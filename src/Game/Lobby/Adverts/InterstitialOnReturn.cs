@@ -25,7 +25,6 @@ public sealed class InterstitialOnReturn : BehaviourComponent
     public MenuScript menu = null!;
     public PurchaseSheet sheet = null!;
 
-    private SceneObject? _help;
     private Kit.PageStack? _pages;
     private Progression.LevelUpCelebration? _celebration;
     private bool _showerRunning;
@@ -35,8 +34,6 @@ public sealed class InterstitialOnReturn : BehaviourComponent
 
     /// <summary>True while the lobby still waits for a moment to show the interstitial.</summary>
     public bool Waiting => _waiting;
-
-    protected override void DeclareLookups(SceneLookups lookups) => lookups.Require(painelScript.HelpPageName, found => _help = found);
 
     protected override void OnCreated()
     {
@@ -71,7 +68,7 @@ public sealed class InterstitialOnReturn : BehaviourComponent
 
     private bool IsBusy() =>
         panel.OpenDialog is not null || panel.WaitingDialog is not null || panel.fadeCanvas.ActiveSelf || panel.AwaitingServer
-        || menu.WheelShown || sheet.IsOpen || _help is { ActiveSelf: true } || panel.gainCoinsFX.IsRunning || panel.CreditsToFly > 0
+        || menu.WheelShown || sheet.IsOpen || panel.Dialogs.HelpShown || panel.gainCoinsFX.IsRunning || panel.CreditsToFly > 0
         || Runtime.Clock.Time < _showerEndedAt + AfterShowerSeconds || _pages is { OpenCount: > 0 }
         || _celebration is { IsShowing: true } || Runtime.Scenes.LoadPending;
 

@@ -6,7 +6,8 @@ namespace Bandeiras.Game.Lobby.Panels;
 
 /// <summary>
 /// The lobby's get-credits panel, message dialog, daily-reward dialog and help page, faded and slid over the one
-/// shared dimming overlay as timed sequences of the panel ("fadeIn", "fadeOut").
+/// shared dimming overlay as timed sequences of their owner, named "fadeIn" and "fadeOut" (what waits for the lobby
+/// to come to rest counts them).
 /// One dialog at a time: the message and the daily reward never stand on top of each other. Two answers of the
 /// server can come in the same moment (a welcome and an offer, an offer and a failure). A message comes first: an
 /// open daily-reward dialog steps aside for it and comes back when the player closes the message; a daily reward
@@ -14,31 +15,31 @@ namespace Bandeiras.Game.Lobby.Panels;
 /// </summary>
 public sealed class LobbyDialogs
 {
-    private readonly painelScript _panel;
+    public const string FadeInName = "fadeIn";
+    public const string FadeOutName = "fadeOut";
+
+    private readonly BehaviourComponent _owner;
+    private readonly DialogParts _parts;
+    private readonly Func<bool> _wheelShown;
     private readonly DialogPresenter _presenter;
     private readonly Dictionary<SceneObject, Button> _closeButtons = new();
-    private readonly Button _collectButton;
-    private readonly SceneObject _help;
     private SceneObject? _openDialog;
     private SceneObject? _waitingDialog;
     private bool _messageAfterAdvert;
     private bool _rewardAfterAdvert;
 
-    /// <param name="panel">The owner of the sequences, whose panels, dialogs and texts these are.</param>
-    /// <param name="creditsClose">The get-credits panel's close control.</param>
-    /// <param name="dialogClose">The message dialog's close control.</param>
-    /// <param name="rewardClose">The daily-reward dialog's close control.</param>
-    /// <param name="collect">The daily-reward dialog's collect control.</param>
-    /// <param name="help">The help page.</param>
-    public LobbyDialogs(painelScript panel, Button creditsClose, Button dialogClose, Button rewardClose, Button collect, SceneObject help)
+    /// <param name="owner">Whose timed sequences the fades are.</param>
+    /// <param name="parts">The overlay, the panels and dialogs, their texts and controls.</param>
+    /// <param name="wheelShown">True while the prize wheel shows over the lobby (no help page then).</param>
+    public LobbyDialogs(BehaviourComponent owner, DialogParts parts, Func<bool> wheelShown)
     {
-        _panel = panel;
-        _presenter = new DialogPresenter(panel.fadeCanvas, painelScript.PanelRest, painelScript.PanelAway, hideWhenAway: true);
-        _closeButtons[panel.ObterCreditos] = creditsClose;
-        _closeButtons[panel.pgtScreen] = dialogClose;
-        _closeButtons[panel.RecompensaDiaria] = rewardClose;
-        _collectButton = collect;
-        _help = help;
+        _owner = owner;
+        _parts = parts;
+        _wheelShown = wheelShown;
+        _presenter = new DialogPresenter(parts.Overlay, painelScript.PanelRest, painelScript.PanelAway, hideWhenAway: true);
+        _closeButtons[parts.Credits] = parts.CreditsClose;
+        _closeButtons[parts.Message] = parts.MessageClose;
+        _closeButtons[parts.Reward] = parts.RewardClose;
     }
 
     /// <summary>The dialog shown now or on its way in (the message or the daily reward), or null.</summary>
@@ -50,19 +51,22 @@ public sealed class LobbyDialogs
     /// <summary>True while a message or the daily prize waits for an interstitial to close.</summary>
     public bool AfterAdvert => _messageAfterAdvert || _rewardAfterAdvert;
 
-    private bool AdvertShowing => _panel.Runtime.Adverts.ShowingInterstitial is not null;
+    /// <summary>True while the help page shows.</summary>
+    public bool HelpShown => _parts.Help.ActiveSelf;
 
-    /// <summary>Starts the fade-in of <paramref name="obj"/> as the panel's "fadeIn" sequence.</summary>
-    public void StartFadeIn(SceneObject obj) => _panel.StartSequence(FadeIn(obj, 1f), nameof(painelScript.fadeIn));
+    private bool AdvertShowing => _owner.Runtime.Adverts.ShowingInterstitial is not null;
 
-    /// <summary>Starts the fade-out of <paramref name="obj"/> as the panel's "fadeOut" sequence.</summary>
-    public void StartFadeOut(SceneObject obj) => _panel.StartSequence(FadeOut(obj, 1f), nameof(painelScript.fadeOut));
+    /// <summary>Starts the fade-in of <paramref name="obj"/> as the owner's "fadeIn" sequence.</summary>
+    public void StartFadeIn(SceneObject obj) => _owner.StartSequence(FadeIn(obj, 1f), FadeInName);
+
+    /// <summary>Starts the fade-out of <paramref name="obj"/> as the owner's "fadeOut" sequence.</summary>
+    public void StartFadeOut(SceneObject obj) => _owner.StartSequence(FadeOut(obj, 1f), FadeOutName);
 
     public IEnumerator<Wait> FadeIn(SceneObject obj, float speed)
     {
         // Its close control answers again (a click, or Esc) while it comes in and rests.
         if (_closeButtons.TryGetValue(obj, out var close)) close.Interactable = true;
-        if (obj == _panel.RecompensaDiaria) _collectButton.Interactable = true;
+        if (obj == _parts.Reward) _parts.Collect.Interactable = true;
         return _presenter.FadeIn(obj, speed);
     }
 
@@ -71,29 +75,29 @@ public sealed class LobbyDialogs
         // A panel on its way out is no longer open: its close control (and Esc) must not close it a second time,
         // and Esc goes to whatever is open instead.
         if (_closeButtons.TryGetValue(obj, out var close)) close.Interactable = false;
-        if (obj == _panel.RecompensaDiaria) _collectButton.Interactable = false;
+        if (obj == _parts.Reward) _parts.Collect.Interactable = false;
         return _presenter.FadeOut(obj, speed);
     }
 
     /// <summary>Sends the message dialog away; the dialog that waited for it comes in.</summary>
     public void HideMessage()
     {
-        StartFadeOut(_panel.pgtScreen);
-        AfterDialogLeft(_panel.pgtScreen);
+        StartFadeOut(_parts.Message);
+        AfterDialogLeft(_parts.Message);
     }
 
     /// <summary>Sends the daily-reward dialog away (collected or closed); the dialog that waited for it comes in.</summary>
     public void HideReward()
     {
-        StartFadeOut(_panel.RecompensaDiaria);
-        AfterDialogLeft(_panel.RecompensaDiaria);
+        StartFadeOut(_parts.Reward);
+        AfterDialogLeft(_parts.Reward);
     }
 
     /// <summary>Writes the two lines of the message dialog and presents it.</summary>
     public void ShowMessage(string firstLine, string secondLine)
     {
-        _panel.texto.Text = firstLine;
-        _panel.pgtCredito.Text = secondLine;
+        _parts.FirstLine.Text = firstLine;
+        _parts.SecondLine.Text = secondLine;
         PresentMessage();
     }
 
@@ -109,14 +113,14 @@ public sealed class LobbyDialogs
             _messageAfterAdvert = true;
             return;
         }
-        var reward = _panel.RecompensaDiaria;
+        var reward = _parts.Reward;
         if (_openDialog == reward)
         {
             StartFadeOut(reward);
             _waitingDialog = reward;
         }
-        StartFadeOut(_panel.ObterCreditos);
-        OpenNow(_panel.pgtScreen);
+        StartFadeOut(_parts.Credits);
+        OpenNow(_parts.Message);
     }
 
     /// <summary>Brings in the daily-reward dialog in the get-credits panel's place, or, while a message is open,
@@ -128,13 +132,13 @@ public sealed class LobbyDialogs
             _rewardAfterAdvert = true;
             return;
         }
-        if (_openDialog == _panel.pgtScreen)
+        if (_openDialog == _parts.Message)
         {
-            _waitingDialog = _panel.RecompensaDiaria;
+            _waitingDialog = _parts.Reward;
             return;
         }
-        if (_panel.ObterCreditos.ActiveSelf) StartFadeOut(_panel.ObterCreditos);
-        OpenNow(_panel.RecompensaDiaria);
+        if (_parts.Credits.ActiveSelf) StartFadeOut(_parts.Credits);
+        OpenNow(_parts.Reward);
     }
 
     /// <summary>Brings in what waited for the interstitial, once it has closed.</summary>
@@ -150,11 +154,11 @@ public sealed class LobbyDialogs
     /// <summary>Opens the help page, unless a panel or dialog is open (F1 reaches the help button under it).</summary>
     public void ShowHelp()
     {
-        if (_panel.fadeCanvas.ActiveSelf || _panel.menu.WheelShown) return;
-        _help.SetActive(true);
+        if (_parts.Overlay.ActiveSelf || _wheelShown()) return;
+        _parts.Help.SetActive(true);
     }
 
-    public void HideHelp() => _help.SetActive(false);
+    public void HideHelp() => _parts.Help.SetActive(false);
 
     private void OpenNow(SceneObject dialog)
     {
@@ -169,7 +173,23 @@ public sealed class LobbyDialogs
         _openDialog = null;
         if (_waitingDialog is not { } next) return;
         _waitingDialog = null;
-        if (next == _panel.pgtScreen) PresentMessage();
+        if (next == _parts.Message) PresentMessage();
         else OpenNow(next);
     }
 }
+
+/// <summary>What <see cref="LobbyDialogs"/> brings in and out: the dimming overlay (with its alpha group), the
+/// get-credits panel, the message dialog with its two lines, the daily-reward dialog with its collect control, each
+/// panel's close control, and the help page.</summary>
+public sealed record DialogParts(
+    SceneObject Overlay,
+    SceneObject Credits,
+    SceneObject Message,
+    TextLabel FirstLine,
+    TextLabel SecondLine,
+    SceneObject Reward,
+    Button CreditsClose,
+    Button MessageClose,
+    Button RewardClose,
+    Button Collect,
+    SceneObject Help);
