@@ -108,8 +108,10 @@ public static class BoardScene
         BoardPageButtons.Build(b, gc, controls, autoPlay, RoundRowY);
         var sheet = autoPlay.SceneObject;
         // After the round that reached it, once the round is stored: not in the middle of the chase.
-        LevelUpLayout.Build(b, RingCentreY, () => !gc.IsBetweenRounds || gc.popUp.ActiveSelf || gc.botoesTabela.ActiveSelf || gc.fade.ActiveSelf
-            || (sheet.GetComponent<AutoPlaySheet>()?.IsOpen ?? false), clip => gc.audioController.PlaySound(clip));
+        Func<bool> dialogOpen = () => gc.popUp.ActiveSelf || gc.botoesTabela.ActiveSelf || gc.fade.ActiveSelf
+            || (sheet.GetComponent<AutoPlaySheet>()?.IsOpen ?? false);
+        LevelUpLayout.Build(b, RingCentreY, () => !gc.IsBetweenRounds || dialogOpen(), clip => gc.audioController.PlaySound(clip),
+            dialogOpen: dialogOpen);
     }
 
     /// <summary>World centre of a ring tile.</summary>

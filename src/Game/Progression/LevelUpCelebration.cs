@@ -52,7 +52,25 @@ public sealed class LevelUpCelebration : BehaviourComponent
     /// <summary>True while the plate shows.</summary>
     public bool IsShowing => _left > 0f;
 
-    protected override void OnCreated() => _pages = Runtime.Scenes.FindComponent<Kit.PageStack>(includeInactive: true);
+    /// <summary>True while the scene shows a dialog, a page or a sheet; the busy test when not given.</summary>
+    public Func<bool>? dialogOpen;
+
+    private Func<bool>? _noticeHold;
+
+    protected override void OnCreated()
+    {
+        _pages = Runtime.Scenes.FindComponent<Kit.PageStack>(includeInactive: true);
+        // The save's notices come over no dialog, page or sheet of this scene, nor over the plate.
+        _noticeHold = NoticeHeld;
+        Runtime.Notices.Hold = _noticeHold;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(Runtime.Notices.Hold, _noticeHold)) Runtime.Notices.Hold = null;
+    }
+
+    private bool NoticeHeld() => (dialogOpen ?? busy)() || _pages is { OpenCount: > 0 } || IsShowing;
 
     protected override void OnFrame()
     {

@@ -11,12 +11,15 @@ namespace Bandeiras.Game.Progression;
 /// hidden until a level is celebrated. Built last, so that it lies over the scene's content.</summary>
 public static class LevelUpLayout
 {
+    /// <param name="busy">True while the plate must not come (a dialog, the wheel, a round under way…).</param>
+    /// <param name="dialogOpen">True while a dialog, page or sheet is open, which no notice comes over; busy when null.</param>
     public static LevelUpCelebration Build(Layout b, float y, Func<bool> busy, Action<AudioClip>? play,
-        IReadOnlyList<LevelUpCelebration.UnlockEntry>? unlocks = null)
+        IReadOnlyList<LevelUpCelebration.UnlockEntry>? unlocks = null, Func<bool>? dialogOpen = null)
     {
         var celebration = new LevelUpCelebration
         {
             busy = busy,
+            dialogOpen = dialogOpen,
             play = play,
             unlocks = unlocks ?? Array.Empty<LevelUpCelebration.UnlockEntry>(),
             fanfare = b.Clips.Get(Kit.Sound.Sounds.Win2),

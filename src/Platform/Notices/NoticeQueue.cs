@@ -7,7 +7,7 @@ namespace Bandeiras.Platform.Notices;
 /// </summary>
 public sealed class NoticeQueue
 {
-    private readonly Queue<Notice> _pending = new();
+    private readonly LinkedList<Notice> _pending = new();
     private readonly HashSet<string> _told = new(StringComparer.Ordinal);
 
     /// <summary>How the toast looks; without one, notices wait and nothing is shown (a bare headless runtime).</summary>
@@ -16,14 +16,36 @@ public sealed class NoticeQueue
     /// <summary>Notices not yet taken by the toast.</summary>
     public int Count => _pending.Count;
 
+    /// <summary>
+    /// True while the scene shows what no notice may come over (a dialog, a page, the wheel…): the scene sets it.
+    /// Meanwhile notices wait, and one on screen steps aside and comes back whole afterwards.
+    /// </summary>
+    public Func<bool>? Hold { get; set; }
+
+    /// <summary>True while <see cref="Hold"/> says so.</summary>
+    public bool Held => Hold?.Invoke() == true;
+
     /// <summary>Queues a notice; returns false when one of that title was already posted in this run.</summary>
     public bool Post(Notice notice)
     {
         if (!_told.Add(notice.Title)) return false;
-        _pending.Enqueue(notice);
+        _pending.AddLast(notice);
         return true;
     }
 
     /// <summary>Takes the oldest waiting notice.</summary>
-    public bool TryTake(out Notice notice) => _pending.TryDequeue(out notice);
+    public bool TryTake(out Notice notice)
+    {
+        if (_pending.First is not { } first)
+        {
+            notice = default;
+            return false;
+        }
+        notice = first.Value;
+        _pending.RemoveFirst();
+        return true;
+    }
+
+    /// <summary>Puts back a notice taken and not read to its end: it is the next one taken.</summary>
+    public void PutBack(Notice notice) => _pending.AddFirst(notice);
 }

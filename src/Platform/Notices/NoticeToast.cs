@@ -71,10 +71,18 @@ public sealed class NoticeToast : BehaviourComponent
     protected internal override void OnFrame()
     {
         double now = Runtime.Clock.RealTime;
+        var notices = Runtime.Notices;
         if (!_showing)
         {
-            if (!Runtime.Notices.TryTake(out var next)) return;
+            if (notices.Count == 0 || notices.Held || !notices.TryTake(out var next)) return;
             Show(next, now);
+        }
+        else if (notices.Held && Current is { } current)
+        {
+            // Something came up over the scene: the notice steps aside and is shown again, whole, once it has gone.
+            notices.PutBack(current);
+            Hide();
+            return;
         }
         float shown = (float)(now - _shownAt);
         float leaving = (float)(now - _leaveAt);

@@ -86,6 +86,61 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.False(h.IsShown("AvisoPainel"));
     }
 
+    /// <summary>
+    /// A restored save on a lobby whose server offers the daily prize: the notice waits under no dialog and over
+    /// none. It shows once the prize's dialog is closed, steps aside for a message that comes over it, and comes back
+    /// whole, for its full time, once the message is gone.
+    /// </summary>
+    [Fact]
+    public void In_the_lobby_the_notice_never_shows_with_a_dialog_and_comes_back_whole_after_one()
+    {
+        var store = new TroubledStore { Trouble = SettingsProblems.Restored, CopyTime = new DateTime(2026, 12, 30, 21, 7, 0) };
+        var lobby = Game.Tests.Lobby.ConnectedLobby.Open(store: store, prepare: s =>
+            s.Set(GameSettings.LastDayRewardTime, Game.Tests.Lobby.ConnectedLobby.ServerNow.AddDays(-1).ToString("O", System.Globalization.CultureInfo.InvariantCulture)));
+        var h = lobby.H;
+        h.Runtime.Notices.Look = GameNoticeLook.Value;
+        var panel = lobby.Panel;
+
+        bool dialogSeen = false;
+        h.RunUntil(() =>
+        {
+            bool dialog = panel.OpenDialog is not null || panel.fadeCanvas.ActiveSelf;
+            dialogSeen |= panel.OpenDialog == panel.RecompensaDiaria;
+            Assert.False(dialog && NoticeShown(h), "the notice shows with a dialog");
+            return dialogSeen && panel.OpenDialog == panel.RecompensaDiaria && !Fading(h);
+        }, 10f, Game.Tests.Lobby.LobbyFixture.Frame);
+        h.RunFor(2f, Game.Tests.Lobby.LobbyFixture.Frame);
+        Assert.False(NoticeShown(h));
+
+        panel.FecharRecompensa();
+        h.RunUntil(() =>
+        {
+            Assert.False((panel.OpenDialog is not null || panel.fadeCanvas.ActiveSelf) && NoticeShown(h));
+            return NoticeShown(h);
+        }, 10f, Game.Tests.Lobby.LobbyFixture.Frame);
+        Assert.Equal("Progresso restaurado", h.Text("AvisoTitulo"));
+
+        h.RunFor(6f, Game.Tests.Lobby.LobbyFixture.Frame);
+        panel.ShowMessage("Sem conexão com o servidor", "Uma mensagem chega com o aviso na tela.");
+        h.Step(1, Game.Tests.Lobby.LobbyFixture.Frame);
+        Assert.False(NoticeShown(h));
+        h.RunFor(8f, Game.Tests.Lobby.LobbyFixture.Frame);
+        Assert.False(NoticeShown(h));
+
+        panel.HideDialog();
+        h.RunUntil(() => NoticeShown(h), 10f, Game.Tests.Lobby.LobbyFixture.Frame);
+        Assert.Equal("Progresso restaurado", h.Text("AvisoTitulo"));
+        // Back for its whole time, not for what was left of it.
+        h.RunFor(5f, Game.Tests.Lobby.LobbyFixture.Frame);
+        Assert.True(NoticeShown(h));
+        Assert.Equal(2, h.Log.Lines.Count(l => l.StartsWith("Aviso ao jogador: Progresso restaurado", StringComparison.Ordinal)));
+    }
+
+    private static bool NoticeShown(HeadlessRuntime h) => h.Runtime.Scenes.Find("AvisoPainel") is not null && h.IsShown("AvisoPainel");
+
+    private static bool Fading(HeadlessRuntime h) =>
+        h.Runtime.Sequences.CountRunning("fadeIn") + h.Runtime.Sequences.CountRunning("fadeOut") > 0;
+
     [Fact]
     public void A_sound_save_shows_nothing_and_adds_no_object()
     {
@@ -109,7 +164,11 @@ public sealed class SaveNoticeTests : IDisposable
     {
         public SettingsProblems Trouble { get; set; }
 
+        public DateTime? CopyTime { get; set; }
+
         public override SettingsProblems Problems => Trouble;
+
+        public override DateTime? RestoredCopyTime => CopyTime;
     }
 
     [Fact]
