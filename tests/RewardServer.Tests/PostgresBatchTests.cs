@@ -133,14 +133,52 @@ public sealed class PostgresBatchTests
         Assert.Equal(0, await CountAsync(schema, $"SELECT count(*) FROM welcome_grants WHERE device_key = '{neverSent}'"));
     }
 
-    private static async Task<PostgresRewardStore> OpenStoreAsync(PostgresSchema schema, string application)
+    [PostgresFact]
+    public async Task Reads_of_one_key_and_id_queued_together_share_one_statement_and_a_reader_that_gives_up_leaves_it_running()
+    {
+        await using PostgresSchema schema = await PostgresSchema.CreateAsync();
+        var readBatches = new List<int>();
+        await using PostgresRewardStore store = await OpenStoreAsync(schema, "shared-reads", (kind, size) =>
+        {
+            if (kind == "postgresql_reads")
+                lock (readBatches) readBatches.Add(size);
+        });
+        string held = TestServer.NewKey(), other = TestServer.NewKey(), known = TestServer.NewKey(), fresh = TestServer.NewKey();
+        Assert.True((await store.TryInsertWelcomeAsync(known, Now, "welcome-id")).Granted);
+        using var givesUp = new CancellationTokenSource();
+        Task<KeyState> first, gaveUp;
+        Task<KeyState>[] plain, withId, ofFresh;
+
+        await using (await RowLock.HoldAsync(schema, held))
+        {
+            // The grant holds the only connection, so the first read waits for it in flight and the rest queue.
+            Task<WriteOutcome> grant = store.TryInsertWelcomeAsync(held, Now);
+            first = store.ReadAsync(other);
+            plain = Enumerable.Range(0, 20).Select(_ => store.ReadAsync(known)).ToArray();
+            withId = Enumerable.Range(0, 5).Select(_ => store.ReadAsync(known, "welcome-id")).ToArray();
+            ofFresh = Enumerable.Range(0, 5).Select(_ => store.ReadAsync(fresh)).ToArray();
+            gaveUp = store.ReadAsync(known, cancel: givesUp.Token);
+            givesUp.Cancel();
+            await Assert.ThrowsAnyAsync<OperationCanceledException>(() => gaveUp);
+            Assert.False(grant.IsCompleted);
+        }
+
+        Assert.Equal(default, await first);
+        Assert.All(await Task.WhenAll(plain), s => Assert.Equal(new KeyState(Now, null), s));
+        Assert.All(await Task.WhenAll(withId), s => Assert.Equal(new KeyState(Now, null, GrantKind.Welcome), s));
+        Assert.All(await Task.WhenAll(ofFresh), s => Assert.Equal(default, s));
+        lock (readBatches) Assert.Equal([1, 3], readBatches);
+    }
+
+    private static async Task<PostgresRewardStore> OpenStoreAsync(PostgresSchema schema, string application,
+        Action<string, int>? batchObserved = null)
     {
         string connectionString = new NpgsqlConnectionStringBuilder(schema.ConnectionString)
         {
             MaxPoolSize = 1,
             ApplicationName = ApplicationName(schema, application),
         }.ToString();
-        var store = new PostgresRewardStore(connectionString, TimeSpan.FromSeconds(20));
+        var store = new PostgresRewardStore(connectionString, TimeSpan.FromSeconds(20), batchObserved);
         await store.MigrateAsync();
         return store;
     }

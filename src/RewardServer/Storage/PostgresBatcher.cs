@@ -10,13 +10,18 @@ namespace Bandeiras.RewardServer.Storage;
 /// then. A batch is one implicit transaction (one commit) and each op's task ends only after that commit.
 /// When PostgreSQL refuses a batch it has rolled all of it back, so each op is then run on its own and gets the
 /// answer it would have had alone; when the connection fails, every op of the batch fails, as it would have alone.
+/// With <paramref name="shareQueuedReads"/>, a read of a key and request id that is already queued, not yet sent, is
+/// not queued again: the request waits for that one's answer, which is still read after it arrived. Many requests
+/// for one key at once (a client asking again and again, the same player's requests together) then cost the
+/// database one statement.
 /// </summary>
 internal sealed class PostgresBatcher(NpgsqlDataSource dataSource, int maxInFlight, Action dropIdleConnections,
-    Action<int>? committed = null)
+    Action<int>? committed = null, bool shareQueuedReads = false)
 {
     private const int MaxBatch = 256;
 
     private readonly ConcurrentQueue<PostgresOp> _queue = new();
+    private readonly ConcurrentDictionary<ReadOf, PostgresOp>? _queuedReads = shareQueuedReads ? new() : null;
     private int _inFlight;
     private long _batches;
     private long _largestBatch;
@@ -34,6 +39,15 @@ internal sealed class PostgresBatcher(NpgsqlDataSource dataSource, int maxInFlig
     public async Task<WriteOutcome> RunAsync(PostgresOp op)
     {
         op.Cancel.ThrowIfCancellationRequested();
+        if (_queuedReads is not null)
+        {
+            var read = new ReadOf(op.Key, op.RequestId);
+            while (!_queuedReads.TryAdd(read, op))
+            {
+                if (_queuedReads.TryGetValue(read, out PostgresOp? queued))
+                    return await queued.Done.Task.WaitAsync(op.Cancel);
+            }
+        }
         _queue.Enqueue(op);
         StartFlushIfFree();
         return await op.Done.Task.WaitAsync(op.Cancel);
@@ -64,6 +78,8 @@ internal sealed class PostgresBatcher(NpgsqlDataSource dataSource, int maxInFlig
                 batch.Clear();
                 while (batch.Count < MaxBatch && _queue.TryDequeue(out PostgresOp? op))
                 {
+                    // From now on a request for the same read queues one of its own: this one may be sent before it came.
+                    _queuedReads?.TryRemove(new KeyValuePair<ReadOf, PostgresOp>(new ReadOf(op.Key, op.RequestId), op));
                     // Its request has answered 503 already: nothing may be written for it now.
                     if (op.Cancel.IsCancellationRequested)
                         op.Done.TrySetCanceled(op.Cancel);
@@ -184,4 +200,6 @@ internal sealed class PostgresBatcher(NpgsqlDataSource dataSource, int maxInFlig
         }
         return outcomes;
     }
+
+    private readonly record struct ReadOf(string Key, string? RequestId);
 }

@@ -46,7 +46,7 @@ public sealed class PostgresRewardStore : IRewardStore, IAsyncDisposable
         MaxConnections = builder.MaxPoolSize;
         _dataSource = NpgsqlDataSource.Create(builder);
         _reads = new PostgresBatcher(_dataSource, Math.Min(ReadBatchesInFlight, builder.MaxPoolSize), DropIdleConnections,
-            batchObserved is null ? null : size => batchObserved("postgresql_reads", size));
+            batchObserved is null ? null : size => batchObserved("postgresql_reads", size), shareQueuedReads: true);
         _grants = new PostgresBatcher(_dataSource, Math.Min(GrantBatchesInFlight, builder.MaxPoolSize), DropIdleConnections,
             batchObserved is null ? null : size => batchObserved("postgresql_grants", size));
         Description = $"host={builder.Host} port={builder.Port} database={builder.Database} user={builder.Username}";
