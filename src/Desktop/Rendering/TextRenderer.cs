@@ -118,15 +118,64 @@ public sealed class TextRenderer
         float cellWidth = cellHeight * SegmentAspect;
         float total = cellWidth * chars.Length;
         float start = label.Align switch { TextAlign.Left => 0f, TextAlign.Right => -total, _ => -total / 2f };
+        if (!CellsApart(view, ghost, placement, chars.Length, start, cellWidth, cellHeight) || !LitLikeGhost(chars, ghost, litColor))
+        {
+            // Cells that share a column of pixels: each cell's glass, then its digit, one after the other, as ever.
+            for (int i = 0; i < chars.Length; i++)
+            {
+                var centre = placement.ToWorld(start + (i + 0.5f) * cellWidth, 0f);
+                PictureDrawer.Draw(batch, view, ghost, centre, placement, cellWidth, cellHeight, ghostColor);
+                if (Lit(chars[i], litColor) is { } lit) PictureDrawer.Draw(batch, view, lit, centre, placement, cellWidth, cellHeight, litColor);
+            }
+            return;
+        }
+        // No pixel lies in two cells, so the order between cells changes nothing on screen: every cell's glass
+        // first, then the digits, those of one picture together. The frame needs a batch for the glass and one per
+        // different digit, where it needed two per cell.
+        for (int i = 0; i < chars.Length; i++)
+            PictureDrawer.Draw(batch, view, ghost, placement.ToWorld(start + (i + 0.5f) * cellWidth, 0f), placement, cellWidth, cellHeight, ghostColor);
         for (int i = 0; i < chars.Length; i++)
         {
-            var centre = placement.ToWorld(start + (i + 0.5f) * cellWidth, 0f);
-            PictureDrawer.Draw(batch, view, ghost, centre, placement, cellWidth, cellHeight, ghostColor);
             char c = chars[i];
-            if (litColor.A == 0 || !(c is >= '0' and <= '9' || c == '-')) continue;
-            var lit = _textures.Get(Pictures.Segment(c).Key);
-            PictureDrawer.Draw(batch, view, lit, centre, placement, cellWidth, cellHeight, litColor);
+            if (Lit(c, litColor) is not { } lit || SeenBefore(chars, i)) continue;
+            for (int k = i; k < chars.Length; k++)
+                if (chars[k] == c)
+                    PictureDrawer.Draw(batch, view, lit, placement.ToWorld(start + (k + 0.5f) * cellWidth, 0f), placement, cellWidth, cellHeight, litColor);
         }
+    }
+
+    /// <summary>The lit picture of a seven-segment character, or null for one that shows only the glass.</summary>
+    private Texture2D? Lit(char c, Color litColor) =>
+        litColor.A == 0 || !(c is >= '0' and <= '9' || c == '-') ? null : _textures.Get(Pictures.Segment(c).Key);
+
+    /// <summary>True when every lit picture of the label has the glass's size, so covers the glass's columns.</summary>
+    private bool LitLikeGhost(StringBuilder chars, Texture2D ghost, Color litColor)
+    {
+        for (int i = 0; i < chars.Length; i++)
+            if (Lit(chars[i], litColor) is { } lit && (lit.Width != ghost.Width || lit.Height != ghost.Height)) return false;
+        return true;
+    }
+
+    private static bool SeenBefore(StringBuilder chars, int index)
+    {
+        char c = chars[index];
+        for (int j = 0; j < index; j++)
+            if (chars[j] == c) return true;
+        return false;
+    }
+
+    /// <summary>True when the label's cells, drawn upright, cover columns of the window that no other cell covers.</summary>
+    private static bool CellsApart(in WorldView view, Texture2D ghost, in Placement placement, int cells, float start, float cellWidth, float cellHeight)
+    {
+        float lastRight = float.NegativeInfinity;
+        for (int i = 0; i < cells; i++)
+        {
+            var centre = placement.ToWorld(start + (i + 0.5f) * cellWidth, 0f);
+            if (!PictureDrawer.Columns(view, ghost, centre, placement, cellWidth, cellHeight, out float left, out float right)) return false;
+            if (left < lastRight) return false;
+            lastRight = right;
+        }
+        return true;
     }
 
     private LabelLayout LayoutFor(TextLabel label)
