@@ -5,8 +5,12 @@ namespace Bandeiras.Platform.Scenes;
 /// <summary>An object of a scene: named, placed by its transform, shown or hidden, carrying components.</summary>
 public sealed class SceneObject
 {
-    private readonly List<SceneObject> _children = new();
-    private readonly List<BehaviourComponent> _components = new();
+    // Made on the first child or component: most objects of a scene are leaves, and some carry nothing, so a scene's
+    // load makes no empty lists for them. The shared empty lists stand in for them and are never added to.
+    private static readonly List<SceneObject> s_noChildren = new(0);
+    private static readonly List<BehaviourComponent> s_noComponents = new(0);
+    private List<SceneObject>? _children;
+    private List<BehaviourComponent>? _components;
     private bool _activeSelf = true;
 
     internal SceneObject(GameRuntime runtime, string name)
@@ -27,14 +31,14 @@ public sealed class SceneObject
     /// <summary>The scene that holds the object, or null while it survives scene loads.</summary>
     public Scene? Scene { get; internal set; }
 
-    public IReadOnlyList<SceneObject> Children => _children;
+    public IReadOnlyList<SceneObject> Children => _children ?? s_noChildren;
 
     // The lists themselves, for the engine's walks: a foreach over them takes the list's own enumerator, where one
     // over the read-only views above boxes an enumerator per object visited.
-    internal List<SceneObject> ChildList => _children;
-    internal List<BehaviourComponent> ComponentList => _components;
+    internal List<SceneObject> ChildList => _children ?? s_noChildren;
+    internal List<BehaviourComponent> ComponentList => _components ?? s_noComponents;
 
-    public IReadOnlyList<BehaviourComponent> Components => _components;
+    public IReadOnlyList<BehaviourComponent> Components => _components ?? s_noComponents;
 
     /// <summary>The template this object was made from, when it was; a copy of the object is a fresh copy of it.</summary>
     public ObjectTemplate? Template { get; internal set; }
@@ -67,7 +71,7 @@ public sealed class SceneObject
     {
         if (component.SceneObject is not null) throw new InvalidOperationException("The component is already attached.");
         component.SceneObject = this;
-        _components.Add(component);
+        (_components ??= new List<BehaviourComponent>(2)).Add(component);
         Runtime.Lifecycle.ComponentAdded(component);
         return component;
     }
@@ -78,7 +82,7 @@ public sealed class SceneObject
     /// <summary>The first live component of type T on this object.</summary>
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in ComponentList)
             if (c is T t && !c.IsDestroyed) return t;
         return null;
     }
@@ -87,7 +91,7 @@ public sealed class SceneObject
     public T? GetComponentInChildren<T>() where T : class
     {
         if (GetComponent<T>() is { } own) return own;
-        foreach (var child in _children)
+        foreach (var child in ChildList)
             if (child.GetComponentInChildren<T>() is { } found) return found;
         return null;
     }
@@ -95,7 +99,7 @@ public sealed class SceneObject
     /// <summary>Finds a direct or deeper child by name, depth first.</summary>
     public SceneObject? FindChild(string name)
     {
-        foreach (var child in _children)
+        foreach (var child in ChildList)
         {
             if (child.Name == name && !child.IsDestroyed) return child;
             if (child.FindChild(name) is { } deeper) return deeper;
@@ -114,13 +118,13 @@ public sealed class SceneObject
         Quaternion worldRot = Transform.Rotation;
         Vector3 worldScale = Transform.LossyScale;
 
-        if (Parent is not null) Parent._children.Remove(this);
+        if (Parent is not null) Parent._children?.Remove(this);
         else Runtime.Scenes.DetachRoot(this);
 
         Parent = parent;
         if (parent is not null)
         {
-            parent._children.Add(this);
+            (parent._children ??= new List<SceneObject>()).Add(this);
             Scene = parent.Scene;
         }
         else Runtime.Scenes.AttachRoot(this);
@@ -142,10 +146,10 @@ public sealed class SceneObject
     {
         child.Parent = this;
         child.Scene = Scene;
-        _children.Add(child);
+        (_children ??= new List<SceneObject>()).Add(child);
     }
 
-    internal void RemoveDestroyedChildren() => _children.RemoveAll(static c => c.IsDestroyed);
+    internal void RemoveDestroyedChildren() => _children?.RemoveAll(static c => c.IsDestroyed);
 
     internal bool IsDescendantOf(SceneObject other)
     {
