@@ -22,9 +22,6 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "Bandeiras da Sorte";
 
-    /// <summary>Pictures the first frame did not draw, uploaded per frame after it: about a millisecond's worth.</summary>
-    private const int PicturesPerFrame = 8;
-
     /// <summary>How long the loop sleeps between two looks at the window's events while it is minimised.</summary>
     private static readonly TimeSpan MinimizedSleep = TimeSpan.FromMilliseconds(50);
 
@@ -243,7 +240,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
             runtime.Frame(_clock.Next(gameTime.ElapsedGameTime.TotalSeconds));
             _session.Sound?.Sweep();
             PrepareOneClip();
-            if (_picturesWaiting && _firstFrameDrawn) _picturesWaiting = _textures.UploadWaiting(PicturesPerFrame);
+            if (_picturesWaiting && _firstFrameDrawn) _picturesWaiting = _textures.PackWaiting();
             else if (!_heapTrimmed && _firstFrameDrawn && _clipsPrepared && _session.RewardServer.Settled && AllClipsReady()) TrimAfterStart();
         }
         else
@@ -326,7 +323,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
             if (done.IsCompletedSuccessfully)
             {
                 _textures.Replace(done.Result.Images);
-                _picturesWaiting = false;
+                _picturesWaiting = true;
                 ArtPixelsPerUnit = done.Result.PixelsPerUnit;
                 _log.Write(FormattableString.Invariant($"Imagens redesenhadas a {ArtPixelsPerUnit:0} px por unidade"));
             }
@@ -353,7 +350,7 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
 
     /// <summary>
     /// Once every picture is on the graphics card and every sound is made, what the start-up's workers freed goes
-    /// back to the system: the pictures' pixels (the card has its own copy), the synthesis' buffers, the C
+    /// back to the system: the pictures' pixels (the card has its own copy, or a packed one is kept), the synthesis' buffers, the C
     /// library's freed pages.
     /// </summary>
     private void TrimAfterStart()
