@@ -185,6 +185,8 @@ public sealed class SoundEffectOutput : IAudioOutput, IDisposable
         {
             effect = new SoundEffect(PcmEncoder.ToPcm16(clip), clip.SampleRate, AudioChannels.Mono) { Name = clip.Name };
             _effects.Add(clip, effect);
+            // The sound library holds its own 16-bit copy: the float samples are not needed again.
+            clip.ReleaseSamples();
             // Made with the effect, so that handing an instance back later allocates nothing.
             _idle.Add(effect, new Stack<SoundEffectInstance>(4));
         }

@@ -11,6 +11,7 @@ public sealed class AudioClip
     {
         Name = name;
         Samples = samples;
+        _sampleCount = samples.Length;
         SampleRate = sampleRate;
         IsReady = true;
     }
@@ -34,7 +35,19 @@ public sealed class AudioClip
     public bool IsReady { get; private set; }
 
     /// <summary>Length in seconds; 0 until ready.</summary>
-    public float Length => (float)Samples.Length / SampleRate;
+    public float Length => (float)_sampleCount / SampleRate;
+
+    private int _sampleCount;
+
+    /// <summary>
+    /// Lets the samples go once a sound output holds its own copy of them (a sound effect made from them): the
+    /// clip keeps its length and stays ready, and <see cref="Samples"/> is empty from then on.
+    /// </summary>
+    public void ReleaseSamples()
+    {
+        if (!IsReady) return;
+        Samples = Array.Empty<float>();
+    }
 
     /// <summary>Set once a play of this clip was refused for not being ready, so the log says it once.</summary>
     internal bool RefusalLogged { get; set; }
@@ -43,6 +56,7 @@ public sealed class AudioClip
     internal void Fill(float[] samples)
     {
         Samples = samples;
+        _sampleCount = samples.Length;
         IsReady = true;
     }
 
