@@ -42,7 +42,8 @@ public sealed class Player
     private bool _apostaAtLimit;
     private bool _ganhoAtLimit;
 
-    public Player(SimulationOptions options, int index) : this(options, new Xoshiro256Random(StreamSeed(options.Seed, index))) { }
+    public Player(SimulationOptions options, int index)
+        : this(options, new Xoshiro256Random(StreamSeed(options.Seed, index))) { }
 
     /// <summary>A player drawing from <paramref name="random"/> instead of its own stream.</summary>
     public Player(SimulationOptions options, IRandomSource random)
@@ -154,13 +155,41 @@ public sealed class Player
         return stats;
     }
 
-    // Plays rounds until the tally holds `until` of them; false when a stake could not be paid. The common path
-    // of a round stays in this loop; special rounds, double-ups and fresh random stakes are calls of their own.
+    // Plays rounds until the tally holds `until` of them; false when a stake could not be paid. The loop is compiled
+    // once for each combination of the run's settings, so that the common round tests none of them; its common path
+    // stays in the loop, and special rounds, double-ups and fresh random stakes are calls of their own.
     private bool PlayRounds(long until, ref RoundTally tally, PlayerStats stats)
     {
+        if (_random is Xoshiro256Random own)
+        {
+            var draws = new OwnDraws(own);
+            return (_randomStakes, _limitedBalance, _doubleLimit > 0) switch
+            {
+                (false, false, false) => PlayRounds<OwnDraws, No, No, No>(draws, until, ref tally, stats),
+                (false, false, true) => PlayRounds<OwnDraws, No, No, Yes>(draws, until, ref tally, stats),
+                (false, true, false) => PlayRounds<OwnDraws, No, Yes, No>(draws, until, ref tally, stats),
+                (false, true, true) => PlayRounds<OwnDraws, No, Yes, Yes>(draws, until, ref tally, stats),
+                (true, false, false) => PlayRounds<OwnDraws, Yes, No, No>(draws, until, ref tally, stats),
+                (true, false, true) => PlayRounds<OwnDraws, Yes, No, Yes>(draws, until, ref tally, stats),
+                (true, true, false) => PlayRounds<OwnDraws, Yes, Yes, No>(draws, until, ref tally, stats),
+                (true, true, true) => PlayRounds<OwnDraws, Yes, Yes, Yes>(draws, until, ref tally, stats),
+            };
+        }
+        // Any other source (the benchmark's counting one, a test's): one loop that tests the settings as it goes.
+        return PlayRounds<AnyDraws, Setting, Setting, Setting>(new AnyDraws(_random), until, ref tally, stats);
+    }
+
+    private bool PlayRounds<TDraws, TRandomStakes, TBalance, TDoubling>(TDraws draws, long until, ref RoundTally tally,
+        PlayerStats stats)
+        where TDraws : struct, IStopDraws
+        where TRandomStakes : struct, ISetting
+        where TBalance : struct, ISetting
+        where TDoubling : struct, ISetting
+    {
         ProgressionState state = _state;
-        IRandomSource random = _random;
-        bool randomStakes = _randomStakes, limitedBalance = _limitedBalance, doubling = _doubleLimit > 0;
+        bool randomStakes = default(TRandomStakes).IsOn(_randomStakes);
+        bool limitedBalance = default(TBalance).IsOn(_limitedBalance);
+        bool doubling = default(TDoubling).IsOn(_doubleLimit > 0);
         uint specialTiles = _specialTiles;
         long played = tally.Rounds, staked = tally.Staked, won = tally.Won, hits = tally.Hits, largest = tally.LargestWin;
         long[] stops = stats.StopCounts;
@@ -184,7 +213,7 @@ public sealed class Player
             // is turned into 0 before the next chase.
             int steps = randomStakes
                 ? GenerateOnFreshStakes(position, totalDeals)
-                : OutcomeGenerator.GeneratorNew(position, in _table, state, random, NullLog.Instance);
+                : draws.Generate(position, in _table, state);
             position = OutcomeGenerator.SimulateRoulette(position, steps, RingLayout.TileCount);
             int stop = OutcomeGenerator.StopTileIndex(position, RingLayout.TileCount);
             stops[stop]++;
@@ -193,18 +222,21 @@ public sealed class Player
 
             int bonus = (specialTiles >> stop & 1) != 0 ? PlaySpecial(ref tally)
                 : randomStakes ? _freshWins.Win(stop) : _table.Wins.Win(stop);
-            if (bonus > 0)
+            if (doubling)
             {
-                hits++;
-                if (doubling) bonus = DoubleUps(bonus, ref tally);
                 if (bonus > 0)
                 {
-                    if (limitedBalance) _credits += bonus;
-                    nearLimit |= state.TotalGanho >= int.MaxValue - bonus;
-                    state.AddGanho(bonus);
-                    won += bonus;
-                    largest = Math.Max(largest, bonus);
+                    hits++;
+                    bonus = DoubleUps(bonus, ref tally);
+                    if (bonus > 0) nearLimit |= Collect(state, bonus, ref won, ref largest, limitedBalance);
                 }
+            }
+            else
+            {
+                // Without double-ups a round that pays nothing adds nothing: the win is collected without a branch
+                // on it, as whether a round pays is random.
+                hits += bonus > 0 ? 1 : 0;
+                nearLimit |= Collect(state, bonus, ref won, ref largest, limitedBalance);
             }
             if (nearLimit && NewlyAtLimit()) RecordLimit(stats, played);
         }
@@ -215,6 +247,59 @@ public sealed class Player
         tally.Hits = hits;
         tally.LargestWin = largest;
         return !refused;
+    }
+
+    // A collected win (0 adds nothing); true when the win total could pass the 32-bit limit with it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Collect(ProgressionState state, int bonus, ref long won, ref long largest, bool limitedBalance)
+    {
+        if (limitedBalance) _credits += bonus;
+        bool nearLimit = state.TotalGanho >= int.MaxValue - bonus;
+        state.AddGanho(bonus);
+        won += bonus;
+        largest = Math.Max(largest, bonus);
+        return nearLimit;
+    }
+
+    // How a round's stop is drawn on fixed stakes: from the player's own generator, called directly (its type is
+    // sealed, so the search is no interface call), or through any other source.
+    private interface IStopDraws
+    {
+        int Generate(int position, in StopTileTable table, ProgressionState state);
+    }
+
+    private readonly struct OwnDraws(Xoshiro256Random random) : IStopDraws
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public int Generate(int position, in StopTileTable table, ProgressionState state) =>
+            OutcomeGenerator.GeneratorNew(position, in table, state, random, NullLog.Instance);
+    }
+
+    private readonly struct AnyDraws(IRandomSource random) : IStopDraws
+    {
+        public int Generate(int position, in StopTileTable table, ProgressionState state) =>
+            OutcomeGenerator.GeneratorNew(position, in table, state, random, NullLog.Instance);
+    }
+
+    // A setting of the run, fixed for a compiled loop (Yes, No) or read from the player (Setting).
+    private interface ISetting
+    {
+        bool IsOn(bool value);
+    }
+
+    private readonly struct Yes : ISetting
+    {
+        public bool IsOn(bool value) => true;
+    }
+
+    private readonly struct No : ISetting
+    {
+        public bool IsOn(bool value) => false;
+    }
+
+    private readonly struct Setting : ISetting
+    {
+        public bool IsOn(bool value) => value;
     }
 
     // A stake above the balance is refused as the board refuses it, totals reset included.
