@@ -1,4 +1,5 @@
 using Bandeiras.Game.Board.Rules;
+using Bandeiras.Platform.Random;
 using Bandeiras.Simulator;
 
 namespace Bandeiras.Game.Tests.Simulator;
@@ -117,6 +118,33 @@ public class SimulatorTests
     {
         Assert.False(StakePlan.TryParse(text, out _, out string? error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    // The round loop is compiled for each run setting on the player's own generator, and once, reading the settings,
+    // for any other source: both must play the same rounds from the same stream.
+    [Theory]
+    [InlineData("--stakes", "1x8", "--double", "never")]
+    [InlineData("--stakes", "brasil:10", "--double", "always")]
+    [InlineData("--stakes", "random", "--double", "never")]
+    [InlineData("--stakes", "random", "--double", "once", "--balance", "3000")]
+    [InlineData("--stakes", "2x8", "--double", "never", "--balance", "1500")]
+    [InlineData("--stakes", "5x8", "--double", "always", "--balance", "100000", "--aposta", "2147000000")]
+    public void A_player_on_any_other_source_of_its_stream_plays_the_same_rounds(params string[] args)
+    {
+        SimulationOptions options = Parse([.. args, "--seed", "23"]);
+        PlayerStats own = new Player(options, 0).Run(30_000);
+        var counting = new CountingRandom(new Xoshiro256Random(Player.StreamSeed(options.Seed, 0)));
+        PlayerStats other = new Player(options, counting).Run(30_000);
+
+        Assert.True(counting.Draws > 0);
+        Assert.Equal((own.Rounds, own.Staked, own.Won, own.Hits, own.LargestWin, own.FinalBalance),
+            (other.Rounds, other.Staked, other.Won, other.Hits, other.LargestWin, other.FinalBalance));
+        Assert.Equal((own.SpecialRounds, own.SpecialPicks, own.SpecialBonus, own.DoubleUps, own.DoubleWins),
+            (other.SpecialRounds, other.SpecialPicks, other.SpecialBonus, other.DoubleUps, other.DoubleWins));
+        Assert.Equal((own.RanOutOfCredits, own.ApostaLimitRound, own.GanhoLimitRound, own.FinalAposta, own.FinalGanho),
+            (other.RanOutOfCredits, other.ApostaLimitRound, other.GanhoLimitRound, other.FinalAposta, other.FinalGanho));
+        Assert.Equal(own.StopCounts, other.StopCounts);
+        Assert.Equal(own.BatchWon, other.BatchWon);
     }
 
     [Fact]
