@@ -108,6 +108,8 @@ public sealed class EmbeddedRewardServer : IAsyncDisposable
         builder.WebHost.UseKestrelCore();
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
         builder.Services.AddRoutingCore();
+        // The program around the server owns the process's signals.
+        builder.Services.AddSingleton<IHostLifetime, HostOwnedLifetime>();
         builder.Logging.AddProvider(new CallbackLoggerProvider(log));
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);

@@ -67,6 +67,9 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Lets a frozen game run on (SIGCONT).</summary>
     public void Thaw() => Signal(SigCont);
 
+    /// <summary>Asks the game to end as a plain <c>kill</c> does (SIGTERM).</summary>
+    public void Terminate() => Signal(SigTerm);
+
     public int WaitForExit(TimeSpan timeout)
     {
         if (!_process.WaitForExit(timeout))
@@ -129,7 +132,7 @@ internal sealed class GameProcess : IDisposable
         return reader.ReadToEnd();
     }
 
-    private const int SigCont = 18, SigStop = 19;
+    private const int SigTerm = 15, SigCont = 18, SigStop = 19;
 
     private void Signal(int signal)
     {

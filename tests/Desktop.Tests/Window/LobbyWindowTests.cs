@@ -120,6 +120,21 @@ public sealed class LobbyWindowTests : IDisposable
         Assert.Contains("Fim do jogo: avisando os componentes", GameProcess.ReadShared(Path.Combine(Data, "bandeiras.log")));
     }
 
+    /// <summary>A plain kill (SIGTERM) ends the game while the reward server inside it runs: the server takes none
+    /// of the process's signals.</summary>
+    [WindowFact]
+    public void APlainKillEndsTheGameWhileItsOwnRewardServerRuns()
+    {
+        string display = RequireDisplay();
+        using var game = GameProcess.Start(display, "--data-dir", Data, "--exit-after", "90");
+        game.WaitForLog(Data, "Servidor de recompensas embutido ouvindo", Startup);
+        game.WaitForLog(Data, "TIME NOW", Startup);
+
+        game.Terminate();
+
+        game.WaitForExit(TimeSpan.FromSeconds(60));
+    }
+
     /// <summary>
     /// Starts the window, waits until both welcome/time requests of the lobby's start have failed (the game runs
     /// offline), closes the offline message with Esc and waits for the lobby to stand clear, captured into
