@@ -15,8 +15,11 @@ namespace Bandeiras.Game.Effects;
 /// never destroyed: a landed coin is hidden and kept in the pool, and later showers take the oldest first. A
 /// <see cref="Run"/> while a shower runs is ignored.
 /// </summary>
-public sealed partial class GainCoinsFX : BehaviourComponent
+public sealed class GainCoinsFX : BehaviourComponent
 {
+    /// <summary>A point of the launching-time line: so many coins are launched over so many seconds.</summary>
+    public readonly record struct TimeForCoinsAmount(int coins, float time);
+
     /// <summary>Strictly more than this many seconds between two clinks.</summary>
     public const float ClinkInterval = 0.05f;
 

@@ -10,8 +10,11 @@ namespace Bandeiras.Game.Progression;
 /// that steer the board, and the level from which each lobby game opens. The first manager created survives
 /// scene loads; later copies destroy themselves. The arithmetic is <see cref="ProgressionState"/>'s.
 /// </summary>
-public sealed partial class ScoreManager : BehaviourComponent, IPayoutTotals
+public sealed class ScoreManager : BehaviourComponent, IPayoutTotals
 {
+    /// <summary>An entry of the unlock table: a lobby game and the displayed level from which it opens.</summary>
+    public sealed record Game(string name, int levelToUnlock);
+
     public const float BID_SCORE_FACTOR = ProgressionState.BID_SCORE_FACTOR;
     public static readonly string PF_SCORE = GameSettings.Score.Name;
     public static readonly string PF_APOSTA = GameSettings.Aposta.Name;

@@ -8,8 +8,15 @@ namespace Bandeiras.Game.Progression;
 /// The lobby's list of games: before its first frame each locked game gets a padlock labelled with its unlock
 /// level; a tap opens an unlocked game's scene, or shows the lock message beside a locked game's padlock.
 /// </summary>
-public sealed partial class UIGameList : BehaviourComponent
+public sealed class UIGameList : BehaviourComponent
 {
+    /// <summary>
+    /// A game of the list: its name (the key of its unlock-table entry and what its button passes), its entry in
+    /// the list (with a child "PadlockPosition" where the padlock sits), the scene that opens it, and whether the
+    /// lock message opens to the right of the padlock.
+    /// </summary>
+    public sealed record Game(string name, Transform root, string sceneName, bool messageAtRight);
+
     public const string PadlockPositionName = "PadlockPosition";
     public const string LevelTextName = "LevelText";
 
