@@ -9,6 +9,8 @@ public sealed class RewardService(IRewardStore store, TimeProvider time, INewKey
     /// <summary>The client tells the player daily credits come "a cada 12 horas".</summary>
     public const long DailyWindowSeconds = 12 * 60 * 60;
 
+    private readonly WelcomedKeys _welcomed = new();
+
     /// <summary>
     /// The welcome/time answer. With a <paramref name="grantId"/> (the client's id of this request), a request whose
     /// id already has the welcome stored with it is answered "OK" again from that record, with the times of now, and
@@ -17,12 +19,24 @@ public sealed class RewardService(IRewardStore store, TimeProvider time, INewKey
     public async Task<string> WelcomeAsync(string key, string requestId, IPAddress? client, CancellationToken cancel, string? grantId = null)
     {
         long now = Now();
-        // Read first so a known key costs no write; the insert decides races between simultaneous first requests.
-        KeyState state = await store.ReadAsync(key, grantId, cancel);
-        bool granted = false;
+        bool granted;
+        bool replayed;
+        KeyState state;
+        if (!newKeys.Enabled && !_welcomed.Contains(key))
+        {
+            // No cap to ask before a new key's grant, and no sign of a welcome: the insert alone decides, and tells
+            // the key's state, in one round trip.
+            (granted, state) = await store.TryInsertWelcomeAsync(key, now, grantId, cancel);
+            replayed = !granted && grantId is not null && state.Recorded == GrantKind.Welcome;
+            return Answered(key, granted, replayed, state, now, requestId);
+        }
+        // Read first so a known key costs no write (and many requests for it, one read); the insert decides races
+        // between simultaneous first requests.
+        state = await store.ReadAsync(key, grantId, cancel);
+        granted = false;
         if (state.WelcomeAt is not null || state.DailyAt is not null)
             newKeys.Returned(key, state);
-        bool replayed = grantId is not null && state.Recorded == GrantKind.Welcome;
+        replayed = grantId is not null && state.Recorded == GrantKind.Welcome;
         if (!replayed && state.WelcomeAt is null)
         {
             if (state.DailyAt is null && newKeys.Enabled)
@@ -38,13 +52,19 @@ public sealed class RewardService(IRewardStore store, TimeProvider time, INewKey
             // The same id's grant committed by another request meanwhile: this one is its replay.
             replayed = !granted && grantId is not null && state.Recorded == GrantKind.Welcome;
         }
+        return Answered(key, granted, replayed, state, now, requestId);
+    }
+
+    private string Answered(string key, bool granted, bool replayed, KeyState state, long now, string requestId)
+    {
+        if (state.WelcomeAt is not null)
+            _welcomed.Add(key);
         // A replay is answered as its grant was and counts as nothing new.
         if (granted)
             metrics.Granted("welcome");
         else if (!replayed)
             metrics.Refused("already_granted");
-        granted |= replayed;
-        return AnswerFormat.Welcome(granted, state, now, store.Name, requestId);
+        return AnswerFormat.Welcome(granted || replayed, state, now, store.Name, requestId);
     }
 
     /// <summary>
