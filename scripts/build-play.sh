@@ -64,7 +64,7 @@ fi
 mkdir -p "$artifacts" "$quick"
 if [ -n "$wait" ]; then
   exec 9>"$lock"
-  flock 9
+  if command -v flock >/dev/null; then flock 9; fi
   if ! out="$(publish 2>&1)"; then
     printf '%s\n' "$out" >&2
     exit 1
@@ -87,7 +87,7 @@ ionice_idle=()
 if command -v ionice >/dev/null; then ionice_idle=(ionice -c 3); fi
 (
   exec 9>"$lock"
-  flock -n 9 || exit 0
+  if command -v flock >/dev/null; then flock -n 9 || exit 0; fi
   exec >"$artifacts/background.log" 2>&1
   export -f inputs stamp_now fresh publish
   export here artifacts dll stamp_file
