@@ -5,9 +5,10 @@ using Bandeiras.Platform.Graphics;
 namespace Bandeiras.Desktop.Rendering;
 
 /// <summary>
-/// A picture's pixels kept compressed (zlib at its fastest level) while the picture is not on the graphics card.
-/// The art is flat colours, smooth shading and transparent margins: it packs to about a quarter of its size and
-/// unpacks at several hundred megabytes a second (about 2 ms for a full-height cabinet).
+/// A picture's pixels kept compressed (zlib, its default level) while the picture is not on the graphics card.
+/// The art is flat colours, smooth shading and transparent margins: the game's pictures pack to about a seventh of
+/// their size (21 MB to 3.2 MB, in about 0.2 s of one worker) and unpack at several hundred megabytes a second
+/// (about 2 ms for a full-height cabinet). The fastest level would pack them to a quarter.
 /// </summary>
 public sealed class PackedPicture
 {
@@ -33,7 +34,7 @@ public sealed class PackedPicture
     public static PackedPicture Pack(RgbaImage image)
     {
         var packed = new MemoryStream(image.Pixels.Length / 4 + 64);
-        using (var zlib = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) zlib.Write(image.Pixels);
+        using (var zlib = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true)) zlib.Write(image.Pixels);
         return new PackedPicture(image.Width, image.Height, packed.ToArray());
     }
 

@@ -8,7 +8,7 @@ namespace Bandeiras.Desktop.Rendering;
 /// <summary>
 /// The game's pictures as textures. A picture becomes a texture when it is first drawn, so the first frame uploads
 /// only what it shows. The others are packed on a worker after the first frame (<see cref="PackWaiting"/>, about a
-/// quarter of their size: see <see cref="PackedPicture"/>) and their drawn pixels let go, so the graphics driver
+/// seventh of their size: see <see cref="PackedPicture"/>) and their drawn pixels let go, so the graphics driver
 /// holds only what the player has seen; a packed picture is unpacked and uploaded when first drawn (about 2 ms for
 /// the largest). A key with no picture is a fault of the scene: it is logged as an error the first time it is asked
 /// for and drawn as a magenta-and-black checkerboard, so a missing picture shows at a glance instead of leaving an
