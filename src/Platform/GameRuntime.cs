@@ -38,6 +38,7 @@ public sealed class GameRuntime
         Random = services.Random;
         Settings = services.Settings;
         Log = services.Log;
+        Notices = new NoticeQueue(Log);
         Screen = services.Screen;
         App = services.App;
         FreshRandom = services.FreshRandom;
@@ -132,7 +133,7 @@ public sealed class GameRuntime
     public IAdvertService Adverts { get; }
 
     /// <summary>Messages for the player that belong to no scene, shown by the notice toast over any scene.</summary>
-    public NoticeQueue Notices { get; } = new();
+    public NoticeQueue Notices { get; }
 
     /// <summary>The game's words for a save that was reset, restored or cannot be kept; until the game gives them,
     /// such problems wait untold.</summary>

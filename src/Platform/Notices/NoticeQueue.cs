@@ -1,3 +1,5 @@
+using Bandeiras.Platform.Diagnostics;
+
 namespace Bandeiras.Platform.Notices;
 
 /// <summary>
@@ -9,6 +11,10 @@ public sealed class NoticeQueue
 {
     private readonly LinkedList<Notice> _pending = new();
     private readonly HashSet<string> _told = new(StringComparer.Ordinal);
+    private readonly ILog? _log;
+
+    /// <summary>A queue whose notices are written to <paramref name="log"/> as they are posted.</summary>
+    public NoticeQueue(ILog? log = null) => _log = log;
 
     /// <summary>How the toast looks; without one, notices wait and nothing is shown (a bare headless runtime).</summary>
     public NoticeLook? Look { get; set; }
@@ -25,11 +31,15 @@ public sealed class NoticeQueue
     /// <summary>True while <see cref="Hold"/> says so.</summary>
     public bool Held => Hold?.Invoke() == true;
 
-    /// <summary>Queues a notice; returns false when one of that title was already posted in this run.</summary>
+    /// <summary>
+    /// Queues a notice; returns false when one of that title was already posted in this run. The log has it at
+    /// once, even while the scene holds notices back (a dialog on screen) or when the game ends before it is shown.
+    /// </summary>
     public bool Post(Notice notice)
     {
         if (!_told.Add(notice.Title)) return false;
         _pending.AddLast(notice);
+        _log?.Write($"Aviso ao jogador: {notice.Title}. {notice.Text}");
         return true;
     }
 

@@ -106,7 +106,6 @@ public sealed class NoticeToast : BehaviourComponent
         _alpha.Alpha = 0f;
         _panel.SetActive(true);
         _showing = true;
-        Runtime.Log.Write($"Aviso ao jogador: {notice.Title}. {notice.Text}");
     }
 
     private void Hide()

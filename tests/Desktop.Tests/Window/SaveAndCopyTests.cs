@@ -86,23 +86,11 @@ public sealed class SaveAndCopyTests : IDisposable
         }
 
         // Offline where the save is the point: a welcome from the embedded server would change the balance.
-        string[] args = file == "settings.db" ? ["--data-dir", Data, "--exit-after", "12", "--offline"] : ["--data-dir", Data, "--exit-after", "12"];
+        // The notice waits while the lobby's first messages are on screen; the log has it as soon as it is posted.
+        string[] args = file == "settings.db" ? ["--data-dir", Data, "--exit-after", "2", "--offline"] : ["--data-dir", Data, "--exit-after", "2"];
         string logPath = Path.Combine(Data, "bandeiras.log");
         using (var game = GameProcess.Start(display, args))
-        {
-            // A notice comes over no dialog: the lobby's first messages (offline, the welcome, the daily prize) are
-            // closed as a player would, with Esc, until the notice is told.
-            game.WaitForLog(Data, "Primeiro quadro desenhado", Startup);
-            var xdo = new Xdo(display);
-            string window = xdo.FindGameWindow();
-            var deadline = DateTime.UtcNow + Startup;
-            while (!game.HasExited && !GameProcess.ReadShared(logPath).Contains(logged) && DateTime.UtcNow < deadline)
-            {
-                Thread.Sleep(1000);
-                if (!game.HasExited && !GameProcess.ReadShared(logPath).Contains(logged)) xdo.Key(window, "Escape");
-            }
             Assert.Equal(ExitCodes.Ok, game.WaitForExit(Startup));
-        }
 
         string log = GameProcess.ReadShared(logPath);
         Assert.Contains(logged, log);

@@ -133,7 +133,8 @@ public sealed class SaveNoticeTests : IDisposable
         // Back for its whole time, not for what was left of it.
         h.RunFor(5f, Game.Tests.Lobby.LobbyFixture.Frame);
         Assert.True(NoticeShown(h));
-        Assert.Equal(2, h.Log.Lines.Count(l => l.StartsWith("Aviso ao jogador: Progresso restaurado", StringComparison.Ordinal)));
+        // Told once in the log, when it was posted, however often it comes back on screen.
+        Assert.Single(h.Log.Lines, l => l.StartsWith("Aviso ao jogador: Progresso restaurado", StringComparison.Ordinal));
     }
 
     private static bool NoticeShown(HeadlessRuntime h) => h.Runtime.Scenes.Find("AvisoPainel") is not null && h.IsShown("AvisoPainel");
