@@ -25,8 +25,12 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     /// <summary>How long the loop sleeps between two looks at the window's events while it is minimised.</summary>
     private static readonly TimeSpan MinimizedSleep = TimeSpan.FromMilliseconds(50);
 
-    /// <summary>The longest a frame waits before its present for its changes to reach the settings file.</summary>
-    private static readonly TimeSpan SaveWaitBeforePresent = TimeSpan.FromMilliseconds(5);
+    /// <summary>
+    /// The longest a frame waits before its present for its changes to reach the settings file: long enough for
+    /// any working disk, even a busy one, so that a win or a grant is on the disk before the player sees it; only a
+    /// disk that hangs lets the window go on showing frames, and the changes are still written when it answers.
+    /// </summary>
+    private static readonly TimeSpan SaveWaitBeforePresent = TimeSpan.FromSeconds(1);
 
     /// <summary>The longest a frame that shows nothing new is left standing without being drawn again.</summary>
     private static readonly TimeSpan RefreshEvery = TimeSpan.FromSeconds(0.5);
@@ -294,8 +298,8 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
         // The window keeps showing the last frame presented.
         if (!_presenting) return;
         // The frame's changes went to the settings file's writer thread at the end of the update and have been
-        // written while the frame was drawn; on a disk that answers in time, what the frame shows is on the disk
-        // before it is seen. A slow disk does not hold the frame back longer than this.
+        // written while the frame was drawn, so what the frame shows is on the disk before it is seen. Usually the
+        // write is over before the draw is, and the frame waits for nothing.
         _session.Settings.WaitForBackgroundWrites(SaveWaitBeforePresent);
         base.EndDraw();
     }
