@@ -52,6 +52,71 @@ public class SequenceTests
         Assert.True(other.IsRunning);
     }
 
+    /// <summary>A routine run without a handle steps, counts and stops by its name as any other; once it has ended,
+    /// a later one runs on its sequence object: a routine that can be run again costs nothing the second time.</summary>
+    [Fact]
+    public void ARoutineRunWithoutAHandleBehavesAsAnyAndReusesAnEndedSequence()
+    {
+        var (h, s) = Fixture();
+        var countdown = new Countdown();
+        countdown.Restart(3);
+        s.RunSequence(countdown, "contagem");
+        s.RunSequence(new Countdown().Restart(1000), "longa");
+        Assert.Equal(2, h.Runtime.Sequences.CountRunning("contagem") + h.Runtime.Sequences.CountRunning("longa"));
+        h.Step(5);
+        Assert.Equal(0, h.Runtime.Sequences.CountRunning("contagem"));
+        Assert.Equal(4, countdown.Steps); // the start step and three frames
+        s.StopSequences("longa");
+        h.Step();
+        Assert.Equal(0, h.Runtime.Sequences.RunningCount);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        countdown.Restart(2);
+        s.RunSequence(countdown, "contagem");
+        h.Step(4);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4 + 3, countdown.Steps);
+        Assert.Equal(0, h.Runtime.Sequences.RunningCount);
+
+        // An owner already gone runs nothing, and its routine is let go.
+        var gone = new Countdown().Restart(5);
+        h.Runtime.Scenes.Destroy(s.SceneObject);
+        h.Step();
+        s.RunSequence(gone, "contagem");
+        Assert.Equal((0, true), (gone.Steps, gone.Disposed));
+    }
+
+    /// <summary>A routine written by hand that can be started again: waits a frame per step until its count is out.</summary>
+    private sealed class Countdown : IEnumerator<Wait>
+    {
+        private int _left;
+
+        public int Steps { get; private set; }
+
+        public bool Disposed { get; private set; }
+
+        public Wait Current => Wait.Frame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Countdown Restart(int frames)
+        {
+            _left = frames;
+            Disposed = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            Steps++;
+            return _left-- > 0;
+        }
+
+        public void Reset() { }
+
+        public void Dispose() => Disposed = true;
+    }
+
     [Fact]
     public void UntilWaitsForTheCondition()
     {

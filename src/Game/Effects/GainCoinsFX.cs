@@ -69,7 +69,7 @@ public sealed class GainCoinsFX : BehaviourComponent
         this.prize = prize;
         reachedCoins = 0;
         lastCoinSoundTime = 0f;
-        StartSequence(RunProcess(), nameof(RunProcess));
+        RunSequence(RunProcess(), nameof(RunProcess));
     }
 
     private float Now => (float)Runtime.Clock.Time;
@@ -140,7 +140,7 @@ public sealed class GainCoinsFX : BehaviourComponent
         };
         if (Step(ref flight)) return;
         _flights.Add(flight);
-        if (!_stepping) StartSequence(StepFlights(), nameof(StepFlights));
+        if (!_stepping) RunSequence(StepFlights(), nameof(StepFlights));
     }
 
     /// <summary>One frame of every coin in the air but those launched in this frame, in launch order.</summary>

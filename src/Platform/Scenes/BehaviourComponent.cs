@@ -94,6 +94,13 @@ public abstract class BehaviourComponent
     public TimedSequence StartSequence(IEnumerable<Wait> routine, string? name = null) =>
         Runtime.Sequences.Start(this, routine.GetEnumerator(), name);
 
+    /// <summary>Starts a timed sequence that no one needs to hold (to stop it, wait for it or ask whether it runs;
+    /// its name still counts and stops it): routines started this way reuse the sequence objects of ended ones.</summary>
+    public void RunSequence(IEnumerator<Wait> routine, string? name = null) => Runtime.Sequences.Run(this, routine, name);
+
+    /// <summary>As <see cref="RunSequence(IEnumerator{Wait}, string?)"/>, from an iterator method.</summary>
+    public void RunSequence(IEnumerable<Wait> routine, string? name = null) => Runtime.Sequences.Run(this, routine.GetEnumerator(), name);
+
     /// <summary>Starts the timed sequence named after one of this component's iterator methods. Starting a name
     /// again while it runs adds another instance.</summary>
     public TimedSequence StartSequence(string name) => Runtime.Sequences.StartByName(this, name, null);

@@ -12,6 +12,8 @@ public sealed class SequenceScheduler
 
     private readonly GameRuntime _runtime;
     private readonly List<TimedSequence> _sequences = new();
+    // Ended sequences that nobody held, for the next routine started without a handle.
+    private readonly Stack<TimedSequence> _unused = new();
     private readonly Dictionary<(Type, string, bool), Func<BehaviourComponent, int, IEnumerator<Wait>>> _starters = new();
 
     internal SequenceScheduler(GameRuntime runtime) => _runtime = runtime;
@@ -46,6 +48,23 @@ public sealed class SequenceScheduler
         _sequences.Add(sequence);
         Step(sequence);
         return sequence;
+    }
+
+    /// <summary>
+    /// Starts a routine as <see cref="Start"/> does, giving no handle: the sequence object of one that ended before
+    /// carries it, so a routine started again and again (a round's blinks, a count) makes only its iterator.
+    /// </summary>
+    internal void Run(BehaviourComponent owner, IEnumerator<Wait> routine, string? name)
+    {
+        if (owner.IsDestroyed)
+        {
+            (routine as IDisposable)?.Dispose();
+            return;
+        }
+        var sequence = _unused.Count > 0 ? _unused.Pop() : new TimedSequence(owner, name, routine);
+        sequence.Reuse(owner, name, routine);
+        _sequences.Add(sequence);
+        Step(sequence);
     }
 
     internal TimedSequence StartByName(BehaviourComponent owner, string name, int? argument)
@@ -147,7 +166,28 @@ public sealed class SequenceScheduler
             }
             Step(s);
         }
-        _sequences.RemoveAll(static s => !s.IsRunning);
+        RemoveEnded();
+    }
+
+    // The ended sequences leave the list in one pass; those nobody held are kept for a later Run.
+    private void RemoveEnded()
+    {
+        int kept = 0;
+        for (int i = 0; i < _sequences.Count; i++)
+        {
+            var s = _sequences[i];
+            if (s.IsRunning)
+            {
+                _sequences[kept++] = s;
+                continue;
+            }
+            if (s.Unheld)
+            {
+                s.Release();
+                _unused.Push(s);
+            }
+        }
+        _sequences.RemoveRange(kept, _sequences.Count - kept);
     }
 
     private static bool HasEnded(in Wait wait) => wait.Target switch

@@ -12,12 +12,38 @@ public sealed class TimedSequence
         Routine = routine;
     }
 
-    public BehaviourComponent Owner { get; }
+    public BehaviourComponent Owner { get; private set; }
 
     /// <summary>The name it was started by, or null when started by handle.</summary>
-    public string? Name { get; }
+    public string? Name { get; private set; }
 
-    internal IEnumerator<Wait> Routine { get; }
+    internal IEnumerator<Wait> Routine { get; private set; }
+
+    /// <summary>Started without a handle (no one holds it but the scheduler): once it has ended, the scheduler may
+    /// carry a later routine on it.</summary>
+    internal bool Unheld { get; private set; }
+
+    /// <summary>Carries a new routine, as a sequence nobody holds.</summary>
+    internal void Reuse(BehaviourComponent owner, string? name, IEnumerator<Wait> routine)
+    {
+        Owner = owner;
+        Name = name;
+        Routine = routine;
+        Unheld = true;
+        ResumeFrame = 0;
+        ResumeTime = 0;
+        Awaited = default;
+        IsRunning = true;
+    }
+
+    /// <summary>Lets go of what it ran, once it lies unused.</summary>
+    internal void Release()
+    {
+        Owner = null!;
+        Routine = null!;
+        Name = null;
+        Awaited = default;
+    }
 
     internal long ResumeFrame { get; set; }
 

@@ -12,9 +12,9 @@ internal sealed class BoardBlinks
     /// <summary>The ring index of the tile the light rests on (a position of 0 counts as 24).</summary>
     private int RestingTile => _gc.roulettePosition <= 0 ? _gc.lights.Count - 1 : _gc.roulettePosition - 1;
 
-    public void StartResult() => _gc.StartSequence(ResultAnimation(), BoardSequences.ResultAnimation);
+    public void StartResult() => _gc.RunSequence(ResultAnimation(), BoardSequences.ResultAnimation);
 
-    public void StartLights() => _gc.StartSequence(LightsAnimation(), BoardSequences.LightsAnimation);
+    public void StartLights() => _gc.RunSequence(LightsAnimation(), BoardSequences.LightsAnimation);
 
     /// <summary>Blinks the resting tile and its lamp; while a win is pending, also the winning bet counter and the
     /// centre lamp. The tile is looked up afresh in every phase, the counter is fixed at the start.</summary>

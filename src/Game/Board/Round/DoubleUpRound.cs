@@ -16,7 +16,7 @@ internal sealed class DoubleUpRound
     /// <summary>Gambles the pending win on <paramref name="choice"/>; without a win the press does nothing.</summary>
     public void Call(int choice)
     {
-        if (_gc.win) _gc.StartSequence(DoubleGame(choice), BoardSequences.DoubleGame);
+        if (_gc.win) _gc.RunSequence(DoubleGame(choice), BoardSequences.DoubleGame);
     }
 
     public IEnumerator<Wait> DoubleGame(int value)
@@ -59,7 +59,7 @@ internal sealed class DoubleUpRound
         if (DoubleUp.IsRight(value, randomNumber))
         {
             gc.Record.Trace.Double(value, randomNumber, true, doubled);
-            gc.StartSequence(ResultDoubleAnimation(), BoardSequences.ResultDoubleAnimation);
+            gc.RunSequence(ResultDoubleAnimation(), BoardSequences.ResultDoubleAnimation);
             gc.Payment.Offer(doubled, true);
             gc.Record.KeepPendingWin(gc.bonus);
             gc.Announcement.Show("DOBROU!", CenterAnnouncement.DoubledColor);

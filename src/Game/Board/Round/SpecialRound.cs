@@ -103,7 +103,7 @@ internal sealed class SpecialRound
             gc.Record.KeepPendingWin(gc.bonus);
             gc.Announcement.Show(BoardTexts.WonHeadline, round.currentBonus, CenterAnnouncement.WinColor);
             gc.Announcement.SetDetail(BoardTexts.SpecialHeadline);
-            gc.StartSequence(ResultSpecialAnimation(), BoardSequences.ResultSpecialAnimation);
+            gc.RunSequence(ResultSpecialAnimation(), BoardSequences.ResultSpecialAnimation);
         }
         else
         {

@@ -67,7 +67,7 @@ internal sealed class WinPayment
     {
         int before = _gc.rewardClick;
         _gc.rewardClick++;
-        if (before == 0) _gc.StartSequence(Count(), BoardSequences.GetReward);
+        if (before == 0) _gc.RunSequence(Count(), BoardSequences.GetReward);
     }
 
     /// <summary>Pays the rest of the pending win into the credits at once and ends the round.</summary>

@@ -57,10 +57,10 @@ public sealed class LobbyDialogs
     private bool AdvertShowing => _owner.Runtime.Adverts.ShowingInterstitial is not null;
 
     /// <summary>Starts the fade-in of <paramref name="obj"/> as the owner's "fadeIn" sequence.</summary>
-    public void StartFadeIn(SceneObject obj) => _owner.StartSequence(FadeIn(obj, 1f), FadeInName);
+    public void StartFadeIn(SceneObject obj) => _owner.RunSequence(FadeIn(obj, 1f), FadeInName);
 
     /// <summary>Starts the fade-out of <paramref name="obj"/> as the owner's "fadeOut" sequence.</summary>
-    public void StartFadeOut(SceneObject obj) => _owner.StartSequence(FadeOut(obj, 1f), FadeOutName);
+    public void StartFadeOut(SceneObject obj) => _owner.RunSequence(FadeOut(obj, 1f), FadeOutName);
 
     public IEnumerator<Wait> FadeIn(SceneObject obj, float speed)
     {
