@@ -216,9 +216,10 @@ public static class OutcomeGenerator
         if ((uint)p < (uint)tileCount && (uint)steps < (uint)(3 * tileCount))
         {
             // Closed form of the walk below. A chase is under three laps, so two subtractions (two laps, then
-            // one) beat a division; they are masked rather than branched on, as the position is random.
+            // one) beat a division. Every chase the generator draws makes two laps, so the first is a branch that
+            // goes the same way every round; the second is masked rather than branched on, as the position is random.
             p += steps;
-            p -= 2 * tileCount & (2 * tileCount - 1 - p) >> 31;
+            if (p >= 2 * tileCount) p -= 2 * tileCount;
             p -= tileCount & (tileCount - 1 - p) >> 31;
             return p;
         }
@@ -228,7 +229,11 @@ public static class OutcomeGenerator
     }
 
     /// <summary>The ring index of the tile lit last when the light rests at <paramref name="position"/>.</summary>
-    public static int StopTileIndex(int position, int tileCount) => position - 1 + (tileCount & (position - 1) >> 31);
+    public static int StopTileIndex(int position, int tileCount)
+    {
+        int index = position - 1;
+        return index < 0 ? index + tileCount : index;
+    }
 
     // Draws until the stop tile is among the accepted ones.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
