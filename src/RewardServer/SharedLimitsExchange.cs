@@ -50,6 +50,7 @@ public sealed partial class SharedLimitsExchange(PostgresLimitStore store, TimeP
         if (nowMs - _lastCleanMs >= CleanEvery.TotalMilliseconds || nowMs < _lastCleanMs)
         {
             _lastCleanMs = nowMs;
+            newKeys?.ForgetRefusals(nowMs);
             await CleanAsync(nowMs, cancel);
         }
     }

@@ -9,7 +9,8 @@ namespace Bandeiras.RewardServer;
 /// every instance whatever the balancer does. Taking a place is one statement, only for a key the database has
 /// never seen (a request that is about to write its first grant anyway); a known key costs nothing here but a
 /// look in memory, and the places of keys that came back are given back in batches by
-/// <see cref="SharedLimitsExchange"/>, off the request path, each once across the fleet.
+/// <see cref="SharedLimitsExchange"/>, off the request path, each once across the fleet. An address refused is
+/// refused from memory until the time its refusal gave (a place given back meanwhile waits for that time here).
 /// </summary>
 public sealed class SharedNewKeyLimiter : INewKeyCap
 {
@@ -25,6 +26,7 @@ public sealed class SharedNewKeyLimiter : INewKeyCap
     private readonly double _perMs;
     private readonly ConcurrentDictionary<string, byte> _handedIn = new();
     private readonly ConcurrentQueue<string> _refunds = new();
+    private readonly ConcurrentDictionary<string, long> _emptyUntilMs = new();
 
     public SharedNewKeyLimiter(int perHour, PostgresLimitStore store, TimeProvider time)
     {
@@ -47,11 +49,18 @@ public sealed class SharedNewKeyLimiter : INewKeyCap
         if (!Enabled)
             return (true, 0);
         long nowMs = _time.GetUtcNow().ToUnixTimeMilliseconds();
+        // An address refused a moment ago is refused again from memory until the time that refusal gave: a machine
+        // minting keys costs the database one statement per refill, not one per try.
+        if (_emptyUntilMs.TryGetValue(clientAddress, out long emptyUntil) && nowMs < emptyUntil)
+            return (false, (long)Math.Ceiling(emptyUntil / 1000.0));
         (bool admitted, double tokens) = await _store.TakeNewKeyAsync(clientAddress, key, nowMs, _capacity, _perMs, cancel);
         if (admitted)
             return (true, 0);
         // To the millisecond first, so that a refill's rounding never adds a second.
-        double retryMs = Math.Round(nowMs + Math.Max(0, 1 - tokens) / _perMs);
+        long retryMs = (long)Math.Round(nowMs + Math.Max(0, 1 - tokens) / _perMs);
+        if (_emptyUntilMs.Count >= MaxRemembered)
+            _emptyUntilMs.Clear();
+        _emptyUntilMs[clientAddress] = retryMs;
         return (false, (long)Math.Ceiling(retryMs / 1000.0));
     }
 
@@ -68,6 +77,16 @@ public sealed class SharedNewKeyLimiter : INewKeyCap
             _handedIn.Clear();
         if (_handedIn.TryAdd(key, 0))
             _refunds.Enqueue(key);
+    }
+
+    /// <summary>Forgets the refusals whose time has come.</summary>
+    public void ForgetRefusals(long nowMs)
+    {
+        foreach ((string address, long until) in _emptyUntilMs)
+        {
+            if (until <= nowMs)
+                _emptyUntilMs.TryRemove(new KeyValuePair<string, long>(address, until));
+        }
     }
 
     /// <summary>Gives back the places of the keys that came back since the last call; one statement per batch.</summary>

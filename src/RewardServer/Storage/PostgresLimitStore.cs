@@ -67,6 +67,10 @@ public sealed class PostgresLimitStore : IAsyncDisposable
         };
         if (!connectionString.Contains("reset on close", StringComparison.OrdinalIgnoreCase))
             builder.NoResetOnClose = true;
+        // Counts, not grants: a count lost with the last moments before a database crash lets an address a few
+        // requests or new keys more, while waiting for each statement's WAL flush would make one busy address's row
+        // a queue of commits. The grants keep their durable commits on their own pool.
+        builder.Options = ((builder.Options ?? "") + " -c synchronous_commit=off").Trim();
         _dataSource = NpgsqlDataSource.Create(builder);
     }
 
