@@ -5,7 +5,8 @@
 #
 # Usage: scripts/bench-cluster.sh [--repeat N] [SECONDS] [CONNECTIONS] [THREADS]   (defaults: 2, 5, 256, 4)
 # PostgreSQL comes from scripts/postgres.sh (database bandeiras_bench_cluster, a fresh schema per run, dropped
-# after it); nginx and wrk from Debian's packages (installed when missing, as root).
+# after it); nginx and wrk from Debian's packages (installed when missing, as root). BENCH_RATE_LIMIT=N and
+# BENCH_NEW_KEYS=N switch the shared limits on at N (e.g. 1000000000, so that nothing is refused).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 repeat=2
@@ -14,25 +15,13 @@ duration="${1:-5}"
 connections="${2:-256}"
 threads="${3:-4}"
 
-for tool in wrk nginx; do
-  if ! command -v "$tool" >/dev/null 2>&1 && [ ! -x /usr/sbin/nginx ]; then
-    if [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null 2>&1; then
-      apt-get update -qq >/dev/null
-      DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "$tool" >/dev/null
-    else
-      echo "$tool is missing (as root: apt-get install $tool)" >&2; exit 1
-    fi
-  fi
-done
+. scripts/bench-lib.sh
+bench_need wrk nginx
 nginx_bin="$(command -v nginx || echo /usr/sbin/nginx)"
-conn="$(scripts/postgres.sh bandeiras_bench_cluster)"
+bench_postgres bandeiras_bench_cluster
+conn="$pg"
 [ -n "$conn" ] || { echo "No PostgreSQL" >&2; exit 1; }
-host="$(sed -n 's/.*Host=\([^;]*\).*/\1/p' <<<"$conn")"
-port="$(sed -n 's/.*Port=\([^;]*\).*/\1/p' <<<"$conn")"
-user="$(sed -n 's/.*Username=\([^;]*\).*/\1/p' <<<"$conn")"
-db="$(sed -n 's/.*Database=\([^;]*\).*/\1/p' <<<"$conn")"
-psql_bin="$(command -v psql || ls /usr/lib/postgresql/*/bin/psql | sort -V | tail -1)"
-sql() { "$psql_bin" -h "$host" -p "$port" -U "$user" -d "$db" -X -q -v ON_ERROR_STOP=1 -c "SET client_min_messages = warning; $1" >/dev/null; }
+sql() { pg_sql "$1"; }
 
 dotnet build src/RewardServer/RewardServer.csproj -c Release -nologo -v q -clp:NoSummary >&2
 dll=src/RewardServer/bin/Release/net10.0/Bandeiras.RewardServer.dll
@@ -47,22 +36,7 @@ cleanup() {
 }
 trap 'cleanup; rm -rf "$work"' EXIT
 
-cat > "$work/fresh.lua" <<'LUA'
-local threads = {}
-function setup(thread)
-  table.insert(threads, thread)
-  thread:set("id", #threads)
-end
-function init(args)
-  before, after = args[1], args[3]
-  prefix = args[2] .. "t" .. id .. "n"
-  counter = 0
-end
-function request()
-  counter = counter + 1
-  return wrk.format("GET", before .. prefix .. counter .. "KT53" .. after)
-end
-LUA
+bench_fresh_lua
 
 free_port() { python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1",0)); print(s.getsockname()[1]); s.close()'; }
 
@@ -71,17 +45,10 @@ start_setup() {
   schema="bench_${tag}"
   sql "CREATE SCHEMA $schema"
   for i in $(seq 1 "$n"); do
-    local log="$work/server-$tag-$i.log"
-    dotnet "$dll" --urls http://127.0.0.1:0 --rate-limit 0 --new-keys-per-hour 0 --max-connections-per-address 0 \
-      --known-proxies 127.0.0.1 --connection-string "$conn;Search Path=$schema" >"$log" 2>&1 &
-    pids+=($!)
-    base=""
-    for _ in $(seq 1 200); do
-      base="$(sed -n 's/.*Now listening on: \(http:[^ ]*\).*/\1/p' "$log" | head -1)"
-      [ -n "$base" ] && break
-      sleep 0.1
-    done
-    [ -n "$base" ] || { cat "$log" >&2; exit 1; }
+    bench_start_server "$dll" "$work/server-$tag-$i.log" --rate-limit "${BENCH_RATE_LIMIT:-0}" \
+      --new-keys-per-hour "${BENCH_NEW_KEYS:-0}" --max-connections-per-address 0 \
+      --known-proxies 127.0.0.1 --connection-string "$conn;Search Path=$schema"
+    pids+=("$server_pid")
     upstream+="    server ${base#http://} max_fails=1 fail_timeout=2s;"$'\n'
   done
   lb_port="$(free_port)"
@@ -123,16 +90,6 @@ CONF
   lb="http://127.0.0.1:$lb_port"
 }
 
-measure() {
-  local out rps p50 p99 bad
-  out="$(wrk -t"$threads" -c"$connections" -d"${duration}s" --latency "$@")"
-  rps="$(awk '/^Requests\/sec:/ {print $2}' <<<"$out")"
-  p50="$(awk '$1 == "50%" {print $2}' <<<"$out")"
-  p99="$(awk '$1 == "99%" {print $2}' <<<"$out")"
-  bad="$(awk '/Non-2xx or 3xx responses:/ {print $5}' <<<"$out")"
-  echo "$rps ${p50:-?} ${p99:-?} ${bad:-0}"
-}
-
 results=()
 run_id="c$(date +%s)"
 welcome="/play/verificar_tarvelo.php?idprod="
@@ -146,7 +103,7 @@ for rep in $(seq 1 "$repeat"); do
     results+=("${n}-instance $rep trivial(/health/live) $trivial 1.00")
     for row in "welcome-known-key $(measure "$lb${welcome}benchKnownKeyKT53&emails=KT53")" \
                "welcome-fresh-grant $(measure -s "$work/fresh.lua" "$lb" -- "$welcome" "${tag}x" "&emails=KT53")"; do
-      ratio="$(awk -v a="$(cut -d' ' -f2 <<<"$row")" -v b="${trivial%% *}" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }')"
+      ratio="$(vs_trivial "$row" "$trivial")"
       results+=("${n}-instance $rep $row $ratio")
     done
     cleanup

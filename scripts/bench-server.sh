@@ -27,16 +27,8 @@ duration="${1:-10}"
 connections="${2:-64}"
 threads="${3:-4}"
 
-if ! command -v wrk >/dev/null 2>&1; then
-  if [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null 2>&1; then
-    echo "Installing wrk" >&2
-    apt-get update -qq >/dev/null
-    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends wrk >/dev/null
-  else
-    echo "wrk is missing (as root: apt-get install wrk)" >&2
-    exit 1
-  fi
-fi
+. scripts/bench-lib.sh
+bench_need wrk
 
 dotnet build src/RewardServer/RewardServer.csproj -c Release -nologo -v q -clp:NoSummary >&2
 dll=src/RewardServer/bin/Release/net10.0/Bandeiras.RewardServer.dll
@@ -48,23 +40,7 @@ cleanup() {
 }
 trap cleanup EXIT
 
-# A new key for every request: each thread numbers its own, prefixed by the run and the thread.
-cat > "$work/fresh.lua" <<'LUA'
-local threads = {}
-function setup(thread)
-  table.insert(threads, thread)
-  thread:set("id", #threads)
-end
-function init(args)
-  before, after = args[1], args[3]
-  prefix = args[2] .. "t" .. id .. "n"
-  counter = 0
-end
-function request()
-  counter = counter + 1
-  return wrk.format("GET", before .. prefix .. counter .. "KT53" .. after)
-end
-LUA
+bench_fresh_lua
 
 start_server() {
   local server_dll="$1" log="$work/server-$2.log" rate=0 new_keys=0
@@ -72,35 +48,14 @@ start_server() {
   case "$log" in *-after-*) rate="${BENCH_RATE_LIMIT:-0}"; new_keys="${BENCH_NEW_KEYS:-0}" ;; esac
   # The caps on requests, on new keys and on connections per address are off: every request here comes from one
   # address. (An older build given as the baseline ignores the options it does not know.)
-  dotnet "$server_dll" --urls http://127.0.0.1:0 --rate-limit "$rate" --new-keys-per-hour "$new_keys" \
-    --max-connections-per-address 0 "$@" >"$log" 2>&1 &
-  server_pid=$!
-  base=""
-  for _ in $(seq 1 100); do
-    base="$(sed -n 's/.*Now listening on: \(http:[^ ]*\).*/\1/p' "$log" | head -1)"
-    [ -n "$base" ] && break
-    kill -0 "$server_pid" 2>/dev/null || { cat "$log" >&2; exit 1; }
-    sleep 0.1
-  done
-  [ -n "$base" ] || { echo "server did not start" >&2; cat "$log" >&2; exit 1; }
+  bench_start_server "$server_dll" "$log" --rate-limit "$rate" --new-keys-per-hour "$new_keys" \
+    --max-connections-per-address 0 "$@"
 }
 
 stop_server() {
   kill "$server_pid"
   wait "$server_pid" 2>/dev/null || true
   server_pid=""
-}
-
-# Prints: requests/s, median, p99, non-2xx count.
-measure() {
-  local out
-  out="$(wrk -t"$threads" -c"$connections" -d"${duration}s" --latency "$@")"
-  local rps p50 p99 bad
-  rps="$(awk '/^Requests\/sec:/ {print $2}' <<<"$out")"
-  p50="$(awk '$1 == "50%" {print $2}' <<<"$out")"
-  p99="$(awk '$1 == "99%" {print $2}' <<<"$out")"
-  bad="$(awk '/Non-2xx or 3xx responses:/ {print $5}' <<<"$out")"
-  echo "$rps ${p50:-?} ${p99:-?} ${bad:-0}"
 }
 
 run_id="b$(date +%s)"
@@ -121,7 +76,7 @@ bench_once() {
   for row in "welcome-known-key $(measure "$base${welcome}benchKnownKeyKT53&emails=KT53")" \
              "welcome-fresh-grant $(measure -s "$work/fresh.lua" "$base" -- "$welcome" "${rid}x" "&emails=KT53")" \
              "daily-fresh-grant $(measure -s "$work/fresh.lua" "$base" -- "$daily" "${rid}d" "")"; do
-    ratio="$(awk -v a="$(cut -d' ' -f2 <<<"$row")" -v b="${trivial%% *}" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }')"
+    ratio="$(vs_trivial "$row" "$trivial")"
     results+=("$name $build $rep $row $ratio")
   done
   stop_server
@@ -149,14 +104,7 @@ bench_backend() {
   done
 }
 
-pg="$(scripts/postgres.sh bandeiras_bench)"
-pg_sql() {
-  local host port user db psql_bin
-  host="$(sed -n 's/.*Host=\([^;]*\).*/\1/p' <<<"$pg")"; port="$(sed -n 's/.*Port=\([^;]*\).*/\1/p' <<<"$pg")"
-  user="$(sed -n 's/.*Username=\([^;]*\).*/\1/p' <<<"$pg")"; db="$(sed -n 's/.*Database=\([^;]*\).*/\1/p' <<<"$pg")"
-  psql_bin="$(command -v psql || ls /usr/lib/postgresql/*/bin/psql | sort -V | tail -1)"
-  "$psql_bin" -h "$host" -p "$port" -U "$user" -d "$db" -X -q -v ON_ERROR_STOP=1 -c "SET client_min_messages = warning; $1" >/dev/null
-}
+bench_postgres bandeiras_bench
 [ "${BENCH_SKIP_SQLITE:-}" = 1 ] || bench_backend sqlite
 if [ -n "$pg" ]; then
   bench_backend postgresql
