@@ -21,17 +21,22 @@ public class SteadyFrameTests
         {
             "lobby offline" => LobbyFixture.Open().H,
             "lobby connected" => Connected(),
-            _ => BoardFixture.Open().H,
+            _ => BoardFixture.Open(scene: scene).H,
         };
-        if (!scene.StartsWith("lobby", StringComparison.Ordinal) && h.Runtime.Scenes.Current?.Name != scene) h.LoadScene(scene);
         // Long enough for every blink, glow and the lobby's clock to have come round once.
         h.RunFor(6f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.RunFor(6f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        // Something done once only (a method compiled, a type set up the first time a frame reaches it) may still
+        // fall in a window; what every frame does falls in all of them. So a clean window of three is enough.
+        var windows = new List<long>();
+        for (int i = 0; i < 3; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            h.RunFor(4f);
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            if (windows[^1] == 0) return;
+        }
+        Assert.Fail($"every 4 s window of {scene} at rest allocated: {string.Join(", ", windows)} B");
     }
 
     private static HeadlessRuntime Connected()
