@@ -9,12 +9,14 @@ namespace Bandeiras.Platform.Ui;
 /// </summary>
 public sealed class TextLabel : BehaviourComponent
 {
-    private readonly StringBuilder _buffer = new(16);
+    private readonly StringBuilder _buffer;
     private string? _text;
 
     public TextLabel(string text = "", float fontSize = 0.3f)
     {
-        Text = text;
+        // Room for the first text at once: a longer one would add a chunk to the buffer, for every label of a scene.
+        _buffer = new StringBuilder(Math.Max(16, text?.Length ?? 0));
+        Text = text!;
         FontSize = fontSize;
     }
 
