@@ -259,8 +259,9 @@ public static partial class RewardServerApp
         }
         if (options.RateLimit > 0)
         {
-            builder.Services.AddRateLimiter(limiter => ConfigureRateLimit(limiter, options.RateLimit));
-            if (!string.IsNullOrWhiteSpace(options.ConnectionString))
+            bool shared = !string.IsNullOrWhiteSpace(options.ConnectionString);
+            builder.Services.AddRateLimiter(limiter => ConfigureRateLimit(limiter, shared ? 0 : options.RateLimit));
+            if (shared)
             {
                 builder.Services.AddOptions<RateLimiterOptions>()
                     .Configure<SharedRateLimiter>((limiter, shared) => limiter.GlobalLimiter = shared);
@@ -285,20 +286,22 @@ public static partial class RewardServerApp
         return app;
     }
 
-    // In this instance's memory; on PostgreSQL the shared limiter takes its place (AddServer).
+    // Counted in this instance's memory with perMinute > 0; on PostgreSQL (0 here) the shared limiter is set in
+    // its place (AddServer) and only the refusal is configured here.
     private static void ConfigureRateLimit(RateLimiterOptions limiter, int perMinute)
     {
         limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-        limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-            RateLimitBuckets.Of(context) is string bucket
-                ? RateLimitPartition.GetFixedWindowLimiter(bucket, _ => new FixedWindowRateLimiterOptions
-                {
-                    PermitLimit = perMinute,
-                    Window = TimeSpan.FromMinutes(1),
-                    QueueLimit = 0,
-                    AutoReplenishment = true,
-                })
-                : RateLimitPartition.GetNoLimiter("metrics"));
+        if (perMinute > 0)
+            limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
+                RateLimitBuckets.Of(context) is string bucket
+                    ? RateLimitPartition.GetFixedWindowLimiter(bucket, _ => new FixedWindowRateLimiterOptions
+                    {
+                        PermitLimit = perMinute,
+                        Window = TimeSpan.FromMinutes(1),
+                        QueueLimit = 0,
+                        AutoReplenishment = true,
+                    })
+                    : RateLimitPartition.GetNoLimiter("metrics"));
         limiter.OnRejected = async (rejected, cancel) =>
         {
             rejected.HttpContext.RequestServices.GetRequiredService<ServerMetrics>().Refused("rate_limit");
