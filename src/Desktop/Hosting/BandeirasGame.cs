@@ -25,6 +25,9 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
     /// <summary>How long the loop sleeps between two looks at the window's events while it is minimised.</summary>
     private static readonly TimeSpan MinimizedSleep = TimeSpan.FromMilliseconds(50);
 
+    /// <summary>How long a frame may spend making the letters of hidden texts ahead of their showing.</summary>
+    private static readonly TimeSpan TextWarmBudget = TimeSpan.FromMilliseconds(1);
+
     /// <summary>
     /// The longest a frame waits before its present for its changes to reach the settings file: long enough for
     /// any working disk, even a busy one, so that a win or a grant is on the disk before the player sees it; only a
@@ -283,6 +286,8 @@ public sealed class BandeirasGame : Microsoft.Xna.Framework.Game
             _renderer.Submit(GraphicsDevice, _batch, view);
             _lastPresentAt = now;
         }
+        // The letters of what is hidden now (a dialog, a page) are made a little at a time, ahead of its showing.
+        if (_firstFrameDrawn) _renderer.WarmHiddenText(_session.Runtime.Scenes, view, TextWarmBudget);
         if (!_firstFrameDrawn) OnFirstFrameDrawn();
         if (lastFrame)
         {

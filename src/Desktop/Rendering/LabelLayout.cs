@@ -12,6 +12,11 @@ public sealed class LabelLayout
     /// <summary>The pixel size the label's <see cref="Bandeiras.Platform.Ui.TextLabel.Glyphs"/> were prepared at; 0 before.</summary>
     public int GlyphsPixelSize { get; set; }
 
+    /// <summary>The text version and pixel size whose letters were made ahead of the label's showing; 0 before.</summary>
+    public int WarmedVersion { get; set; } = -1;
+
+    public int WarmedPixelSize { get; set; }
+
     public TextFont Font { get; private set; }
 
     public int PixelSize { get; private set; }

@@ -14,6 +14,8 @@ namespace Bandeiras.Desktop.Rendering;
 public sealed class SceneRenderer
 {
     private readonly List<SceneObject> _objects = new();
+    private readonly DrawList _scratch;
+    private int _warmCursor;
     private readonly TextureLibrary _textures;
     private readonly TextRenderer _text;
     private readonly RasterizerState _clipToView = new() { CullMode = CullMode.None, ScissorTestEnable = true };
@@ -28,6 +30,7 @@ public sealed class SceneRenderer
         _text = text;
         _frame = new DrawList(device);
         _shown = new DrawList(device);
+        _scratch = new DrawList(device);
     }
 
     /// <summary>Sprites and texts submitted by the last <see cref="Draw"/>.</summary>
@@ -79,6 +82,39 @@ public sealed class SceneRenderer
         // Drop the references so destroyed objects are not kept alive until the next frame.
         _objects.Clear();
         return !_anyShown || !SameView(view, _shownView) || !list.SameAs(_shown);
+    }
+
+    /// <summary>
+    /// Makes, within <paramref name="budget"/>, the letters of labels the scenes hold but do not show yet (hidden
+    /// dialogs, pages and panels), at the size they will be drawn at, so that the frame that first shows one does not
+    /// make them all at once. Labels already made for their text and size cost a look each; the walk goes on from
+    /// where the last one stopped.
+    /// </summary>
+    public void WarmHiddenText(SceneManager scenes, in WorldView view, TimeSpan budget)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        scenes.CollectObjects(_objects);
+        int count = _objects.Count;
+        if (_warmCursor >= count) _warmCursor = 0;
+        for (int visited = 0; visited < count; visited++)
+        {
+            var obj = _objects[_warmCursor];
+            _warmCursor = (_warmCursor + 1) % count;
+            if (obj.ActiveInHierarchy) continue; // drawn, so made, by the frames themselves
+            var components = obj.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not TextLabel label || label.IsDestroyed) continue;
+                if (!_text.Warm(_scratch, view, label, Placement.FromMatrix(obj.Transform.LocalToWorld))) continue;
+                _scratch.Clear();
+                if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= budget)
+                {
+                    _objects.Clear();
+                    return;
+                }
+            }
+        }
+        _objects.Clear();
     }
 
     /// <summary>Draws the frame last recorded into the back buffer; it becomes the frame shown.</summary>

@@ -107,6 +107,32 @@ public sealed class TextRenderer
         _fonts.Get(label.Font, pixelSize).DrawText(batch, label.Glyphs, new XnaVector2(-100_000f, -100_000f), Color.Transparent);
     }
 
+    /// <summary>
+    /// Makes the pictures of the letters of a label not shown yet (a dialog, a page, a panel waiting hidden) at the
+    /// size it will be drawn at, into <paramref name="scratch"/>, which is thrown away: the frame that first shows the
+    /// label then finds them made. False when there was nothing to make (already done for this text and size).
+    /// </summary>
+    public bool Warm(DrawList scratch, in WorldView view, TextLabel label, in Placement placement)
+    {
+        if (label.Font == TextFont.Segments || label.FontSize <= 0) return false;
+        float sy = MathF.Abs(placement.ScaleY);
+        if (sy <= 1e-6f || (label.Chars.Length == 0 && label.Glyphs is not { Length: > 0 })) return false;
+        int pixelSize = Math.Clamp((int)MathF.Round(label.FontSize * sy * view.PixelsPerUnit), 1, MaxPixelSize);
+        var layout = LayoutFor(label);
+        if (layout.WarmedVersion == label.Version && layout.WarmedPixelSize == pixelSize) return false;
+        layout.WarmedVersion = label.Version;
+        layout.WarmedPixelSize = pixelSize;
+        var font = _fonts.Get(label.Font, pixelSize);
+        var away = new XnaVector2(-100_000f, -100_000f);
+        if (label.Chars.Length > 0) font.DrawText(scratch, label.Chars, away, Color.Transparent);
+        if (label.Glyphs is { Length: > 0 } glyphs && layout.GlyphsPixelSize != pixelSize)
+        {
+            layout.GlyphsPixelSize = pixelSize;
+            font.DrawText(scratch, glyphs, away, Color.Transparent);
+        }
+        return true;
+    }
+
     private void DrawSegments(DrawList batch, in WorldView view, TextLabel label, in Placement placement, float alpha, bool dimmed)
     {
         var ghost = _textures.Get(Pictures.SegmentGhost.Key);
