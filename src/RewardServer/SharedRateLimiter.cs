@@ -28,7 +28,6 @@ public sealed class SharedRateLimiter : PartitionedRateLimiter<HttpContext>
     private readonly int _limit;
     private readonly PostgresLimitStore _store;
     private readonly TimeProvider _time;
-    private readonly TimeSpan _statementTimeout;
     private readonly ConcurrentDictionary<string, Counts> _counts = new();
     private int _instances = int.MaxValue;
     // Completed when the exchange in progress (if any) has its answer.
@@ -41,8 +40,14 @@ public sealed class SharedRateLimiter : PartitionedRateLimiter<HttpContext>
         _store = store;
         _time = time;
         // A limited request waits for its statement no longer than a second: the rest of the request needs the time.
-        _statementTimeout = databaseTimeout < TimeSpan.FromSeconds(1) ? databaseTimeout : TimeSpan.FromSeconds(1);
+        StatementTimeout = databaseTimeout < TimeSpan.FromSeconds(1) ? databaseTimeout : TimeSpan.FromSeconds(1);
     }
+
+    /// <summary>
+    /// How long a request past this instance's share waits for the shared table's answer before the instance counts
+    /// it on its own (as it does while the database is out of reach).
+    /// </summary>
+    public TimeSpan StatementTimeout { get; set; }
 
     /// <summary>Instances seen alive at the last exchange (until the first one: as many as could be, so no share).</summary>
     public int Instances => Volatile.Read(ref _instances);
@@ -79,7 +84,7 @@ public sealed class SharedRateLimiter : PartitionedRateLimiter<HttpContext>
         try
         {
             using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-            timeout.CancelAfter(_statementTimeout);
+            timeout.CancelAfter(StatementTimeout);
             // Counts of this bucket on their way to the shared table would be counted twice if that table took them
             // while this statement runs: they land first.
             bool sending;

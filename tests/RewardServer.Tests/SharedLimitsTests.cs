@@ -156,8 +156,16 @@ public sealed class SharedLimitsTests
         }
     }
 
-    private static Task<TestServer[]> StartAsync(PostgresSchema schema, int rateLimit = 0, int newKeysPerHour = 0) =>
-        StartAsync(schema.ConnectionString, rateLimit, newKeysPerHour);
+    // With the database in reach: a statement slowed by a busy machine is waited for, so no instance falls back to
+    // counting on its own (the test with the database out of reach covers that).
+    private static async Task<TestServer[]> StartAsync(PostgresSchema schema, int rateLimit = 0, int newKeysPerHour = 0)
+    {
+        TestServer[] servers = await StartAsync(schema.ConnectionString, rateLimit, newKeysPerHour);
+        if (rateLimit > 0)
+            foreach (TestServer server in servers)
+                Limiter(server).StatementTimeout = TimeSpan.FromMinutes(1);
+        return servers;
+    }
 
     private static async Task<TestServer[]> StartAsync(string connectionString, int rateLimit = 0, int newKeysPerHour = 0, int count = 3)
     {
