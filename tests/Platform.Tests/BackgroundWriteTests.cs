@@ -64,6 +64,43 @@ public sealed class BackgroundWriteTests : IDisposable
     }
 
     /// <summary>
+    /// A frame waits only for its batch's commit, which no crash of the game can undo; the sync of the log to the disk
+    /// (against a crash of the machine) runs after it, and an explicit save waits for that too.
+    /// </summary>
+    [Fact]
+    public void A_frame_waits_for_the_commit_and_an_explicit_save_for_the_sync_to_the_disk()
+    {
+        using var syncHeld = new ManualResetEventSlim(false);
+        var synced = new List<string>();
+        using var store = new SqliteSettingsStore(DbPath, NullLog.Instance, writeInBackground: true, syncToDisk: wal =>
+        {
+            lock (synced) synced.Add(Path.GetFileName(wal));
+            syncHeld.Wait(Bound);
+        });
+        store.SetInt("credito", 7);
+        store.BeginFlush();
+        Assert.True(store.WaitForBackgroundWrites(Bound));
+        using (var other = new SqliteSettingsStore(DbPath, NullLog.Instance))
+            Assert.Equal(7, other.GetInt("credito"));
+
+        store.SetInt("credito", 8);
+        using var saved = new ManualResetEventSlim(false);
+        var saver = new Thread(() =>
+        {
+            store.Save();
+            saved.Set();
+        });
+        saver.Start();
+        // The sync of the first batch is still held back, so the save cannot be done.
+        Assert.False(saved.Wait(TimeSpan.FromMilliseconds(200)));
+        syncHeld.Set();
+        Assert.True(saved.Wait(Bound));
+        saver.Join();
+        Assert.False(store.HasPendingChanges);
+        lock (synced) Assert.Equal(["settings.db-wal", "settings.db-wal"], synced);
+    }
+
+    /// <summary>
     /// Another program holds the file's write lock past the store's busy wait: the batches handed over meanwhile come
     /// back as pending, the failure is told once, a change made since keeps its newer value, and once the lock is
     /// gone and the retry wait has passed they are written with their journal entries in order.

@@ -5,6 +5,8 @@ namespace Bandeiras.Platform.Storage;
 /// the order they came, each in one transaction, so that a frame never waits for the disk. After a failed batch
 /// nothing more is written: that batch and every one after it go back to the game's thread, oldest first, which
 /// keeps them as pending changes and tries again later. The batches' dictionaries and lists are reused.
+/// A batch is first committed (from then on a crash of the game cannot lose it), then made durable by
+/// <c>syncToDisk</c> (from then on neither can a crash of the machine): a frame waits only for the first.
 /// </summary>
 internal sealed class BackgroundWriter : IDisposable
 {
@@ -25,29 +27,33 @@ internal sealed class BackgroundWriter : IDisposable
     }
 
     private readonly SettingsBatchWriter _writer;
+    private readonly Action _syncToDisk;
     private readonly object _gate = new();
     private readonly Queue<Batch> _queue = new();
     private readonly List<Batch> _returned = new();
     private readonly Stack<Batch> _spare = new();
     private readonly Thread _thread;
     private int _inFlight;
+    // Handed over and not yet committed (or come back): at most _inFlight.
+    private int _uncommitted;
     private bool _written;
     private string? _failure;
     private bool _stopping;
 
-    public BackgroundWriter(SettingsBatchWriter writer, string path)
+    public BackgroundWriter(SettingsBatchWriter writer, string path, Action? syncToDisk = null)
     {
         _writer = writer;
+        _syncToDisk = syncToDisk ?? (() => { });
         _thread = new Thread(Run) { IsBackground = true, Name = "Gravação de " + System.IO.Path.GetFileName(path) };
         _thread.Start();
     }
 
-    /// <summary>True when every batch handed over has been written or has come back.</summary>
+    /// <summary>True when every batch handed over has been committed or has come back and been taken.</summary>
     public bool Idle
     {
         get
         {
-            lock (_gate) return _inFlight == 0 && _returned.Count == 0;
+            lock (_gate) return _uncommitted == 0 && _returned.Count == 0;
         }
     }
 
@@ -62,19 +68,28 @@ internal sealed class BackgroundWriter : IDisposable
             batch.Entries.AddRange(entries);
             _queue.Enqueue(batch);
             _inFlight++;
+            _uncommitted++;
             Monitor.PulseAll(_gate);
         }
     }
 
-    /// <summary>Waits until nothing is in flight; false when <paramref name="timeout"/> passed first.</summary>
-    public bool WaitIdle(TimeSpan timeout)
+    /// <summary>Waits until nothing is in flight (every batch durable or come back); false when <paramref name="timeout"/> passed first.</summary>
+    public bool WaitIdle(TimeSpan timeout) => Wait(timeout, durable: true);
+
+    /// <summary>
+    /// Waits until every batch handed over is committed (safe from a crash of the game) or has come back; false when
+    /// <paramref name="timeout"/> passed first.
+    /// </summary>
+    public bool WaitCommitted(TimeSpan timeout) => Wait(timeout, durable: false);
+
+    private bool Wait(TimeSpan timeout, bool durable)
     {
         lock (_gate)
         {
-            if (_inFlight == 0) return true;
+            if ((durable ? _inFlight : _uncommitted) == 0) return true;
             if (timeout == TimeSpan.Zero) return false;
             long deadline = timeout == Timeout.InfiniteTimeSpan ? long.MaxValue : Environment.TickCount64 + (long)Math.Ceiling(timeout.TotalMilliseconds);
-            while (_inFlight > 0)
+            while ((durable ? _inFlight : _uncommitted) > 0)
             {
                 long left = deadline - Environment.TickCount64;
                 if (left <= 0) return false;
@@ -100,6 +115,7 @@ internal sealed class BackgroundWriter : IDisposable
                 {
                     _returned.Add(_queue.Dequeue());
                     _inFlight--;
+                    _uncommitted--;
                 }
                 // Newest first, so that of two failed batches the later value of a key stands.
                 for (int i = _returned.Count - 1; i >= 0; i--)
@@ -157,6 +173,7 @@ internal sealed class BackgroundWriter : IDisposable
                     // A batch after a failed one is not written before the failed one is.
                     _returned.Add(batch);
                     _inFlight--;
+                    _uncommitted--;
                     Monitor.PulseAll(_gate);
                     continue;
                 }
@@ -171,6 +188,22 @@ internal sealed class BackgroundWriter : IDisposable
                 // Whatever went wrong, the batch is not lost: it goes back to the game's thread, which keeps it.
                 failure = ex.Message;
             }
+            if (failure is null)
+            {
+                lock (_gate)
+                {
+                    _uncommitted--;
+                    Monitor.PulseAll(_gate);
+                }
+                // Committed: the batch stands whatever the sync says, and is never written twice.
+                try
+                {
+                    _syncToDisk();
+                }
+                catch (Exception)
+                {
+                }
+            }
             lock (_gate)
             {
                 if (failure is null)
@@ -182,6 +215,7 @@ internal sealed class BackgroundWriter : IDisposable
                 {
                     _failure = failure;
                     _returned.Add(batch);
+                    _uncommitted--;
                 }
                 _inFlight--;
                 Monitor.PulseAll(_gate);

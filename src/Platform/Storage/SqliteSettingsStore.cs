@@ -48,6 +48,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     private bool _writeFailureLogged;
     private readonly TimeProvider _time;
     private long? _failedAt;
+    private readonly Action<string> _syncToDisk;
 
     /// <param name="path">The database file; its folder is created when missing.</param>
     /// <param name="log">Where damaged rows, moved files and failed writes are reported.</param>
@@ -55,9 +56,12 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
     /// <param name="timeProvider">The clock of the wait before a failed write is tried again (the system's when null).</param>
     /// <param name="writeInBackground">True: <see cref="BeginFlush"/> hands each batch to a writer thread of its own,
     /// so that the game's frames never wait for the disk; false: every write is made on the calling thread.</param>
+    /// <param name="syncToDisk">With background writing, how the write-ahead log (the path given) is synced to the
+    /// disk after each commit; the file's own sync when null.</param>
     public SqliteSettingsStore(string path, ILog log, IEnumerable<ISettingKey>? keys = null, TimeProvider? timeProvider = null,
-        bool writeInBackground = false)
+        bool writeInBackground = false, Action<string>? syncToDisk = null)
     {
+        _syncToDisk = syncToDisk ?? SyncFile;
         _time = timeProvider ?? TimeProvider.System;
         _writeInBackground = writeInBackground;
         Path = path;
@@ -106,6 +110,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
         try
         {
             _writer!.Write(_dirty, _pendingEntries);
+            if (_writeInBackground) SyncToDisk();
             _dirty.Clear();
             _pendingEntries.Clear();
             _writeFailureLogged = false;
@@ -135,16 +140,36 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
         if (_neverWrite) return;
         if (_failedAt is { } failedAt && _time.GetElapsedTime(failedAt) < RetryAfter) return;
         if (_connection is null && !TryOpenForWriting()) return;
-        (_background ??= new BackgroundWriter(_writer!, Path)).Hand(_dirty, _pendingEntries);
+        (_background ??= new BackgroundWriter(_writer!, Path, SyncToDisk)).Hand(_dirty, _pendingEntries);
         _dirty.Clear();
         _pendingEntries.Clear();
     }
 
     /// <summary>
-    /// Waits at most <paramref name="timeout"/> for the batches handed to the writer thread to be on the disk;
-    /// true when none is left in flight.
+    /// Waits at most <paramref name="timeout"/> for the batches handed to the writer thread to be committed, which
+    /// no crash of the game can undo (their sync to the disk, against a crash of the machine, may still be running);
+    /// true when none is left uncommitted.
     /// </summary>
-    public bool WaitForBackgroundWrites(TimeSpan timeout) => _background is not { } background || background.WaitIdle(timeout);
+    public bool WaitForBackgroundWrites(TimeSpan timeout) => _background is not { } background || background.WaitCommitted(timeout);
+
+    /// <summary>
+    /// With background writing the connection commits without waiting for the disk (SQLite's synchronous=NORMAL:
+    /// a commit is in the operating system's hands, safe from a crash of the game, when it returns); this then
+    /// syncs the write-ahead log to the disk, which is what a full sync would have done within the commit.
+    /// </summary>
+    private void SyncToDisk() => _syncToDisk(Path + "-wal");
+
+    private static void SyncFile(string path)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            file.Flush(flushToDisk: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
 
     /// <summary>Waits for the writer thread to finish what it was handed, and takes its results.</summary>
     private void DrainBackground()
@@ -326,7 +351,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore, IDisposable
             conn.Open();
             if (SQLitePCL.raw.sqlite3_db_readonly(conn.Handle, "main") == 1) throw new UnauthorizedAccessException("arquivo somente leitura");
             Exec(conn, "PRAGMA journal_mode=WAL;");
-            Exec(conn, "PRAGMA synchronous=FULL;");
+            Exec(conn, _writeInBackground ? "PRAGMA synchronous=NORMAL;" : "PRAGMA synchronous=FULL;");
             Exec(conn, "PRAGMA busy_timeout=2000;");
             Exec(conn, CreateTable);
             if (_journalAside) SetJournalAside(conn);
