@@ -217,7 +217,8 @@ public sealed class Player
             position = OutcomeGenerator.SimulateRoulette(position, steps, RingLayout.TileCount);
             int stop = OutcomeGenerator.StopTileIndex(position, RingLayout.TileCount);
             stops[stop]++;
-            staked += totalDeals;
+            // Fixed stakes: every round stakes the same, so the total staked is worked out after the loop.
+            if (randomStakes) staked += totalDeals;
             played++;
 
             int bonus = (specialTiles >> stop & 1) != 0 ? PlaySpecial(ref tally)
@@ -241,6 +242,7 @@ public sealed class Player
             if (nearLimit && NewlyAtLimit()) RecordLimit(stats, played);
         }
         _roulettePosition = position;
+        if (!randomStakes) staked += (played - tally.Rounds) * totalDeals;
         tally.Rounds = played;
         tally.Staked = staked;
         tally.Won = won;
