@@ -97,7 +97,7 @@ public sealed class GameController : BehaviourComponent
         Payment = new WinPayment(this);
         Flow = new RoundFlow(this);
         Double = new DoubleUpRound(this);
-        Special = new SpecialRound(this);
+        Special = new BonusRoundFlow(this);
         Blinks = new BoardBlinks(this);
         Dialog = new BoardDialog(this);
         Help = new HelpPages(this);
@@ -146,7 +146,7 @@ public sealed class GameController : BehaviourComponent
     internal WinPayment Payment { get; }
     internal RoundFlow Flow { get; }
     internal DoubleUpRound Double { get; }
-    internal SpecialRound Special { get; }
+    internal BonusRoundFlow Special { get; }
     internal BoardBlinks Blinks { get; }
     internal BoardDialog Dialog { get; }
     internal HelpPages Help { get; }

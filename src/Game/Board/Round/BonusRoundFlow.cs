@@ -5,13 +5,13 @@ using Bandeiras.Platform.Timing;
 namespace Bandeiras.Game.Board.Round;
 
 /// <summary>The special round: up to five bonus picks on the ring, by the payout band.</summary>
-internal sealed class SpecialRound
+internal sealed class BonusRoundFlow
 {
     private readonly GameController _gc;
     private readonly BonusRoundState _state = new();
     private TimedSequence? _sequence;
 
-    public SpecialRound(GameController gc) => _gc = gc;
+    public BonusRoundFlow(GameController gc) => _gc = gc;
 
     /// <summary>True while the special round's picks run.</summary>
     public bool IsRunning => _sequence is { IsRunning: true };
